@@ -1,0 +1,61 @@
+using Stillpoint.Engine.Scene;
+
+namespace Stillpoint.Engine.Audio;
+
+/// <summary>A voice in the scene: a clip with volume, pitch and loop, plus overlapping one-shots.</summary>
+public sealed class AudioSource : Behaviour
+{
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _loop;
+
+    /// <summary>Where sources play: the desktop's sound device, or a recorder headless.</summary>
+    public static IAudioBackend backend { get; set; } = new RecordingAudioBackend();
+
+    public AudioClip? clip { get; set; }
+
+    public bool playOnAwake { get; set; }
+
+    public float volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); backend.Update(this); }
+    }
+
+    public float pitch
+    {
+        get => _pitch;
+        set { _pitch = value; backend.Update(this); }
+    }
+
+    public bool loop
+    {
+        get => _loop;
+        set { _loop = value; backend.Update(this); }
+    }
+
+    public bool mute { get; set; }
+
+    public bool isPlaying => backend.IsPlaying(this);
+
+    public void Play()
+    {
+        if (clip is null) return;
+        backend.Play(this);
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null || !isActiveAndEnabled) return;
+        backend.PlayOneShot(this, oneShot, mute ? 0f : _volume * volumeScale, _pitch);
+    }
+
+    public void Stop() => backend.Stop(this);
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    protected internal override void OnDisable() => backend.Stop(this);
+}

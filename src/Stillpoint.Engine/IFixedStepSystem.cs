@@ -1,0 +1,8 @@
+namespace Stillpoint.Engine;
+
+/// <summary>An engine system stepped in each fixed step after FixedUpdate (physics).</summary>
+public interface IFixedStepSystem
+{
+    /// <summary>Advances the system by one fixed step of game time and delivers its callbacks.</summary>
+    void Step(float fixedDeltaTime);
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Stillpoint.Engine.Input;
+
+/// <summary>
+/// Keyboard, mouse and touch state of the current frame. A backend (or a test) feeds raw state before
+/// each frame; the game reads held, pressed-this-frame and released-this-frame.
+/// </summary>
+public static class InputState
+{
+    private static readonly bool[] Held = new bool[Enum.GetValues<Key>().Length];
+    private static readonly bool[] HeldBefore = new bool[Held.Length];
+    private static readonly bool[] Mouse = new bool[3];
+    private static readonly bool[] MouseBefore = new bool[3];
+    private static readonly bool[] FedKeys = new bool[Held.Length];
+    private static readonly bool[] FedMouse = new bool[3];
+    private static readonly List<char> TypedChars = new();
+    private static readonly List<char> FedChars = new();
+    private static Vector2 _fedMouse;
+    private static Vector2 _fedDelta;
+    private static float _fedWheel;
+
+    public static Vector2 mousePosition { get; private set; }
+    public static Vector2 mouseDelta { get; private set; }
+    public static float mouseWheel { get; private set; }
+
+    /// <summary>The mouse drives look instead of a cursor.</summary>
+    public static bool cursorLocked { get; set; }
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public static IReadOnlyList<char> typedCharacters => TypedChars;
+
+    public static bool GetKey(Key key) => Held[(int)key];
+    public static bool GetKeyDown(Key key) => Held[(int)key] && !HeldBefore[(int)key];
+    public static bool GetKeyUp(Key key) => !Held[(int)key] && HeldBefore[(int)key];
+
+    public static bool GetMouseButton(MouseButton b) => Mouse[(int)b];
+    public static bool GetMouseButtonDown(MouseButton b) => Mouse[(int)b] && !MouseBefore[(int)b];
+    public static bool GetMouseButtonUp(MouseButton b) => !Mouse[(int)b] && MouseBefore[(int)b];
+
+    public static bool anyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < Held.Length; i++) if (Held[i] && !HeldBefore[i]) return true;
+            for (int i = 0; i < 3; i++) if (Mouse[i] && !MouseBefore[i]) return true;
+            return false;
+        }
+    }
+
+    // Feeding, by the backend or a test, before the frame runs.
+    public static void FeedKey(Key key, bool down) => FedKeys[(int)key] = down;
+    public static void FeedMouseButton(MouseButton b, bool down) => FedMouse[(int)b] = down;
+
+    public static void FeedMousePosition(Vector2 position)
+    {
+        _fedDelta += position - _fedMouse;
+        _fedMouse = position;
+    }
+
+    /// <summary>Mouse movement with the cursor locked (the position does not move).</summary>
+    public static void FeedMouseDelta(Vector2 delta) => _fedDelta += delta;
+
+    public static void FeedWheel(float amount) => _fedWheel += amount;
+
+    public static void FeedChar(char c) => FedChars.Add(c);
+
+    internal static void BeginFrame()
+    {
+        Array.Copy(FedKeys, Held, Held.Length);
+        Array.Copy(FedMouse, Mouse, Mouse.Length);
+        mousePosition = _fedMouse;
+        mouseDelta = _fedDelta;
+        mouseWheel = _fedWheel;
+        _fedDelta = Vector2.Zero;
+        _fedWheel = 0f;
+        TypedChars.Clear();
+        TypedChars.AddRange(FedChars);
+        FedChars.Clear();
+    }
+
+    internal static void EndFrame()
+    {
+        Array.Copy(Held, HeldBefore, Held.Length);
+        Array.Copy(Mouse, MouseBefore, Mouse.Length);
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(Held);
+        Array.Clear(HeldBefore);
+        Array.Clear(Mouse);
+        Array.Clear(MouseBefore);
+        Array.Clear(FedKeys);
+        Array.Clear(FedMouse);
+        TypedChars.Clear();
+        FedChars.Clear();
+        _fedMouse = _fedDelta = Vector2.Zero;
+        _fedWheel = 0;
+        mousePosition = mouseDelta = Vector2.Zero;
+        mouseWheel = 0;
+        cursorLocked = false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Stillpoint.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(LogLine line);
+}

@@ -1,0 +1,4 @@
+namespace Stillpoint.Engine.Routines;
+
+/// <summary>Resumes at the end of this frame, after rendering.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction { }

@@ -1,0 +1,132 @@
+using Stillpoint.Engine.Time;
+
+namespace Stillpoint.Engine.Scene;
+
+/// <summary>Deferred and delayed destruction, carried out at the end of the frame.</summary>
+internal sealed class Destroyer
+{
+    private readonly List<EngineObject> _pending = new();
+    private readonly List<(EngineObject Obj, double DueGameTime)> _delayed = new();
+
+    public void Request(EngineObject obj, float delay)
+    {
+        if (obj is GameObject { isTemplate: true } || obj is Component { gameObject.isTemplate: true })
+        {
+            // Templates are content; a copy is destroyed at once so a stray call cannot corrupt them.
+            DestroyNow(obj);
+            return;
+        }
+        if (delay > 0f)
+        {
+            _delayed.Add((obj, global::Stillpoint.Engine.Time.Time.timeAsDouble + delay));
+            return;
+        }
+        if (obj.IsDestroyRequested) return;
+        obj.IsDestroyRequested = true;
+        _pending.Add(obj);
+    }
+
+    /// <summary>End of frame: delayed destroys that fell due join the pending ones, then all are carried out.</summary>
+    public void Flush()
+    {
+        if (_delayed.Count > 0)
+        {
+            double now = global::Stillpoint.Engine.Time.Time.timeAsDouble;
+            for (int i = _delayed.Count - 1; i >= 0; i--)
+            {
+                if (_delayed[i].DueGameTime > now) continue;
+                var obj = _delayed[i].Obj;
+                _delayed.RemoveAt(i);
+                if (obj.IsAlive() && !obj.IsDestroyRequested)
+                {
+                    obj.IsDestroyRequested = true;
+                    _pending.Add(obj);
+                }
+            }
+        }
+        // Destroy callbacks may destroy more: keep going until nothing is left.
+        int guard = 0;
+        while (_pending.Count > 0 && guard++ < 64)
+        {
+            var batch = _pending.ToArray();
+            _pending.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+    }
+
+    public void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyGameObject(go);
+                break;
+            case Transform t:
+                DestroyGameObject(t.gameObject);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+    }
+
+    private static void DestroyGameObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // OnDisable on everything enabled below, then OnDestroy children first, then detach.
+        if (go.activeInHierarchy)
+        {
+            go.SetActive(false);
+        }
+        SendDestroy(go);
+        var parent = go.transform.parent;
+        if (parent is not null) parent.DetachChild(go.transform);
+        else go.scene.RemoveRoot(go);
+        MarkDestroyed(go);
+    }
+
+    private static void SendDestroy(GameObject go)
+    {
+        var children = go.transform.ChildList.ToArray();
+        foreach (var child in children) SendDestroy(child.gameObject);
+        var comps = go.components.ToArray();
+        foreach (var c in comps)
+        {
+            if (c.IsDestroyed || !c.awoken) continue;
+            Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
+        }
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        foreach (var child in go.transform.ChildList) MarkDestroyed(child.gameObject);
+        foreach (var c in go.components)
+        {
+            if (c is Behaviour b) Runtime.Coroutines.StopAll(b);
+            c.IsDestroyed = true;
+        }
+        go.ClearActiveFlag();
+        go.IsDestroyed = true;
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        var go = c.gameObject;
+        if (c.awoken && go.activeInHierarchy && c.IsLive)
+        {
+            if (c is Behaviour b) Runtime.Lifecycle.Disable(b, stopCoroutines: true);
+            else c.EngineDisable();
+        }
+        if (c.awoken) Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
+        if (c is Behaviour bb) Runtime.Coroutines.StopAll(bb);
+        go.RemoveComponent(c);
+        c.IsDestroyed = true;
+    }
+
+    public void Clear()
+    {
+        _pending.Clear();
+        _delayed.Clear();
+    }
+}

@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Stillpoint.Engine.Assets;
+
+namespace Stillpoint.Engine.Scene;
+
+/// <summary>
+/// Copies a whole hierarchy. Components are copied field by field; references to objects inside the
+/// original are remapped to their copies, lists, arrays and [Serializable] records are new, delegates
+/// bound to copied components are rebound, and assets and outside objects are shared.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var sourceRoot = original switch
+        {
+            GameObject go => go,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException("only objects and components can be instantiated"),
+        };
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copyRoot = CopyStructure(sourceRoot, null, map);
+        foreach (var (src, dst) in map.ToArray())
+            if (src is Component sc && dst is Component dc) CopyFields(sc, dc, map);
+
+        // The copy was built outside every scene; placing it wakes it.
+        var t = copyRoot.transform;
+        if (position.HasValue || rotation.HasValue)
+        {
+            copyRoot.PlaceFromTemplateSpace(parent, keepWorld: false);
+            if (rotation.HasValue) t.rotation = rotation.Value;
+            if (position.HasValue) t.position = position.Value;
+            copyRoot.WakeAfterPlacing();
+        }
+        else
+        {
+            if (parent is not null && worldPositionStays)
+            {
+                var pos = sourceRoot.transform.position;
+                var rot = sourceRoot.transform.rotation;
+                copyRoot.PlaceFromTemplateSpace(parent, keepWorld: false);
+                t.rotation = rot;
+                t.position = pos;
+            }
+            else copyRoot.PlaceFromTemplateSpace(parent, keepWorld: false);
+            copyRoot.WakeAfterPlacing();
+        }
+
+        return original is GameObject ? (T)(object)copyRoot : (T)map[original];
+    }
+
+    private static GameObject CopyStructure(GameObject src, Transform? parentCopy, Dictionary<object, object> map)
+    {
+        bool rect = src.transform is RectTransform;
+        var copy = parentCopy is null ? GameObject.CreateTemplate(src.name, rect) : GameObject.CreateChildUnwoken(src.name, parentCopy, rect);
+        copy.layer = src.layer;
+        copy.SetActive(src.activeSelf);
+        copy.transform.CopyLocalPose(src.transform);
+        map[src] = copy;
+        map[src.transform] = copy.transform;
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
+                ?? throw new InvalidOperationException("cannot copy " + c.GetType()));
+            copy.AttachComponent(cc);
+            map[c] = cc;
+        }
+        foreach (var child in src.transform.ChildList)
+            CopyStructure(child.gameObject, copy.transform, map);
+        return copy;
+    }
+
+    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        if (src is Behaviour sb && dst is Behaviour db) db.SetEnabledSilently(sb.enabled);
+        foreach (var f in FieldsOf(src.GetType()))
+            f.SetValue(dst, CloneValue(f.GetValue(src), map));
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(Transform); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly && f.FieldType.IsValueType) { list.Add(f); continue; }
+                if (f.IsDefined(typeof(NonClonedAttribute), false)) continue;
+                list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static object? CloneValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Asset:
+                return value;
+            case Delegate d:
+                return RebindDelegate(d, map);
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetValue(value, out var done)) return done;
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = copy;
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CloneValue(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IDictionary dict && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (DictionaryEntry e in dict) copy[CloneValue(e.Key, map)!] = CloneValue(e.Value, map);
+            return copy;
+        }
+        if (value is IList list && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (var e in list) copy.Add(CloneValue(e, map));
+            return copy;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), true))
+        {
+            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            map[value] = copy;
+            for (var cur = type; cur is not null && cur != typeof(object); cur = cur.BaseType)
+                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsDefined(typeof(NonClonedAttribute), false) || f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                    f.SetValue(copy, CloneValue(f.GetValue(value), map));
+                }
+            return copy;
+        }
+        // Services and other outside objects are shared.
+        return value;
+    }
+
+    private static Delegate? RebindDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var part in d.GetInvocationList())
+        {
+            var target = part.Target;
+            Delegate piece = part;
+            if (target is not null && map.TryGetValue(target, out var newTarget))
+                piece = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
+            result = Delegate.Combine(result, piece);
+        }
+        return result;
+    }
+}

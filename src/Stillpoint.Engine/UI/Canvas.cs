@@ -1,0 +1,22 @@
+using System.Numerics;
+using Stillpoint.Engine.Scene;
+
+namespace Stillpoint.Engine.UI;
+
+/// <summary>The root of a UI tree, laid out at a reference resolution and scaled to the screen.</summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 referenceResolution = new(1920f, 1080f);
+
+    /// <summary>Higher orders draw on top of lower ones.</summary>
+    public int sortingOrder;
+
+    /// <summary>The screen size the backend draws to (headless: the reference resolution).</summary>
+    public static Vector2 screenSize { get; set; } = new(1920f, 1080f);
+
+    /// <summary>How many screen pixels one canvas unit takes (matching the height, so widescreens get more width).</summary>
+    public float scaleFactor => screenSize.Y / referenceResolution.Y;
+
+    /// <summary>The canvas rectangle in canvas units.</summary>
+    public Rect canvasRect => new(0, 0, screenSize.X / scaleFactor, referenceResolution.Y);
+}

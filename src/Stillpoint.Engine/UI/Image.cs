@@ -1,0 +1,15 @@
+namespace Stillpoint.Engine.UI;
+
+/// <summary>A solid, rounded or pictured rectangle, optionally filled only in part.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+
+    /// <summary>Corner radius in canvas units (0: square corners).</summary>
+    public float cornerRadius;
+
+    public ImageFill fillMethod = ImageFill.None;
+
+    /// <summary>How much of the image shows, 0..1, for horizontal and radial fills.</summary>
+    public float fillAmount = 1f;
+}

@@ -1,0 +1,9 @@
+namespace Stillpoint.Engine.UI;
+
+public enum ImageFill
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}

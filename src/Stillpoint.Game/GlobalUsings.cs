@@ -1,0 +1,14 @@
+global using System.Numerics;
+global using Stillpoint.Engine;
+global using Stillpoint.Engine.Assets;
+global using Stillpoint.Engine.Audio;
+global using Stillpoint.Engine.Input;
+global using Stillpoint.Engine.Logging;
+global using Stillpoint.Engine.Routines;
+global using Stillpoint.Engine.Scene;
+global using Stillpoint.Engine.Storage;
+global using Stillpoint.Engine.Time;
+global using Stillpoint.Engine.Tweening;
+global using Stillpoint.Engine.UI;
+global using Color = Stillpoint.Engine.UI.Color;
+global using Image = Stillpoint.Engine.UI.Image;
