@@ -3,6 +3,7 @@ using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Storage;
 using Stillpoint.Engine.Time;
 using GameTime = Stillpoint.Engine.Time.Time;
 
@@ -34,6 +35,8 @@ public sealed class EngineLoop
         Wall.Use(clock);
         InputState.Reset();
         AudioSource.backend = new RecordingAudioBackend();
+        SaveStore.Reset();
+        PlayerPrefs.Reset();
         Directory.CreateDirectory(dataDirectory);
         Current = this;
         Started?.Invoke(this);
