@@ -1,0 +1,7 @@
+namespace Stillpoint.Platform;
+
+/// <summary>Plays haptic presets: a gamepad's rumble on the desktop, a recorder headless.</summary>
+public interface IHaptics
+{
+    void Play(HapticPreset preset);
+}
