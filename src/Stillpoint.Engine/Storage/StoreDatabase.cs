@@ -41,10 +41,6 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>The file, or null for the in-memory store.</summary>
     public string? Path { get; }
 
-    public bool InMemory => Path is null;
-
-    public SqliteConnection Connection => _connection;
-
     public string? GetSave(string key)
     {
         _saveGet.Parameters[0].Value = key;
