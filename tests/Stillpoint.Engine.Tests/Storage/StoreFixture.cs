@@ -12,15 +12,7 @@ internal sealed class StoreFixture : IDisposable
     public HeadlessHost Open() => new(dataDirectory: Directory);
 
     /// <summary>Runs a statement on the file through a connection of its own, as another program would.</summary>
-    public void Execute(string sql, params (string Name, object Value)[] args)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in args) command.Parameters.AddWithValue(name, value);
-        command.ExecuteNonQuery();
-    }
+    public void Execute(string sql, params (string Name, object Value)[] args) => Scalar(sql, args);
 
     public object? Scalar(string sql, params (string Name, object Value)[] args)
     {
