@@ -1,10 +1,13 @@
+using Stillpoint.Bench.Storage;
+
 namespace Stillpoint.Bench;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
+        bool all = args.Length == 0;
+        if (all || args.Contains("storage")) SaveStoreBench.Run();
         return 0;
     }
 }

@@ -1,28 +1,104 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Time;
 
 namespace Stillpoint.Engine.Storage;
 
 /// <summary>
-/// The key-value save library: whole records, lists and numbers stored as JSON under text keys,
-/// with a default when a key is absent. (In memory for now; the SQLite file replaces it.)
+/// The key-value save library: whole records, lists, dictionaries and numbers stored as JSON under
+/// text keys in the run's store file, with a default when a key is absent. A stored value that cannot
+/// be read is logged, moved into the recovery table (never thrown away) and the default is returned.
 /// </summary>
 public static class SaveStore
 {
-    private static readonly Dictionary<string, string> Values = new(StringComparer.Ordinal);
+    private const int MaxReasonLength = 300;
 
-    public static JsonSerializerOptions JsonOptions { get; } = new() { IncludeFields = true };
+    /// <summary>Fields are stored by name, enums as numbers; a missing field keeps its default.</summary>
+    public static JsonSerializerOptions JsonOptions { get; } = new()
+    {
+        IncludeFields = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     public static T Load<T>(string key, T defaultValue)
     {
-        if (!Values.TryGetValue(key, out var json)) return defaultValue;
-        return JsonSerializer.Deserialize<T>(json, JsonOptions) ?? defaultValue;
+        if (key is null)
+        {
+            Log.Error("storage: reading a save without a key");
+            return defaultValue;
+        }
+        lock (StorageHost.Gate)
+        {
+            string? json;
+            try
+            {
+                json = StorageHost.Database.GetSave(key);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception("storage: reading save \"" + key + "\"", ex);
+                return defaultValue;
+            }
+            if (json is null) return defaultValue;
+            try
+            {
+                return JsonSerializer.Deserialize<T>(json, JsonOptions) ?? defaultValue;
+            }
+            catch (JsonException ex)
+            {
+                KeepAside(key, typeof(T), ex);
+            }
+            catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException)
+            {
+                // The type cannot be stored at all: the value is not at fault, so it stays.
+                Log.Exception("storage: save \"" + key + "\" cannot be read as " + typeof(T).Name, ex);
+            }
+            return defaultValue;
+        }
     }
 
-    public static void Save<T>(string key, T value) => Values[key] = JsonSerializer.Serialize(value, JsonOptions);
+    public static void Save<T>(string key, T value)
+    {
+        string json;
+        try
+        {
+            json = JsonSerializer.Serialize(value, JsonOptions);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Exception("storage: save \"" + key + "\" cannot be written as " + typeof(T).Name + ", the stored value is unchanged", ex);
+            return;
+        }
+        StoreCall.Write("writing save", key, json, static (db, k, j) => db.SetSave(k, j));
+    }
 
-    public static bool Exists(string key) => Values.ContainsKey(key);
+    public static bool Exists(string key) =>
+        StoreCall.Read("reading save", key, false, static (db, k) => db.SaveExists(k));
 
-    public static void Delete(string key) => Values.Remove(key);
+    public static void Delete(string key) =>
+        StoreCall.Write("deleting save", key, 0, static (db, k, _) => db.DeleteSave(k));
 
-    internal static void Reset() => Values.Clear();
+    /// <summary>The values kept aside for a key because they could not be read, oldest first.</summary>
+    internal static IReadOnlyList<string> RecoveredValues(string key) =>
+        StoreCall.Read<IReadOnlyList<string>>("reading recovery of", key, Array.Empty<string>(), static (db, k) => db.RecoveredValues(k));
+
+    /// <summary>Closes the store; the next engine run opens its own file.</summary>
+    internal static void Reset() => StorageHost.Reset();
+
+    // Called under the storage lock, so no write can slip in between the failed read and the move.
+    private static void KeepAside(string key, Type type, JsonException ex)
+    {
+        // The message names the key and where the JSON broke, never the value: it can be large.
+        string reason = ex.Message.Length > MaxReasonLength ? ex.Message[..MaxReasonLength] : ex.Message;
+        try
+        {
+            long id = StorageHost.Database.MoveToRecovery(key, "not a " + type.Name + ": " + reason, Wall.UtcNow);
+            Log.Error("storage: save \"" + key + "\" cannot be read as " + type.Name + " (" + reason + "); kept aside as recovery #" + id + ", using the default");
+        }
+        catch (Exception moveError)
+        {
+            Log.Error("storage: save \"" + key + "\" cannot be read as " + type.Name + " (" + reason + ") and could not be kept aside (" + moveError.Message + "); left in place, using the default");
+        }
+    }
 }
