@@ -74,7 +74,7 @@ internal static class GlassSounds
         {
             float at = i == 0 ? 0f : rng.Range(0.02f, 0.08f) * i;
             float amp = i == 0 ? 1f : rng.Range(0.4f, 0.7f);
-            Noise(noise, at, burst * 5f, amp, 0.0005f, burst * rng.Range(0.7f, 1.1f), ref rng);
+            Noise(noise, at, burst * 10f, amp, 0.0005f, burst * rng.Range(0.7f, 1.1f), ref rng);
         }
         for (int i = 0; i < 10; i++)
             Noise(noise, rng.Range(0.01f, spread), 0.02f, rng.Range(0.1f, 0.35f), 0f, rng.Range(0.002f, 0.005f), ref rng);
