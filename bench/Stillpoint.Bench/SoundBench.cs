@@ -12,7 +12,10 @@ public static class SoundBench
     public static int Run(string[] args)
     {
         const int Runs = 7;
-        SoundLibrary.CreateTable(); // warm-up: JIT and first-touch allocations
+        // The game builds the table once at start-up, so the cold first build is the figure that counts.
+        var cold = Stopwatch.StartNew();
+        SoundLibrary.CreateTable();
+        double first = cold.Elapsed.TotalMilliseconds;
         var times = new double[Runs];
         List<SoundData> table = new();
         for (int i = 0; i < Runs; i++)
@@ -22,7 +25,7 @@ public static class SoundBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
-        Console.WriteLine($"sound table: {table.Count} clips, build median {times[Runs / 2]:F1} ms (min {times[0]:F1}, max {times[Runs - 1]:F1})");
+        Console.WriteLine($"sound table: {table.Count} clips, first build {first:F1} ms, then median {times[Runs / 2]:F1} ms (min {times[0]:F1}, max {times[Runs - 1]:F1})");
         foreach (var entry in table)
         {
             var clip = entry.sound!;

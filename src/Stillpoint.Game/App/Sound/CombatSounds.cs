@@ -52,7 +52,7 @@ internal static class CombatSounds
             vibratoHz: 7f, vibratoDepth: 0.03f);
         var formant = (float[])voice.Clone();
         Biquad.BandPass(600f, 1.5f, Rate).Process(formant);
-        Biquad.LowPass(1000f, 0.7f, Rate).Process(voice);
+        LowPass1(voice, 900f);
         Mix(b, voice, 0.7f);
         Mix(b, formant, 1.2f);
         return Finish(b, 0.9f, drive: 1.5f);

@@ -44,7 +44,7 @@ internal static class GunSounds
         var b = Buffer(0.15f);
         DryClick(b, 0f, 3500f, 1f, ref rng);
         DryClick(b, 0.045f, 2600f, 0.6f, ref rng);
-        return Finish(b, 0.7f);
+        return Finish(b, 0.9f);
     }
 
     /// <summary>

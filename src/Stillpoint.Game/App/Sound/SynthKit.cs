@@ -1,4 +1,5 @@
 using System.Buffers;
+
 namespace Stillpoint.App.Sound;
 
 /// <summary>
@@ -61,7 +62,7 @@ internal static class SynthKit
 
     /// <summary>
     /// A struck resonance: a sine that starts at full level and dies away exponentially.
-    /// Runs on a rotating phasor (no sine per sample) and stops once inaudible.
+    /// Runs on a rotating phasor (no sine per sample) and stops below -80 dB.
     /// </summary>
     public static void Ring(float[] buf, float at, float freq, float amp, float decay, int rate = Rate)
     {
@@ -72,7 +73,7 @@ internal static class SynthKit
         float c = MathF.Cos(w) * r, s = MathF.Sin(w) * r;
         float re = amp, im = 0f, level = amp;
         int end = buf.Length;
-        for (int i = start; i < end && level > 1e-5f; i++)
+        for (int i = start; i < end && level > 1e-4f; i++)
         {
             buf[i] += im;
             float nre = re * c - im * s;
