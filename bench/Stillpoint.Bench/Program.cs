@@ -2,12 +2,32 @@ using Stillpoint.Bench.Storage;
 
 namespace Stillpoint.Bench;
 
+/// <summary>Runs one benchmark by name, or all of them, and prints its figures.</summary>
 public static class Program
 {
+    private static readonly (string Name, Func<string[], int> Run)[] Benches =
+    {
+        ("storage", _ => { SaveStoreBench.Run(); return 0; }),
+        ("sound", SoundBench.Run),
+    };
+
     public static int Main(string[] args)
     {
-        bool all = args.Length == 0;
-        if (all || args.Contains("storage")) SaveStoreBench.Run();
-        return 0;
+        string which = args.Length > 0 ? args[0] : "all";
+        int status = 0;
+        bool found = false;
+        foreach (var (name, run) in Benches)
+        {
+            if (which != "all" && which != name) continue;
+            found = true;
+            Console.WriteLine("== " + name);
+            status |= run(args);
+        }
+        if (!found)
+        {
+            Console.WriteLine("usage: Stillpoint.Bench [all|" + string.Join('|', Benches.Select(b => b.Name)) + "] [args]");
+            return 1;
+        }
+        return status;
     }
 }
