@@ -3,6 +3,8 @@ using Stillpoint.App.Popups;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Assets;
 using Stillpoint.Engine.Scene;
+using System.Numerics;
+using Stillpoint.Engine.Tweening;
 using Stillpoint.Engine.UI;
 using EngineTime = Stillpoint.Engine.Time.Time;
 
@@ -176,13 +178,16 @@ public sealed class PopupTests : GameHost
         Assert.DoesNotContain(log.Lines, l => l.IsError);
     }
 
-    [Fact]
-    public void CountDownFreezesTheWorldThenCompletesAndHides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CountDownFreezesTheWorldThenCompletesAndHides(bool tweensStopped)
     {
         int completed = 0;
         var popup = CountDownPopup.ShowPopup()!;
         popup.onCountDownComplete = () => completed++;
         Assert.Equal(0f, EngineTime.timeScale);
+        if (tweensStopped) Tween.KillAll();
 
         host.RunFor(CountDownAnimator.Length - 0.2f);
         Assert.Equal(0, completed);
@@ -191,5 +196,16 @@ public sealed class PopupTests : GameHost
         Assert.Equal(1, completed);
         Assert.False(popup.IsAlive());
         Assert.Equal(1f, EngineTime.timeScale);
+    }
+
+    [Fact]
+    public void ShowMotionCutShortStillLeavesThePopupFullyVisible()
+    {
+        var popup = ErrorPopup.ShowPopup()!;
+        Tween.KillAll();
+        host.Step();
+        var anim = popup.GetComponent<PopupAnimator>()!;
+        Assert.Equal(Vector3.One, anim.panel!.localScale);
+        Assert.Equal(1f, anim.group!.alpha);
     }
 }
