@@ -113,11 +113,7 @@ internal sealed class Destroyer
     private static void DestroyComponent(Component c)
     {
         var go = c.gameObject;
-        if (c.awoken && go.activeInHierarchy && c.IsLive)
-        {
-            if (c is Behaviour b) Runtime.Lifecycle.Disable(b, stopCoroutines: true);
-            else c.EngineDisable();
-        }
+        Runtime.Lifecycle.Disable(c, stopCoroutines: true);
         if (c.awoken) Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
         if (c is Behaviour bb) Runtime.Coroutines.StopAll(bb);
         go.RemoveComponent(c);
