@@ -56,7 +56,7 @@ internal sealed class Destroyer
 
     public void DestroyNow(EngineObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed || obj.isBeingDestroyed) return;
         switch (obj)
         {
             case GameObject go:
@@ -73,7 +73,8 @@ internal sealed class Destroyer
 
     private static void DestroyGameObject(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.isBeingDestroyed) return;
+        go.isBeingDestroyed = true;
         // OnDisable on everything enabled below, then OnDestroy children first, then detach.
         if (go.activeInHierarchy)
         {
@@ -113,6 +114,8 @@ internal sealed class Destroyer
     private static void DestroyComponent(Component c)
     {
         var go = c.gameObject;
+        if (go.isBeingDestroyed) return;
+        c.isBeingDestroyed = true;
         Runtime.Lifecycle.Disable(c, stopCoroutines: true);
         if (c.awoken) Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
         if (c is Behaviour bb) Runtime.Coroutines.StopAll(bb);
