@@ -77,8 +77,10 @@ public static class SceneManager
             return;
         }
         var old = _active;
-        foreach (var root in old.RootList.ToArray())
-            if (root.IsAlive()) Runtime.Destroyer.DestroyNow(root);
+        // Destroy callbacks may spawn into the old scene (a drop, an effect): those go too.
+        for (int pass = 0; pass < 8 && old.RootList.Count > 0; pass++)
+            foreach (var root in old.RootList.ToArray())
+                if (root.IsAlive()) Runtime.Destroyer.DestroyNow(root);
 
         var scene = new GameScene(name);
         _active = scene;

@@ -24,6 +24,8 @@ public sealed class TemplateTests : IDisposable
         public Transform? tip;
         public Recorder? self;
         public List<Transform> parts = new();
+        public HashSet<Transform> touched = new();
+        public Dictionary<string, int> counts = new();
         public Transform[] slots = Array.Empty<Transform>();
         public Action? onHit;
         public Outside? service;
@@ -49,6 +51,8 @@ public sealed class TemplateTests : IDisposable
         weapon.parts.Add(hand.transform);
         weapon.parts.Add(tip.transform);
         weapon.slots = new[] { tip.transform };
+        weapon.touched.Add(tip.transform);
+        weapon.counts["hits"] = 2;
         weapon.onHit = weapon.Hit;
         weapon.service = service;
         weapon.outsideObject = outsideObject;
@@ -79,6 +83,10 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(new[] { copy.transform.Find("hand"), tip }, w.parts);
         Assert.NotSame(tw.slots, w.slots);
         Assert.Same(tip, w.slots[0]);
+        Assert.NotSame(tw.touched, w.touched);
+        Assert.Equal(new[] { tip }, w.touched);
+        Assert.NotSame(tw.counts, w.counts);
+        Assert.Equal(2, w.counts["hits"]);
         Assert.Same(blade, w.blade);
         Assert.Same(service, w.service);
         Assert.Same(outsideObject, w.outsideObject);

@@ -200,6 +200,21 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
+    {
+        var badObject = new GameObject("bad");
+        badObject.SetActive(false);
+        var bad = badObject.AddComponent<Recorder>();
+        bad.Hook = (_, what) => { if (what is "Awake" or "Update") throw new InvalidOperationException("broken " + what); };
+        badObject.SetActive(true);
+        new GameObject("good").AddComponent<Recorder>();
+        _host.Step(2);
+        Assert.Contains("bad.OnEnable", Recorder.Calls);
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "good.Update"));
+        Assert.Equal(3, _host.LogCapture.Lines.Count(l => l.IsError && l.Text.Contains("broken", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void DeactivatingFromInsideOwnUpdateIsSafe()
     {
         var go = new GameObject("a");

@@ -75,6 +75,19 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void WhatTheOldSceneSpawnsWhileBeingDestroyedGoesWithIt()
+    {
+        var old = EngineObject.FindObjectOfType<Recorder>()!;
+        GameObject? drop = null;
+        old.Hook = (_, what) => { if (what == "OnDestroy") drop = new GameObject("drop"); };
+        SceneManager.LoadScene("Second");
+        _host.Step();
+        Assert.NotNull(drop);
+        Assert.False(drop.IsAlive());
+        Assert.Equal(new[] { "new" }, SceneManager.activeScene.rootObjects.Select(r => r.name));
+    }
+
+    [Fact]
     public void LoadingAnUnknownSceneLogsAnErrorAndKeepsTheCurrentOne()
     {
         SceneManager.LoadScene("Nowhere");
