@@ -23,6 +23,8 @@ internal sealed class Lifecycle
             if (c.IsDestroyed) continue;
             WakeComponent(c);
             if (!go.activeInHierarchy) return;
+            // A component destroyed at once from a callback shifted the rest down: do not skip the next one.
+            if (i < comps.Count && !ReferenceEquals(comps[i], c)) i--;
         }
     }
 

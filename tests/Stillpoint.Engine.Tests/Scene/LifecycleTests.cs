@@ -24,6 +24,22 @@ public sealed class LifecycleTests : IDisposable
         protected internal override void Awake() => gameObject.AddComponent<Recorder>();
     }
 
+    private sealed class Part : Behaviour { }
+
+    private sealed class Seeker : Behaviour
+    {
+        public Part? Child;
+        public Part? Anywhere;
+        public bool ChildActive;
+
+        protected internal override void Awake()
+        {
+            Child = GetComponentInChildren<Part>();
+            Anywhere = FindObjectOfType<Part>();
+            ChildActive = transform.childCount > 0 && transform.GetChild(0).gameObject.activeInHierarchy;
+        }
+    }
+
     private sealed class Looper : Behaviour
     {
         public int Ticks;
@@ -94,6 +110,35 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AwakeSeesTheWholeHierarchyThatIsBecomingActive()
+    {
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var seeker = root.AddComponent<Seeker>();
+        var part = new GameObject("child", root.transform).AddComponent<Part>();
+
+        root.SetActive(true);
+
+        Assert.Same(part, seeker.Child);
+        Assert.Same(part, seeker.Anywhere);
+        Assert.True(seeker.ChildActive);
+    }
+
+    [Fact]
+    public void AwakeInAWakingSceneFindsObjectsBuiltLaterInIt()
+    {
+        Part? part = null;
+        SceneManager.Register("Level", () =>
+        {
+            new GameObject("manager").AddComponent<Seeker>();
+            part = new GameObject("player").AddComponent<Part>();
+        });
+        _host.LoadScene("Level");
+        var seeker = EngineObject.FindObjectOfType<Seeker>()!;
+        Assert.Same(part, seeker.Anywhere);
+    }
+
+    [Fact]
     public void AComponentAddedInAwakeWakesOnce()
     {
         var go = new GameObject("a");
@@ -101,6 +146,18 @@ public sealed class LifecycleTests : IDisposable
         go.AddComponent<Adder>();
         go.SetActive(true);
         Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void AComponentDestroyingItselfInAwakeDoesNotKeepTheNextFromWaking()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var first = Add(go, "first");
+        Add(go, "second");
+        first.Hook = (self, what) => { if (what == "Awake") EngineObject.DestroyImmediate(self); };
+        go.SetActive(true);
+        Assert.Equal(new[] { "first.Awake", "first.OnDestroy", "second.Awake", "second.OnEnable" }, Recorder.Calls);
     }
 
     [Fact]
