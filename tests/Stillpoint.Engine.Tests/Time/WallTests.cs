@@ -89,6 +89,35 @@ public sealed class WallTests : IDisposable
     }
 
     [Fact]
+    public void WorkFinishedOnAnotherThreadResumesOnTheMainThreadInTheNextFrame()
+    {
+        new GameObject("probe").AddComponent<FrameProbe>();
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        int thread = Environment.CurrentManagedThreadId;
+        int resumedThread = 0;
+        bool inFrame = false;
+        async Task Run()
+        {
+            await gate.Task;
+            resumedThread = Environment.CurrentManagedThreadId;
+            inFrame = FrameProbe.InFrame;
+        }
+
+        var task = Run();
+        var worker = new Thread(gate.SetResult);
+        worker.Start();
+        worker.Join();
+        Assert.False(task.IsCompleted);
+        Assert.Equal(1, _host.Loop.Context.Pending);
+
+        _host.Step();
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(thread, resumedThread);
+        Assert.True(inFrame);
+    }
+
+    [Fact]
     public void WallTimePassingWithoutFramesCompletesAtTheNextFrame()
     {
         var task = Wall.Delay(60_000);

@@ -183,6 +183,25 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void ADelayHoldsTheTweenAndKillByTargetOrIdStopsOnlyThose()
+    {
+        float delayed = 0f;
+        Tween.To(0f, 1f, 0.5f, v => delayed = v).SetDelay(0.5f);
+        var other = new GameObject("other").transform;
+        _t.TweenMove(Vector3.One, 1f);
+        _t.TweenScale(2f, 1f);
+        other.TweenMove(Vector3.One, 1f).SetId("door");
+        _host.Step(29);
+        Assert.Equal(0f, delayed);
+        _host.Step(2);
+        Assert.True(delayed > 0f);
+
+        Assert.Equal(2, Tween.Kill(_t));
+        Assert.Equal(1, Tween.Kill("door"));
+        Assert.Equal(1, Tween.ActiveCount);
+    }
+
+    [Fact]
     public void ATweenOfADestroyedTargetStopsWithoutCallingBack()
     {
         int steps = 0, completions = 0;
