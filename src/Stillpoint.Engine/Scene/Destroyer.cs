@@ -5,7 +5,8 @@ namespace Stillpoint.Engine.Scene;
 /// <summary>Deferred and delayed destruction, carried out at the end of the frame.</summary>
 internal sealed class Destroyer
 {
-    private readonly List<EngineObject> _pending = new();
+    private List<EngineObject> _pending = new();
+    private List<EngineObject> _batch = new();
     private readonly List<(EngineObject Obj, double DueGameTime)> _delayed = new();
 
     public void Request(EngineObject obj, float delay)
@@ -48,9 +49,10 @@ internal sealed class Destroyer
         int guard = 0;
         while (_pending.Count > 0 && guard++ < 64)
         {
-            var batch = _pending.ToArray();
-            _pending.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            // Swap lists rather than copy: bullets die every frame in a fight.
+            (_batch, _pending) = (_pending, _batch);
+            for (int i = 0; i < _batch.Count; i++) DestroyNow(_batch[i]);
+            _batch.Clear();
         }
     }
 
