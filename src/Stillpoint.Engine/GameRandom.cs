@@ -54,7 +54,14 @@ public static class GameRandom
     }
 
     /// <summary>Uniform float from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * value;
+    public static float Range(float min, float max)
+    {
+        float v = value;
+        // min + (max - min) * 1 rounds short of max (or past it): hit the ends exactly and keep inside them.
+        if (v >= 1f) return max;
+        float r = min + (max - min) * v;
+        return min <= max ? Math.Clamp(r, min, max) : Math.Clamp(r, max, min);
+    }
 
     public static Vector3 onUnitSphere
     {

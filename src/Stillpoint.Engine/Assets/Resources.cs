@@ -12,7 +12,7 @@ public static class Resources
     private static readonly Dictionary<string, object> Loaded = new(StringComparer.Ordinal);
 
     /// <summary>Registers a template built on first load; it is kept outside every scene.</summary>
-    public static void RegisterTemplate(string path, Func<GameObject> build) => Factories[path] = build;
+    public static void RegisterTemplate(string path, Func<GameObject> build) => Factories[path] = () => SceneManager.BuildTemplate(build);
 
     public static void Register(string path, object content)
     {

@@ -10,6 +10,9 @@ public abstract class Component : EngineObject
 
     internal bool awoken;
 
+    /// <summary>OnEnable ran and OnDisable has not yet: keeps both from running twice when callbacks re-enter.</summary>
+    internal bool enabledInPlay;
+
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
     public Transform transform => gameObject.transform;

@@ -5,7 +5,8 @@ namespace Stillpoint.Engine.Scene;
 /// <summary>Deferred and delayed destruction, carried out at the end of the frame.</summary>
 internal sealed class Destroyer
 {
-    private readonly List<EngineObject> _pending = new();
+    private List<EngineObject> _pending = new();
+    private List<EngineObject> _batch = new();
     private readonly List<(EngineObject Obj, double DueGameTime)> _delayed = new();
 
     public void Request(EngineObject obj, float delay)
@@ -48,15 +49,16 @@ internal sealed class Destroyer
         int guard = 0;
         while (_pending.Count > 0 && guard++ < 64)
         {
-            var batch = _pending.ToArray();
-            _pending.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            // Swap lists rather than copy: bullets die every frame in a fight.
+            (_batch, _pending) = (_pending, _batch);
+            for (int i = 0; i < _batch.Count; i++) DestroyNow(_batch[i]);
+            _batch.Clear();
         }
     }
 
     public void DestroyNow(EngineObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.IsDestroyed || obj.isBeingDestroyed) return;
         switch (obj)
         {
             case GameObject go:
@@ -73,7 +75,8 @@ internal sealed class Destroyer
 
     private static void DestroyGameObject(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.IsDestroyed || go.isBeingDestroyed) return;
+        go.isBeingDestroyed = true;
         // OnDisable on everything enabled below, then OnDestroy children first, then detach.
         if (go.activeInHierarchy)
         {
@@ -113,11 +116,9 @@ internal sealed class Destroyer
     private static void DestroyComponent(Component c)
     {
         var go = c.gameObject;
-        if (c.awoken && go.activeInHierarchy && c.IsLive)
-        {
-            if (c is Behaviour b) Runtime.Lifecycle.Disable(b, stopCoroutines: true);
-            else c.EngineDisable();
-        }
+        if (go.isBeingDestroyed) return;
+        c.isBeingDestroyed = true;
+        Runtime.Lifecycle.Disable(c, stopCoroutines: true);
         if (c.awoken) Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
         if (c is Behaviour bb) Runtime.Coroutines.StopAll(bb);
         go.RemoveComponent(c);

@@ -19,6 +19,9 @@ public abstract class EngineObject
     /// <summary>A deferred destroy is pending (the object is still in the scene until the end of the frame).</summary>
     public bool IsDestroyRequested { get; internal set; }
 
+    /// <summary>Its destroy callbacks are running: a destroy asked from inside them is already under way.</summary>
+    internal bool isBeingDestroyed;
+
     public override string ToString() => name + " (" + GetType().Name + ")";
 
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="t"/> seconds of game time.</summary>

@@ -246,21 +246,67 @@ public sealed class GameObject : EngineObject
 
     internal void SetSceneRootIndex(int index) => _rootScene?.MoveRoot(this, index);
 
+    private static readonly Stack<List<GameObject>> ChangeLists = new();
+
     /// <summary>Re-evaluates active-in-hierarchy for this object and below, sending the callbacks that follow.</summary>
     internal void RefreshActivation()
     {
+        var changed = RentChangeList();
+        bool want = MarkActivation(changed);
+        SendActivation(changed, want);
+    }
+
+    /// <summary>Wakes several roots together: every flag is set before the first callback, so each Awake sees all of them active.</summary>
+    internal static void RefreshActivation(GameObject[] roots, GameScene scene)
+    {
+        var changed = RentChangeList();
+        foreach (var root in roots)
+            if (root.scene == scene) root.MarkActivation(changed);
+        SendActivation(changed, true);
+    }
+
+    private static List<GameObject> RentChangeList() => ChangeLists.Count > 0 ? ChangeLists.Pop() : new List<GameObject>();
+
+    /// <summary>Sets the flags of this object and below to what their parents say; collects the ones that changed, parents first.</summary>
+    private bool MarkActivation(List<GameObject> changed)
+    {
         bool parentLive = transform.parent is { } p ? p.gameObject._activeInHierarchy : _rootScene is { IsAwake: true };
         bool want = _activeSelf && parentLive && !IsDestroyed;
-        if (want == _activeInHierarchy) return;
-        _activeInHierarchy = want;
-        if (want) Runtime.Lifecycle.Activated(this);
-        else Runtime.Lifecycle.Deactivated(this);
+        if (want != _activeInHierarchy) MarkTree(want, changed);
+        return want;
+    }
 
+    private void MarkTree(bool want, List<GameObject> changed)
+    {
+        _activeInHierarchy = want;
+        changed.Add(this);
         var children = transform.ChildList;
-        if (children.Count == 0) return;
-        var snapshot = children.ToArray();
-        foreach (var child in snapshot)
-            if (child.parent == transform) child.gameObject.RefreshActivation();
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            bool childWant = want && child._activeSelf && !child.IsDestroyed;
+            if (childWant != child._activeInHierarchy) child.MarkTree(childWant, changed);
+        }
+    }
+
+    private static void SendActivation(List<GameObject> changed, bool want)
+    {
+        try
+        {
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var go = changed[i];
+                // A callback before this one may have changed it again; that change sent its own callbacks.
+                if (go._activeInHierarchy != want) continue;
+                if (want) Runtime.Lifecycle.Activated(go);
+                else Runtime.Lifecycle.Deactivated(go);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            ChangeLists.Push(changed);
+        }
     }
 
     /// <summary>Forces the flag without callbacks (used when an object is torn down).</summary>

@@ -43,8 +43,7 @@ public sealed class GameScene
     {
         if (IsAwake || IsTemplateSpace) return;
         IsAwake = true;
-        foreach (var root in _roots.ToArray())
-            if (root.scene == this) root.RefreshActivation();
+        GameObject.RefreshActivation(_roots.ToArray(), this);
     }
 
     public override string ToString() => name;

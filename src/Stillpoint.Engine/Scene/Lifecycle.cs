@@ -23,6 +23,8 @@ internal sealed class Lifecycle
             if (c.IsDestroyed) continue;
             WakeComponent(c);
             if (!go.activeInHierarchy) return;
+            // A component destroyed at once from a callback shifted the rest down: do not skip the next one.
+            if (i < comps.Count && !ReferenceEquals(comps[i], c)) i--;
         }
     }
 
@@ -43,17 +45,20 @@ internal sealed class Lifecycle
         {
             var c = comps[i];
             if (c.IsDestroyed || !c.awoken) continue;
-            if (c is Behaviour { enabled: false }) continue;
-            DisableComponent(c, stopCoroutines: true);
+            if (c.enabledInPlay) DisableComponent(c, stopCoroutines: true);
+            // A disabled behaviour's routines go on, but not past its object's deactivation.
+            else if (c is Behaviour b) Runtime.Coroutines.StopAll(b);
         }
     }
 
     public void Enable(Behaviour b) => EnableComponent(b);
 
-    public void Disable(Behaviour b, bool stopCoroutines) => DisableComponent(b, stopCoroutines);
+    public void Disable(Component c, bool stopCoroutines) => DisableComponent(c, stopCoroutines);
 
     private void EnableComponent(Component c)
     {
+        if (c.enabledInPlay) return;
+        c.enabledInPlay = true;
         c.EngineEnable();
         if (c is Behaviour b)
         {
@@ -71,6 +76,8 @@ internal sealed class Lifecycle
 
     private void DisableComponent(Component c, bool stopCoroutines)
     {
+        if (!c.enabledInPlay) return;
+        c.enabledInPlay = false;
         if (c is Behaviour b)
         {
             Updates.Remove(b);

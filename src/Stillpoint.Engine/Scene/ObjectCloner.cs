@@ -142,6 +142,14 @@ internal static class ObjectCloner
             foreach (var e in list) copy.Add(CloneValue(e, map));
             return copy;
         }
+        if (AddMethodOfCollection(type) is { } add)
+        {
+            // Sets and other collections: each copy fills its own, so copies never share run-time state.
+            var copy = Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (var e in (IEnumerable)value) add.Invoke(copy, new[] { CloneValue(e, map) });
+            return copy;
+        }
         if (type.IsDefined(typeof(SerializableAttribute), true))
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
@@ -157,6 +165,17 @@ internal static class ObjectCloner
         // Services and other outside objects are shared.
         return value;
     }
+
+    private static readonly ConcurrentDictionary<Type, MethodInfo?> CollectionAdds = new();
+
+    private static MethodInfo? AddMethodOfCollection(Type type) => CollectionAdds.GetOrAdd(type, static t =>
+    {
+        if (t.GetConstructor(Type.EmptyTypes) is null) return null;
+        foreach (var i in t.GetInterfaces())
+            if (i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>))
+                return i.GetMethod(nameof(ICollection<int>.Add));
+        return null;
+    });
 
     private static Delegate? RebindDelegate(Delegate d, Dictionary<object, object> map)
     {

@@ -26,8 +26,18 @@ public static class SceneManager
 
     internal static GameScene PersistentScene => _persistent;
 
-    /// <summary>Where a new root object goes: the active scene (possibly still being built).</summary>
-    internal static GameScene CreationScene => _active;
+    private static int _templateBuilds;
+
+    /// <summary>Where a new root object goes: the active scene (possibly still being built), or the template space while a template is built.</summary>
+    internal static GameScene CreationScene => _templateBuilds > 0 ? _templates : _active;
+
+    /// <summary>Builds content whose new root objects become templates, whichever way the builder makes them.</summary>
+    internal static T BuildTemplate<T>(Func<T> build)
+    {
+        _templateBuilds++;
+        try { return build(); }
+        finally { _templateBuilds--; }
+    }
 
     /// <summary>A load was requested and will happen at the end of this frame.</summary>
     public static string? pendingScene => _requested;
@@ -67,8 +77,10 @@ public static class SceneManager
             return;
         }
         var old = _active;
-        foreach (var root in old.RootList.ToArray())
-            if (root.IsAlive()) Runtime.Destroyer.DestroyNow(root);
+        // Destroy callbacks may spawn into the old scene (a drop, an effect): those go too.
+        for (int pass = 0; pass < 8 && old.RootList.Count > 0; pass++)
+            foreach (var root in old.RootList.ToArray())
+                if (root.IsAlive()) Runtime.Destroyer.DestroyNow(root);
 
         var scene = new GameScene(name);
         _active = scene;
@@ -129,6 +141,7 @@ public static class SceneManager
     {
         Builders.Clear();
         _requested = null;
+        _templateBuilds = 0;
         _active = new GameScene("Untitled");
         _persistent = new GameScene("DontDestroyOnLoad", persistent: true);
         _templates = new GameScene("Templates", templateSpace: true);

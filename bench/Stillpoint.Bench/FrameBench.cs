@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Stillpoint.Engine;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Tweening;
+
+namespace Stillpoint.Bench;
+
+/// <summary>
+/// One busy frame of the engine core: 10,000 behaviours with an empty Update, 1,000 routines yielding every
+/// frame and 500 endless yoyo tweens. Prints the median frame time and the bytes allocated per frame.
+/// </summary>
+public static class FrameBench
+{
+    private const int Behaviours = 10_000;
+    private const int Routines = 1_000;
+    private const int Tweens = 500;
+    private const int WarmupFrames = 300;
+    private const int MeasuredFrames = 2_000;
+
+    private sealed class Idle : Behaviour
+    {
+        protected internal override void Update() { }
+    }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int ticks;
+
+        public IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    public static int Run()
+    {
+        using var host = new HeadlessHost();
+        Build();
+
+        for (int i = 0; i < WarmupFrames; i++) host.Loop.Frame(HeadlessHost.DefaultFrame);
+
+        var times = new double[MeasuredFrames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0);
+        var watch = new Stopwatch();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            watch.Restart();
+            host.Loop.Frame(HeadlessHost.DefaultFrame);
+            watch.Stop();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int collections = GC.CollectionCount(0) - gen0;
+
+        Array.Sort(times);
+        Console.WriteLine("frame: " + Behaviours + " behaviours, " + Routines + " routines, " + Tweens + " yoyo tweens");
+        Console.WriteLine("  median frame  " + times[MeasuredFrames / 2].ToString("F3") + " ms (p95 " + times[MeasuredFrames * 95 / 100].ToString("F3") + " ms)");
+        Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames, gen0 collections " + collections);
+        Console.WriteLine("  running       " + Runtime.Lifecycle.Updates.Count + " updates, " + Runtime.Coroutines.Count + " routines, " + Tween.ActiveCount + " tweens");
+        return 0;
+    }
+
+    private static void Build()
+    {
+        var root = new GameObject("bench");
+        for (int i = 0; i < Behaviours; i++) new GameObject("idle", root.transform).AddComponent<Idle>();
+        for (int i = 0; i < Routines; i++)
+        {
+            var ticker = new GameObject("ticker", root.transform).AddComponent<Ticker>();
+            ticker.StartCoroutine(ticker.Tick());
+        }
+        for (int i = 0; i < Tweens; i++)
+        {
+            var t = new GameObject("tweened", root.transform).transform;
+            t.TweenLocalMove(new Vector3(i % 10, 1, 0), 0.5f + i % 7 * 0.1f).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Stillpoint.Engine.Logging;
+
+namespace Stillpoint.Engine.Tests.Logging;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void TheCaptureSinkKeepsPlainAndErrorLinesInOrder()
+    {
+        Log.Info("cant init: " + RichText.Color("shop", "red"));
+        Log.Error("save damaged");
+        Log.Exception("loading level", new FormatException("bad number"));
+
+        var lines = _host.LogCapture.Lines;
+        Assert.Equal(3, lines.Count);
+        Assert.False(lines[0].IsError);
+        Assert.True(lines[1].IsError);
+        Assert.True(lines[2].IsError);
+        Assert.Equal("cant init: <color=red>shop</color>", lines[0].Text);
+        Assert.Equal(new[] { "cant init: shop", "save damaged", "loading level: FormatException: bad number" }, _host.LogCapture.Texts);
+        Assert.True(_host.LogCapture.Contains("init: shop"));
+        Assert.False(_host.LogCapture.Contains("<color"));
+
+        _host.LogCapture.Clear();
+        Assert.Empty(_host.LogCapture.Lines);
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("<color=#FF0000>red</color> and <COLOR=yellow>gold</Color>", "red and gold")]
+    [InlineData("a < b > c", "a < b > c")]
+    [InlineData("<b>bold</b>", "<b>bold</b>")]
+    [InlineData("open <color=red>never closed", "open never closed")]
+    [InlineData("dangling <", "dangling <")]
+    public void StripRemovesOnlyColourTags(string text, string plain) => Assert.Equal(plain, RichText.Strip(text));
+
+    [Fact]
+    public void ColourMarkupNests()
+    {
+        var text = RichText.Color("x " + RichText.Color("y", "blue"), "green");
+        Assert.Equal("<color=green>x <color=blue>y</color></color>", text);
+        Assert.Equal("x y", RichText.Strip(text));
+    }
+}

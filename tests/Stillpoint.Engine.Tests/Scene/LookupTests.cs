@@ -1,0 +1,54 @@
+using Stillpoint.Engine.Scene;
+
+namespace Stillpoint.Engine.Tests.Scene;
+
+public sealed class LookupTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Marker : Behaviour
+    {
+        public string Where = "";
+    }
+
+    private static Marker Place(string where, Transform? parent = null, bool active = true)
+    {
+        var go = parent is null ? new GameObject(where) : new GameObject(where, parent);
+        var m = go.AddComponent<Marker>();
+        m.Where = where;
+        go.SetActive(active);
+        return m;
+    }
+
+    [Fact]
+    public void LookupsSeeActiveObjectsOfTheSceneAndOfSurvivorsButNeverTemplatesOrInactiveOnes()
+    {
+        var template = GameObject.CreateTemplate("template");
+        template.AddComponent<Marker>().Where = "template";
+        Place("inactive", active: false);
+        var root = new GameObject("root");
+        Place("underInactive", Place("inactiveParent", root.transform, active: false).transform);
+        Place("scene", root.transform);
+        EngineObject.DontDestroyOnLoad(Place("survivor"));
+
+        var found = EngineObject.FindObjectsOfType<Marker>().Select(m => m.Where).Order();
+        Assert.Equal(new[] { "scene", "survivor" }, found);
+        Assert.Equal("scene", EngineObject.FindObjectOfType<Marker>()!.Where);
+    }
+
+    [Fact]
+    public void ComponentLookupsOnAnObjectHonourActivity()
+    {
+        var root = new GameObject("root");
+        var off = Place("off", root.transform, active: false);
+        Assert.Null(root.GetComponentInChildren<Marker>());
+        Assert.Same(off, root.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Same(off, off.gameObject.GetComponentInParent<Marker>(includeInactive: true));
+        var on = Place("on", root.transform);
+        Assert.Same(on, root.GetComponentInChildren<Marker>());
+        Assert.Single(root.GetComponentsInChildren<Marker>());
+        Assert.Equal(2, root.GetComponentsInChildren<Marker>(includeInactive: true).Length);
+    }
+}
