@@ -1,0 +1,32 @@
+namespace Stillpoint.App;
+
+/// <summary>Scene changes of the game; placed in every scene.</summary>
+public sealed class AppManager : Behaviour
+{
+    static AppManager()
+    {
+        EngineLoop.Started += _ => curScene = SceneType.MainScene;
+    }
+
+    /// <summary>The scene last asked for through <see cref="LoadScene"/>.</summary>
+    public static SceneType curScene { get; private set; } = SceneType.MainScene;
+
+    public static void LoadScene(SceneType sceneType)
+    {
+        curScene = sceneType;
+        SceneManager.LoadScene(sceneType.ToString());
+    }
+
+    /// <summary>Leaves a level for the main menu, stopping a clear flow that is still waiting.</summary>
+    public static void InGameExitToMain()
+    {
+        if (FindObjectOfType<IBlocksLevelFinish>() is { } gameManager) gameManager.blockLevelFinish = true;
+        LoadScene(SceneType.MainScene);
+    }
+
+    protected override void Start()
+    {
+        // No value tween of the previous scene may carry over into this one.
+        Tween.KillAll();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Text.Json.Serialization;
+
+namespace Stillpoint.App;
+
+/// <summary>The device's settings: music, effects, vibration, language and graphics level, saved at every change.</summary>
+[Serializable]
+public sealed class AppSetting
+{
+    private const string Key = "AppSettingData";
+
+    private static AppSetting? _s;
+
+    static AppSetting()
+    {
+        EngineLoop.Started += _ => _s = null;
+    }
+
+    public int targetFPS = 60;
+    [JsonInclude] private bool _music = true;
+    [JsonInclude] private bool _effect = true;
+    [JsonInclude] private bool _vibrate = true;
+    /// <summary>The localization service's language number; 0 is English (United States).</summary>
+    [JsonInclude] private int _languages;
+    [JsonInclude] private GraphicType _graphicType = GraphicType.NORMAL;
+
+    [JsonIgnore, NonSerialized] public Action<bool>? onSwitchMusic;
+    [JsonIgnore, NonSerialized] public Action<bool>? onSwitchEffect;
+    [JsonIgnore, NonSerialized] public Action<bool>? onSwitchVibrate;
+
+    /// <summary>The record of this device, loaded on first use (defaults when nothing is stored).</summary>
+    public static AppSetting s => _s ??= Load();
+
+    private static AppSetting Load()
+    {
+        try
+        {
+            return SaveStore.Load(Key, new AppSetting());
+        }
+        catch (System.Text.Json.JsonException ex)
+        {
+            Log.Error("AppSettingData could not be read, using defaults: " + ex.Message);
+            return new AppSetting();
+        }
+    }
+
+    public void SaveSetting() => SaveStore.Save(Key, this);
+
+    [JsonIgnore]
+    public bool music
+    {
+        get => _music;
+        set
+        {
+            _music = value;
+            onSwitchMusic?.Invoke(value);
+            SaveSetting();
+        }
+    }
+
+    [JsonIgnore]
+    public bool effect
+    {
+        get => _effect;
+        set
+        {
+            _effect = value;
+            onSwitchEffect?.Invoke(value);
+            SaveSetting();
+        }
+    }
+
+    [JsonIgnore]
+    public bool vibrate
+    {
+        get => _vibrate;
+        set
+        {
+            _vibrate = value;
+            onSwitchVibrate?.Invoke(value);
+            SaveSetting();
+        }
+    }
+
+    [JsonIgnore]
+    public int languages
+    {
+        get => _languages;
+        set
+        {
+            _languages = value;
+            SaveSetting();
+        }
+    }
+
+    [JsonIgnore]
+    public GraphicType graphicType => _graphicType;
+
+    public void SwitchMusic()
+    {
+        music = !music;
+        SaveSetting();
+    }
+
+    public void SwitchEffect()
+    {
+        effect = !effect;
+        SaveSetting();
+    }
+
+    public void SwitchVibrate()
+    {
+        vibrate = !vibrate;
+        SaveSetting();
+    }
+
+    /// <summary>HIGH → NORMAL → LOW → HIGH; a stored value outside the three stays.</summary>
+    public void SwitchcGraphicType()
+    {
+        _graphicType = _graphicType switch
+        {
+            GraphicType.HIGH => GraphicType.NORMAL,
+            GraphicType.NORMAL => GraphicType.LOW,
+            GraphicType.LOW => GraphicType.HIGH,
+            _ => _graphicType,
+        };
+        SaveSetting();
+    }
+}

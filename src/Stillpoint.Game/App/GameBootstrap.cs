@@ -1,0 +1,17 @@
+using Stillpoint.App.Popups;
+
+namespace Stillpoint.App;
+
+/// <summary>Start-up of the game: the desktop and the tests register content, then start in the main scene.</summary>
+public static class GameBootstrap
+{
+    /// <summary>Registers the scenes and the popup templates of this engine run.</summary>
+    public static void Register()
+    {
+        GameScenes.RegisterAll();
+        PopupTemplates.RegisterAll();
+    }
+
+    /// <summary>Builds the main scene at once.</summary>
+    public static void Start() => SceneManager.LoadNow(GameScenes.Main);
+}

@@ -1,0 +1,54 @@
+using Stillpoint.App.Popups;
+using Stillpoint.App.Sound;
+using Stillpoint.App.Ui;
+
+namespace Stillpoint.App;
+
+/// <summary>Builds the game's scenes by code.</summary>
+public static class GameScenes
+{
+    public const string Main = "MainScene";
+    public const string CreateLevel = "CreateLevel";
+    public const string Tutorial = "Tutorial";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Main, BuildMain);
+        SceneManager.Register(CreateLevel, BuildCreateLevel);
+        SceneManager.Register(Tutorial, BuildTutorial);
+    }
+
+    /// <summary>Main menu scene: scene root, popups, and the application-wide objects that live for the whole run.</summary>
+    public static void BuildMain()
+    {
+        BuildCommon();
+        new GameObject("AppSetting").AddComponent<AppSettingMono>();
+
+        var app = new GameObject("MainAppData");
+        app.AddComponent<MainAppData>();
+        var sound = new GameObject("SoundManager", app.transform).AddComponent<SoundManager>();
+        sound.soundDatas = SoundLibrary.CreateTable();
+        new GameObject("VibrateManager", app.transform).AddComponent<VibrateManager>();
+    }
+
+    public static void BuildCreateLevel()
+    {
+        BuildCommon();
+        // The level's content joins here as the level systems arrive.
+        new GameObject("Level");
+    }
+
+    public static void BuildTutorial()
+    {
+        BuildCommon();
+        new GameObject("TutorialLevel");
+    }
+
+    /// <summary>What every scene holds: its <see cref="AppManager"/> and its popup controller on a canvas above everything.</summary>
+    private static void BuildCommon()
+    {
+        new GameObject("AppManager").AddComponent<AppManager>();
+        var canvas = UiFactory.CreateCanvas("PopupCanvas", sortingOrder: 100);
+        canvas.AddComponent<PopupController>();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Stillpoint.App.Popups;
+
+/// <summary>Holds the world still (time scale 0) until its count-down ends.</summary>
+public sealed class CountDownPopup : BasePopup<CountDownPopup>
+{
+    public Action? onCountDownComplete;
+
+    /// <summary>Called by the end of the count-down animation.</summary>
+    public void CountDownComplete()
+    {
+        onCountDownComplete?.Invoke();
+        HidePopup();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Time.timeScale = 0f;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Time.timeScale = 1f;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Stillpoint.App.Popups;
+
+/// <summary>The popups' show and hide motion: a quick scale and fade on real time, since the world may stand still.</summary>
+public sealed class PopupAnimator : Behaviour
+{
+    public const float ShowTime = 0.2f;
+    public const float HideTime = 0.15f;
+
+    public Transform? panel;
+    public CanvasGroup? group;
+
+    public void PlayShow()
+    {
+        if (panel.IsAlive())
+        {
+            panel.localScale = new Vector3(0.85f);
+            panel.TweenScale(1f, ShowTime).SetEase(Ease.OutBack).SetUpdate(true);
+        }
+        Fade(0f, 1f, ShowTime);
+    }
+
+    public void PlayHide()
+    {
+        if (panel.IsAlive()) panel.TweenScale(0.85f, HideTime).SetEase(Ease.InQuad).SetUpdate(true);
+        Fade(group.IsAlive() ? group.alpha : 1f, 0f, HideTime);
+    }
+
+    private void Fade(float from, float to, float time)
+    {
+        var g = group;
+        if (!g.IsAlive()) return;
+        g.alpha = from;
+        Tween.To(from, to, time, a => g.alpha = a, g).SetUpdate(true);
+    }
+}
