@@ -29,10 +29,10 @@ public static class Utility
 
     private static object? ReadValue(JsonElement e) => e.ValueKind switch
     {
-        JsonValueKind.Number => e.TryGetInt64(out var l) ? l : e.GetDouble(),
+        JsonValueKind.Number => e.TryGetInt64(out var l) ? (object)l : e.GetDouble(),
         JsonValueKind.String => e.GetString(),
-        JsonValueKind.True => true,
-        JsonValueKind.False => false,
+        JsonValueKind.True => (object)true,
+        JsonValueKind.False => (object)false,
         JsonValueKind.Object or JsonValueKind.Array => JsonNode.Parse(e.GetRawText()),
         _ => null,
     };

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Stillpoint.App.Popups;
 
 /// <summary>"3", "2", "1", each popping in on real time (the time scale is 0), then the count-down completes.</summary>
@@ -12,18 +14,22 @@ public sealed class CountDownAnimator : Behaviour
     /// <summary>The whole count-down's length in real seconds.</summary>
     public static float Length => From * StepTime;
 
-    public void Play() => ShowDigit(From);
+    public void Play() => StartCoroutine(Run());
 
-    private void ShowDigit(int n)
+    // The pacing is a real-time routine, not a tween chain: a scene start that stops every tween
+    // only stops the pop, never the count-down itself.
+    private IEnumerator Run()
     {
-        var l = label;
-        if (!l.IsAlive()) return;
-        l.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        l.transform.localScale = new Vector3(1.6f);
-        l.transform.TweenScale(1f, StepTime).SetEase(Ease.OutCubic).SetUpdate(true).OnComplete(() =>
+        for (int n = From; n >= 1; n--)
         {
-            if (n > 1) ShowDigit(n - 1);
-            else if (popup.IsAlive()) popup.CountDownComplete();
-        });
+            if (label.IsAlive())
+            {
+                label.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                label.transform.localScale = new Vector3(1.6f);
+                label.transform.TweenScale(1f, StepTime * 0.8f).SetEase(Ease.OutCubic).SetUpdate(true);
+            }
+            yield return new WaitForSecondsRealtime(StepTime);
+        }
+        if (popup.IsAlive()) popup.CountDownComplete();
     }
 }

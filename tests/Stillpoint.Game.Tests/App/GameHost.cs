@@ -1,0 +1,29 @@
+using Stillpoint.App;
+using Stillpoint.Engine;
+using Stillpoint.Engine.Logging;
+using Stillpoint.Platform;
+
+namespace Stillpoint.Game.Tests.App;
+
+/// <summary>A headless engine run with the game registered and the main scene loaded.</summary>
+public class GameHost : IDisposable
+{
+    protected readonly HeadlessHost host = new();
+    protected readonly RecordingHaptics haptics = new();
+
+    protected GameHost()
+    {
+        HapticsService.current = haptics;
+        GameBootstrap.Register();
+        GameBootstrap.Start();
+        host.Step();
+    }
+
+    protected CaptureLogSink log => host.LogCapture;
+
+    public void Dispose()
+    {
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,141 @@
+using Stillpoint.App;
+using Stillpoint.App.Sound;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.UI;
+using Stillpoint.Platform;
+using EngineTime = Stillpoint.Engine.Time.Time;
+
+namespace Stillpoint.Game.Tests.App;
+
+public sealed class SoundTests : GameHost
+{
+    private static SoundManager Sound => SoundManager.s!;
+
+    [Fact]
+    public void WithEffectsOffNothingPlaysAndNothingIsLookedUp()
+    {
+        AppSetting.s.effect = false;
+        log.Clear();
+        Sound.Play(SoundIDEnum.click_button);
+        Sound.Play("no_such_sound");
+        Sound.Play(7, 0.9f, 1.1f);
+        Sound.PlayWithPitch(7, 1f, 0.9f, 1.1f);
+        Sound.Play(7, 0.8f);
+        Assert.Empty(host.Audio.Plays);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void UnknownEffectIsLoggedTwiceAndNothingPlays()
+    {
+        log.Clear();
+        Sound.Play("no_such_sound");
+        Assert.Equal(new[] { "cant find sound: no_such_sound", "cant find sound: no_such_sound" }, log.Texts);
+        Assert.Empty(host.Audio.Plays);
+    }
+
+    [Fact]
+    public void EffectPlaysAsOneShotOnItsEntrysSource()
+    {
+        Sound.Play(SoundIDEnum.punch_glass);
+        Sound.Play(SoundIDEnum.punch_glass);
+        Assert.Equal(2, host.Audio.Plays.Count);
+        Assert.All(host.Audio.Plays, p => Assert.True(p.OneShot && p.Clip == "punch_glass"));
+    }
+
+    [Fact]
+    public void MusicOffAtStartStillStartsAtVolumeZeroAndSwitchingOnRaisesIt()
+    {
+        AppSetting.s.music = false;
+        Sound.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
+        var play = Assert.Single(host.Audio.Plays);
+        Assert.Equal(("BGM_Timeline", 0f, true, false), (play.Clip, play.Volume, play.Loop, play.OneShot));
+        Assert.True(Sound.background!.isPlaying);
+
+        AppSetting.s.music = true;
+        Assert.Equal(1f, Sound.background.volume);
+    }
+
+    [Fact]
+    public void UnknownMusicIsLoggedAndTheMusicStaysAsItWas()
+    {
+        Sound.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
+        Sound.PlayBackground("no_track");
+        Assert.Contains("cant find sound: no_track", log.Texts);
+        Assert.Equal("BGM_Timeline", Sound.background!.clip!.name);
+    }
+
+    [Fact]
+    public void SwitchingEffectsOffSilencesEverySource()
+    {
+        AppSetting.s.SwitchEffect();
+        Assert.All(Sound.soundMonos, m => Assert.Equal(0f, m.audioSource!.volume));
+        AppSetting.s.SwitchEffect();
+        Assert.All(Sound.soundMonos, m => Assert.Equal(m.soundData!.volumn, m.audioSource!.volume));
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0.43f)]
+    [InlineData(1f, 1f)]
+    [InlineData(3f, 1f)]
+    [InlineData(0f, 0.4f)]
+    [InlineData(-1f, 0.4f)]
+    public void EffectPitchFollowsTheTimeScale(float timeScale, float pitch)
+    {
+        Sound.PitchControll(2f);
+        EngineTime.timeScale = timeScale;
+        host.Step();
+        Assert.All(Sound.soundMonos, m => Assert.Equal(pitch, m.audioSource!.pitch, 4));
+        Assert.Equal(2f, Sound.background!.pitch);
+    }
+
+    [Fact]
+    public void MasterVolumeIgnoresTheSettings()
+    {
+        AppSetting.s.music = false;
+        AppSetting.s.effect = false;
+        Sound.SetVolumMaster(false);
+        Assert.All(Sound.soundMonos, m => Assert.Equal(0f, m.audioSource!.volume));
+        Assert.Equal(0f, Sound.background!.volume);
+
+        Sound.SetVolumMaster(true);
+        Assert.All(Sound.soundMonos, m => Assert.Equal(1f, m.audioSource!.volume));
+        Assert.Equal(Sound.maxVolBack, Sound.background.volume);
+    }
+
+    [Fact]
+    public void BoundedRandomPitchStaysAroundTheEntrysPitch()
+    {
+        for (int i = 0; i < 400; i++) Sound.Play((int)SoundIDEnum.Whoosh, 0.8f);
+        Sound.Play(999, 0.8f);
+        var pitches = host.Audio.Plays.Select(p => p.Pitch).ToList();
+        Assert.Equal(400, pitches.Count);
+        Assert.All(pitches, p => Assert.InRange(p, 0.8f, 1.2f));
+        Assert.True(pitches.Min() < 0.85f && pitches.Max() > 1.15f);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void HapticsFollowTheVibrationSetting(bool vibrate, int plays)
+    {
+        AppSetting.s.vibrate = vibrate;
+        VibrateManager.Play(HapticPreset.HeavyImpact);
+        Assert.Equal(plays, haptics.Plays.Count);
+    }
+
+    [Fact]
+    public void EnhancedButtonClicksAndTaps()
+    {
+        var button = new GameObject("Play").AddComponent<Button>();
+        AutoAddButtonEnhance.Add(button.gameObject);
+        AutoAddButtonEnhance.Add(button.gameObject);
+        Assert.Single(log.Texts, t => t == "added for: Play");
+        host.Step();
+
+        button.Click();
+
+        Assert.Equal("click_button", Assert.Single(host.Audio.Plays).Clip);
+        Assert.Equal(HapticPreset.MediumImpact, Assert.Single(haptics.Plays));
+    }
+}
