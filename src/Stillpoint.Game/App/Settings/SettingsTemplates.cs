@@ -39,14 +39,14 @@ public static class SettingsTemplates
 
     private static GameObject BuildMainScreen()
     {
-        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingMainScreenPopup>(new Vector2(1040f, 960f));
+        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingMainScreenPopup>(new Vector2(1040f, 860f));
         var p = panel.transform;
-        CreateTitle(p, "Settings", -390f);
-        var close = UiFactory.CreateIconButton(p, "CloseButton", "close", new Vector2(440f, -390f));
+        CreateTitle(p, "Settings", -340f);
+        var close = UiFactory.CreateIconButton(p, "CloseButton", "close", new Vector2(440f, -340f));
         close.gameObject.AddComponent<ButtonEnhance>();
         popup.SetCloseButtons(close);
 
-        var (music, effect, vibrate) = CreateSwitches(p, -160f);
+        var (music, effect, vibrate) = CreateSwitches(p, -130f);
         (popup.musicSprite, popup.muteMusicSprite, popup.musicIcon) = (music.on, music.off, music.icon);
         (popup.effectSprite, popup.muteEffectSprite, popup.effectIcon) = (effect.on, effect.off, effect.icon);
         (popup.vibrateSprite, popup.muteVibreateSprite, popup.vibrateIcon) = (vibrate.on, vibrate.off, vibrate.icon);
@@ -54,10 +54,10 @@ public static class SettingsTemplates
         effect.button.onClick.AddListener(popup.SwitchEffect);
         vibrate.button.onClick.AddListener(popup.SwitchVibrate);
 
-        var lang = CreateSettingRow(p, "LanguageButton", "Language", 60f);
+        var lang = CreateSettingRow(p, "LanguageButton", "Language", 100f);
         lang.button.onClick.AddListener(popup.SetLangButton);
         popup.langText = lang.label;
-        var graphic = CreateSettingRow(p, "GraphicButton", "Graphics", 220f);
+        var graphic = CreateSettingRow(p, "GraphicButton", "Graphics", 250f);
         graphic.button.onClick.AddListener(popup.GraphicButton);
         popup.graphicText = graphic.label;
 
@@ -82,10 +82,10 @@ public static class SettingsTemplates
         effect.button.onClick.AddListener(popup.SwitchEffect);
         vibrate.button.onClick.AddListener(popup.SwitchVibrate);
 
-        var resume = PopupTemplates.CreateButton(p, "ContinueButton", Localization.Get("Continue"), new Vector2(-210f, 230f));
+        var resume = PopupTemplates.CreateButton(p, "ContinueButton", Localization.Get("Continue"), new Vector2(-210f, 220f));
         Localize(resume.GetComponentInChildren<Text>(), "Continue");
         resume.onClick.AddListener(popup.Continue);
-        var exit = PopupTemplates.CreateButton(p, "ExitButton", Localization.Get("Exit"), new Vector2(210f, 230f), primary: false);
+        var exit = PopupTemplates.CreateButton(p, "ExitButton", Localization.Get("Exit"), new Vector2(210f, 220f), primary: false);
         Localize(exit.GetComponentInChildren<Text>(), "Exit");
         exit.onClick.AddListener(popup.ExitToMain);
         return root;
@@ -97,19 +97,21 @@ public static class SettingsTemplates
         var go = GameObject.CreateUI("LanguagePanel", parent);
         go.rectTransform!.Stretch();
         UiFactory.CreateBackdrop(go.transform);
-        var panel = UiFactory.CreatePanel(go.transform, "Panel", new Vector2(760f, 1000f));
+        var panel = UiFactory.CreatePanel(go.transform, "Panel", new Vector2(760f, 1040f));
         var langPanel = go.AddComponent<LanguageSettingPanel>();
-        CreateTitle(panel.transform, "Language", -430f);
+        CreateTitle(panel.transform, "Language", -440f);
 
         var items = GameObject.CreateUI("Items", panel.transform);
-        items.rectTransform!.Place(new Vector2(0.5f, 0.5f), LangRowSize, new Vector2(0f, -340f));
+        items.rectTransform!.Place(new Vector2(0.5f, 0.5f), LangRowSize, new Vector2(0f, -330f));
         langPanel.itemPoint = items.transform;
         var row = UiFactory.CreateButton(items.transform, "LangRow", "", Vector2.Zero, LangRowSize, primary: false);
         row.gameObject.AddComponent<ButtonEnhance>();
+        // The row template itself never shows; the panel copies it once per language.
+        row.gameObject.SetActive(false);
         langPanel.pref = row.gameObject;
         foreach (var language in Localization.service.SupportedLanguages) langPanel.translateLang.Add(language.Name);
 
-        var back = PopupTemplates.CreateButton(panel.transform, "BackButton", Localization.Get("Back"), new Vector2(0f, 420f), primary: false);
+        var back = PopupTemplates.CreateButton(panel.transform, "BackButton", Localization.Get("Back"), new Vector2(0f, 430f), primary: false);
         Localize(back.GetComponentInChildren<Text>(), "Back");
         back.onClick.AddListener(langPanel.Close);
         return langPanel;
