@@ -10,6 +10,7 @@ public static class GameBootstrap
     {
         GameScenes.RegisterAll();
         PopupTemplates.RegisterAll();
+        Settings.SettingsTemplates.RegisterAll();
     }
 
     /// <summary>Builds the main scene at once.</summary>

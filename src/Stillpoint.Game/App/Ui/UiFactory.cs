@@ -91,4 +91,22 @@ public static class UiFactory
         img.raycastTarget = false;
         return img;
     }
+
+    /// <summary>A square tile: a procedural icon above a caption, the whole tile one button (switches, menu entries).</summary>
+    public static (Button button, Image icon, Text caption) CreateTileButton(Transform parent, string name, string iconKey, string caption,
+        Vector2 position, Vector2 size, Vector2? anchor = null)
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.rectTransform!.Place(anchor ?? new Vector2(0.5f, 0.5f), size, position);
+        var img = go.AddComponent<Image>();
+        img.color = UiTheme.Secondary;
+        img.cornerRadius = UiTheme.ButtonRadius;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = img;
+        float iconSide = size.Y * 0.5f;
+        var icon = CreateIcon(go.transform, "Icon", iconKey, new Vector2(iconSide, iconSide), new Vector2(0f, -size.Y * 0.12f));
+        var text = CreateText(go.transform, "Label", caption, UiTheme.SmallSize, new Vector2(size.X - UiTheme.Spacing, UiTheme.SmallSize * 1.5f),
+            new Vector2(0f, size.Y * 0.32f));
+        return (button, icon, text);
+    }
 }

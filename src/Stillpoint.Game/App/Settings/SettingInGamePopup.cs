@@ -1,0 +1,63 @@
+using Stillpoint.App.Popups;
+using Stillpoint.Combat;
+
+namespace Stillpoint.App.Settings;
+
+/// <summary>Settings during play: the three switches, leaving the level and going on with it.</summary>
+public sealed class SettingInGamePopup : BasePopup<SettingInGamePopup>
+{
+    public Sprite? musicSprite;
+    public Sprite? muteMusicSprite;
+    public Sprite? effectSprite;
+    public Sprite? muteEffectSprite;
+    public Sprite? vibrateSprite;
+    public Sprite? muteVibreateSprite;
+    public Image? musicIcon;
+    public Image? effectIcon;
+    public Image? vibrateIcon;
+
+    public void SwitchMusic()
+    {
+        AppSetting.s.SwitchMusic();
+        Refresh();
+    }
+
+    public void SwitchEffect()
+    {
+        AppSetting.s.SwitchEffect();
+        Refresh();
+    }
+
+    public void SwitchVibrate()
+    {
+        AppSetting.s.SwitchVibrate();
+        Refresh();
+    }
+
+    public void ExitToMain()
+    {
+        HidePopup();
+        AppManager.InGameExitToMain();
+    }
+
+    /// <summary>Back to the level; a played level first counts down with the world held still, the editor does not.</summary>
+    public void Continue()
+    {
+        HidePopup();
+        if (GameManager.loadFrom != LoadFromType.Create) CountDownPopup.ShowPopup();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var setting = AppSetting.s;
+        SwitchPicture.Show(musicIcon, setting.music, musicSprite, muteMusicSprite);
+        SwitchPicture.Show(effectIcon, setting.effect, effectSprite, muteEffectSprite);
+        SwitchPicture.Show(vibrateIcon, setting.vibrate, vibrateSprite, muteVibreateSprite);
+    }
+}

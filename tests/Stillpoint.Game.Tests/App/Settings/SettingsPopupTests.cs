@@ -1,0 +1,137 @@
+using Stillpoint.App;
+using Stillpoint.App.Popups;
+using Stillpoint.App.Settings;
+using Stillpoint.App.Sound;
+using Stillpoint.Combat;
+using Stillpoint.Engine;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.UI;
+
+namespace Stillpoint.Game.Tests.App.Settings;
+
+public sealed class SettingsPopupTests : IDisposable
+{
+    private readonly SettingsHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(SettingButtonType.MainMenu, nameof(SettingMainScreenPopup))]
+    [InlineData(SettingButtonType.InGame, nameof(SettingInGamePopup))]
+    public void SettingButtonOpensItsPopup(SettingButtonType type, string popupName)
+    {
+        var canvas = SettingsHost.Find<PopupController>()!.transform;
+        var button = SettingsTemplates.CreateSettingButton(canvas, type, default);
+
+        Assert.True(HeadlessHost.Click(button.GetComponent<Button>()!));
+        _game.Host.Step();
+
+        Assert.True(PopupController.s!.IsActivePopup(popupName));
+    }
+
+    [Fact]
+    public void NewDeviceShowsEverythingOnEnglishAndNormalGraphics()
+    {
+        var popup = _game.Show(SettingMainScreenPopup.ShowPopup);
+
+        Assert.Equal("Graphic:NORMAL", popup.graphicText!.text);
+        Assert.Equal("English", popup.langText!.text);
+        Assert.Equal(["music", "sound", "vibration"], new[] { popup.musicIcon, popup.effectIcon, popup.vibrateIcon }.Select(i => i!.sprite!.name));
+        Assert.DoesNotContain(_game.Host.LogCapture.Lines, l => l.IsError);
+    }
+
+    [Fact]
+    public void GraphicsButtonCyclesBackToTheStartSavingEachPress()
+    {
+        var popup = _game.Show(SettingMainScreenPopup.ShowPopup);
+
+        foreach (var expected in new[] { GraphicType.LOW, GraphicType.HIGH, GraphicType.NORMAL })
+        {
+            Assert.True(_game.Host.Click("GraphicButton"));
+            Assert.Equal(expected, SettingsHost.Stored.graphicType);
+            Assert.Equal("Graphic:" + expected, popup.graphicText!.text);
+        }
+    }
+
+    public static TheoryData<bool, string, string> Switches => new()
+    {
+        { true, "MusicButton", "music" },
+        { true, "EffectButton", "sound" },
+        { true, "VibrateButton", "vibration" },
+        { false, "MusicButton", "music" },
+        { false, "EffectButton", "sound" },
+        { false, "VibrateButton", "vibration" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void SwitchTurnsItsSettingOffNotifiesSavesAndShowsTheMutedPicture(bool mainMenu, string buttonName, string iconKey)
+    {
+        var setting = AppSetting.s;
+        var sent = new List<(string, bool)>();
+        setting.onSwitchMusic += v => sent.Add(("music", v));
+        setting.onSwitchEffect += v => sent.Add(("sound", v));
+        setting.onSwitchVibrate += v => sent.Add(("vibration", v));
+        Behaviour popup = mainMenu ? _game.Show(SettingMainScreenPopup.ShowPopup) : _game.Show(SettingInGamePopup.ShowPopup);
+
+        Assert.True(_game.Host.Click(buttonName));
+
+        Assert.Equal([(iconKey, false)], sent);
+        var stored = SettingsHost.Stored;
+        var flags = new Dictionary<string, bool> { ["music"] = stored.music, ["sound"] = stored.effect, ["vibration"] = stored.vibrate };
+        Assert.Equal(flags.Keys.Select(k => k != iconKey), flags.Values);
+        var icon = popup.transform.Find("Panel/" + buttonName + "/Icon")!.gameObject.GetComponent<Image>()!;
+        Assert.Equal(iconKey + "Off", icon.sprite!.name);
+    }
+
+    [Fact]
+    public void MusicOffInTheMainMenuSilencesMusicAtOnceAndTheInGamePopupOpensMuted()
+    {
+        var music = SoundManager.s!.background!;
+        Assert.True(music.volume > 0f);
+        _game.Show(SettingMainScreenPopup.ShowPopup);
+
+        Assert.True(_game.Host.Click("MusicButton"));
+        Assert.Equal(0f, music.volume);
+
+        SettingMainScreenPopup.HidePopup();
+        _game.Settle();
+        var inGame = _game.Show(SettingInGamePopup.ShowPopup);
+        Assert.Same(inGame.muteMusicSprite, inGame.musicIcon!.sprite);
+        Assert.Same(inGame.effectSprite, inGame.effectIcon!.sprite);
+    }
+
+    [Theory]
+    [InlineData(LoadFromType.Create, false)]
+    [InlineData(LoadFromType.Play, true)]
+    [InlineData(LoadFromType.WorldMap, true)]
+    [InlineData(LoadFromType.ReplayCreate, true)]
+    public void ContinueCountsDownUnlessTheLevelIsBeingCreated(LoadFromType loadFrom, bool countDown)
+    {
+        GameManager.loadFrom = loadFrom;
+        _game.Show(SettingInGamePopup.ShowPopup);
+
+        Assert.True(_game.Host.Click("ContinueButton"));
+        _game.Settle();
+
+        Assert.False(PopupController.s!.IsActivePopup(nameof(SettingInGamePopup)));
+        Assert.Equal(countDown, PopupController.s.IsActivePopup(nameof(CountDownPopup)));
+    }
+
+    [Fact]
+    public void ExitToMainStopsThePendingClearAndLoadsTheMainScene()
+    {
+        _game.Host.LoadScene(GameScenes.CreateLevel);
+        var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
+        _game.Host.Step();
+        _game.Show(SettingInGamePopup.ShowPopup);
+
+        Assert.True(_game.Host.Click("ExitButton"));
+        Assert.True(gameManager.blockLevelFinish);
+        _game.Host.Step();
+
+        Assert.Equal(GameScenes.Main, SceneManager.activeScene.name);
+        Assert.Equal(SceneType.MainScene, AppManager.curScene);
+        Assert.Null(SettingsHost.Find<SettingInGamePopup>());
+    }
+}
