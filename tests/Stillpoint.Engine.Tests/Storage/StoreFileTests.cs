@@ -66,8 +66,8 @@ public sealed class StoreFileTests : IDisposable
     public void WithoutARunStorageWorksInMemoryAndSaysSoOnce()
     {
         new HeadlessHost().Dispose();
-        var log = new Logging.CaptureLogSink();
-        Logging.Log.AddSink(log);
+        var log = new global::Stillpoint.Engine.Logging.CaptureLogSink();
+        global::Stillpoint.Engine.Logging.Log.AddSink(log);
         try
         {
             SaveStore.Save("n", 4);
@@ -79,7 +79,7 @@ public sealed class StoreFileTests : IDisposable
         }
         finally
         {
-            Logging.Log.RemoveSink(log);
+            global::Stillpoint.Engine.Logging.Log.RemoveSink(log);
         }
 
         using var next = new HeadlessHost();
