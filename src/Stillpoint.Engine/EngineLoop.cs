@@ -73,9 +73,10 @@ public sealed class EngineLoop
     {
         GameTime.BeginFrame(realDeltaSeconds);
         InputState.BeginFrame();
-        RunFixedSteps();
-
         var life = Runtime.Lifecycle;
+        // Start comes before a behaviour's first FixedUpdate as well as its first Update.
+        life.RunPendingStarts();
+        RunFixedSteps();
         life.RunPendingStarts();
         RunPhase(life.Updates, static b => b.Update(), "Update");
 

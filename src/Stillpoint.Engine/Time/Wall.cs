@@ -6,7 +6,7 @@ namespace Stillpoint.Engine.Time;
 /// </summary>
 public static class Wall
 {
-    private static readonly List<(double Due, TaskCompletionSource Source, CancellationTokenRegistration Reg)> Pending = new();
+    private static readonly List<(double Due, int Frame, TaskCompletionSource Source, CancellationTokenRegistration Reg)> Pending = new();
     private static IClock _clock = new SystemClock();
 
     public static IClock clock => _clock;
@@ -24,7 +24,7 @@ public static class Wall
         if (cancel.IsCancellationRequested) return Task.FromCanceled(cancel);
         var source = new TaskCompletionSource();
         var reg = cancel.CanBeCanceled ? cancel.Register(() => source.TrySetCanceled(cancel)) : default;
-        lock (Pending) Pending.Add((_clock.ElapsedMilliseconds + Math.Max(0, milliseconds), source, reg));
+        lock (Pending) Pending.Add((_clock.ElapsedMilliseconds + Math.Max(0, milliseconds), Time.frameCount, source, reg));
         return source.Task;
     }
 
@@ -50,7 +50,8 @@ public static class Wall
             {
                 var p = Pending[i];
                 if (p.Source.Task.IsCompleted) { Pending.RemoveAt(i); p.Reg.Dispose(); continue; }
-                if (p.Due > now) continue;
+                // Even a zero wait lasts until a later frame, as coroutine waits do.
+                if (p.Due > now || p.Frame >= Time.frameCount) continue;
                 Pending.RemoveAt(i);
                 p.Reg.Dispose();
                 (due ??= new List<TaskCompletionSource>()).Add(p.Source);
