@@ -32,7 +32,13 @@ public abstract class Collider : Behaviour
     /// A kinematic body's collider with this set reports contacts with other kinematic bodies' colliders
     /// (a blade touching a standing enemy's limb) without pushing either. One side of the pair is enough.
     /// </summary>
-    public bool reportKinematicContacts;
+    public bool reportKinematicContacts
+    {
+        get => _reportKinematicContacts;
+        set { _reportKinematicContacts = value; Changed(); }
+    }
+
+    private bool _reportKinematicContacts;
 
     public float friction = 0.5f;
 

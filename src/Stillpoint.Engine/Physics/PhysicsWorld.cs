@@ -148,8 +148,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             if (j.UsesBody(rb)) RemoveJointConstraints(j);
         var body = rb.body;
         ForgetArbitersOf(body);
-        _world.Remove(body);
         rb.ForgetBody();
+        _world.Remove(body);
         _bodies.Remove(rb);
     }
 
@@ -564,8 +564,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         ev.points[n++] = new ContactPoint(p1 + JConv.N(c.RelativePosition1), -ContactSign * normal, 0f);
     }
 
-    /// <summary>Jitter's contact normal points from body 2 toward body 1 (checked by the engine's tests).</summary>
-    private const float ContactSign = -1f;
+    /// <summary>Jitter's contact normal points from body 1 toward body 2 (checked by the engine's tests).</summary>
+    private const float ContactSign = 1f;
 
     /// <summary>Triggers, and kinematic pairs that asked for contacts, tested directly after the step.</summary>
     private void SensorPass()

@@ -256,7 +256,7 @@ public sealed class Rigidbody : Behaviour
         float dt = GameTime.fixedDeltaTime;
         float lin = _drag * dt / (1f + _drag * dt);
         float ang = _angularDrag * dt / (1f + _angularDrag * dt);
-        body.Damping = (MathF.Max(lin, 1e-4f), MathF.Max(ang, 1e-4f));
+        body.Damping = (lin, ang);
         var axes = MotionAxes.All;
         if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
         if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
