@@ -112,7 +112,10 @@ public sealed class CharacterController : Collider
             float half = MathF.Max(0f, _height * 0.5f - _radius);
             var p1 = c - new Vector3(0f, half, 0f);
             var p2 = c + new Vector3(0f, half, 0f);
-            if (!world.CapsuleCast(p1, p2, _radius, dir, dist + skinWidth, mask, false, out var hit, body, ray: false))
+            // A capsule thinner by the skin never starts inside what the real one touches.
+            float inner = MathF.Max(0.01f, _radius - skinWidth);
+            if (!world.CapsuleCast(p1, p2, inner, dir, dist + skinWidth, mask, false, out var hit, body, ray: false)
+                || hit.normal == Vector3.Zero)
             {
                 pos += delta;
                 break;
