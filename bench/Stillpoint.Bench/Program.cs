@@ -4,7 +4,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        string which = args.Length > 0 ? args[0] : "";
+        switch (which)
+        {
+            case "physics":
+                return PhysicsBench.Run();
+            default:
+                Console.WriteLine("benchmarks: physics");
+                return 0;
+        }
     }
 }
