@@ -11,24 +11,43 @@ public static class PhysicsBench
 {
     public static int Run()
     {
+        const float dt = 1f / 60f;
+        // A first run warms the JIT and the pools; the measured run starts from a fresh scene.
+        using (new HeadlessHost())
+        {
+            Build();
+            for (int i = 0; i < 240; i++) PhysicsWorld.Instance.Step(dt);
+        }
         using var host = new HeadlessHost();
         Build();
         var world = PhysicsWorld.Instance;
-        const float dt = 1f / 60f;
-        for (int i = 0; i < 120; i++) world.Step(dt);
-        const int steps = 600;
+        // The first seconds: pieces falling and piling, ragdolls tumbling; then the settled scene.
+        Measure(world, "falling (first 3 s)", 180, dt);
+        Measure(world, "settled (next 10 s)", 600, dt);
+        // Throw everything up again: contacts churn once more, now with warm pools.
+        foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>()) rb.velocity = new Vector3(0f, GameRandom.Range(3f, 7f), 0f);
+        Measure(world, "thrown up again (3 s)", 180, dt);
+        return 0;
+    }
+
+    private static void Measure(PhysicsWorld world, string what, int steps, float dt)
+    {
         var times = new double[steps];
+        var solver = new double[steps];
+        long solverBytes = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            solver[i] = world.LastSolverTicks * 1000.0 / Stopwatch.Frequency;
+            solverBytes += world.LastSolverBytes;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        Console.WriteLine($"physics step: median {times[steps / 2]:F3} ms, p95 {times[steps * 95 / 100]:F3} ms, {bytes / (double)steps:F0} bytes/step");
-        return 0;
+        Array.Sort(solver);
+        Console.WriteLine($"physics step, {what}: median {times[steps / 2]:F3} ms (Jitter's own step {solver[steps / 2]:F3} ms), p95 {times[steps * 95 / 100]:F3} ms, {bytes / (double)steps:F0} bytes/step ({solverBytes / (double)steps:F0} inside Jitter)");
     }
 
     private static void Build()

@@ -76,6 +76,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     public World World => _world;
 
+    /// <summary>Stopwatch ticks Jitter's own step took last time (the rest of a step is our bookkeeping).</summary>
+    public long LastSolverTicks { get; private set; }
+
+    public long LastSolverBytes { get; private set; }
+
     private World NewWorld()
     {
         var w = new World { BroadPhaseFilter = this, AllowDeactivation = true };
@@ -343,7 +348,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].BeforeStep(dt);
         Sync();
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, multiThread: false);
+        LastSolverBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        LastSolverTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         _stepIndex++;
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();

@@ -43,7 +43,7 @@ public sealed class Rigidbody : Behaviour
     public bool isKinematic
     {
         get => _isKinematic;
-        set { _isKinematic = value; ApplySettings(); }
+        set { _isKinematic = value; massDirty = true; ApplySettings(); }
     }
 
     public bool useGravity

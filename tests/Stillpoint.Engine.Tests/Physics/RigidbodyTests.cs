@@ -19,6 +19,23 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void Copies_of_a_template_get_bodies_of_their_own()
+    {
+        Floor();
+        var template = GameObject.CreateTemplate("Crate");
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Rigidbody>().mass = 3f;
+        var first = EngineObject.Instantiate(template, new Vector3(-2, 3, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Host.RunFor(0.5f);
+        var second = EngineObject.Instantiate(template, new Vector3(2, 3, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Host.RunFor(3f);
+        Assert.InRange(first.position.Y, 0.45f, 0.56f);
+        Assert.InRange(second.position.Y, 0.45f, 0.56f);
+        Assert.Equal(2f, second.position.X, 1);
+        Assert.Equal(3f, second.mass);
+    }
+
+    [Fact]
     public void A_kinematic_body_keeps_its_place_and_follows_its_transform()
     {
         var rb = Box("Limb", new Vector3(0, 5, 0));
