@@ -43,6 +43,7 @@ public static class Physics
             CollisionMasks[layer1] |= 1u << layer2;
             CollisionMasks[layer2] |= 1u << layer1;
         }
+        PhysicsWorld.Instance.OnLayerMatrixChanged(layer1, layer2);
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)

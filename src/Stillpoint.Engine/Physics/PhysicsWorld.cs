@@ -215,6 +215,17 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             if (comps[i] is Collider { registered: true } c) Requeue(c);
     }
 
+    /// <summary>Pairs already touching keep their contact unless their shapes go back into the world.</summary>
+    public void OnLayerMatrixChanged(int layer1, int layer2)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            int l = c.gameObject.layer;
+            if (l == layer1 || l == layer2) Requeue(c);
+        }
+    }
+
     /// <summary>Carries out queued shape changes so the world matches the scene.</summary>
     public void Sync()
     {

@@ -74,5 +74,14 @@ public sealed class QueryTests : PhysicsFixture
         sword.gameObject.layer = Layers.PlayerWeapon;
         Host.RunFor(1.5f);
         Assert.True(sword.position.Y < -1f, "fell through the floor");
+
+        // A crate already resting on the floor drops through once its layer is told to ignore it.
+        var crate = Box("Crate", new Vector3(3, 2, 0));
+        crate.gameObject.layer = Layers.BulletThrough;
+        Host.RunFor(1.5f);
+        Assert.InRange(crate.position.Y, 0.45f, 0.56f);
+        Physics.IgnoreLayerCollision(Layers.BulletThrough, Layers.Default);
+        Host.RunFor(1.5f);
+        Assert.True(crate.position.Y < -1f, "fell once ignored: " + crate.position);
     }
 }
