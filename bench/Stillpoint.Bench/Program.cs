@@ -10,6 +10,7 @@ public static class Program
         ("storage", _ => { SaveStoreBench.Run(); return 0; }),
         ("sound", SoundBench.Run),
         ("frame", _ => FrameBench.Run()),
+        ("physics", _ => PhysicsBench.Run()),
     };
 
     public static int Main(string[] args)

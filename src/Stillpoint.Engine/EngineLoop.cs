@@ -120,6 +120,11 @@ public sealed class EngineLoop
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
         GameTime.fixedInterpolation = step > 0 ? (float)(_fixedAccumulator / step) : 0f;
+        for (int i = 0; i < _fixedSystems.Count; i++)
+        {
+            try { _fixedSystems[i].AfterFixedSteps(); }
+            catch (Exception ex) { Log.Exception("after fixed steps of " + _fixedSystems[i].GetType().Name, ex); }
+        }
     }
 
     private static void RunPhase(BehaviourList list, Action<Behaviour> call, string what)

@@ -5,4 +5,7 @@ public interface IFixedStepSystem
 {
     /// <summary>Advances the system by one fixed step of game time and delivers its callbacks.</summary>
     void Step(float fixedDeltaTime);
+
+    /// <summary>Once a frame after the fixed steps and before Update (bodies ease their drawn pose).</summary>
+    void AfterFixedSteps() { }
 }

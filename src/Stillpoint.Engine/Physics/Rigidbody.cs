@@ -1,0 +1,422 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Stillpoint.Engine.Scene;
+using GameTime = Stillpoint.Engine.Time.Time;
+
+namespace Stillpoint.Engine.Physics;
+
+/// <summary>
+/// A simulated body. Colliders on its object and on children without a body of their own make up its shape.
+/// Dynamic bodies are moved by physics; kinematic ones follow their transform (or <see cref="MovePosition"/>)
+/// and push dynamic bodies without being pushed.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private RigidbodyConstraints _constraints;
+
+    public RigidbodyInterpolation interpolation;
+
+    [NonCloned] internal RigidBody? body;
+    [NonCloned] internal readonly List<Collider> colliders = new();
+    [NonCloned] internal int stamp;
+    [NonCloned] internal Vector3 prevPos, curPos;
+    [NonCloned] internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
+    [NonCloned] internal bool massDirty;
+    [NonCloned] internal bool hasMoveTarget;
+    [NonCloned] internal Vector3 movePos;
+    [NonCloned] internal Quaternion moveRot;
+    [NonCloned] internal bool drivenThisStep;
+    [NonCloned] private Vector3 _pendingVelocity, _pendingAngular;
+
+    public float mass
+    {
+        get => _mass;
+        set { _mass = MathF.Max(1e-4f, value); massDirty = true; }
+    }
+
+    public bool isKinematic
+    {
+        get => _isKinematic;
+        set { _isKinematic = value; massDirty = true; ApplySettings(); }
+    }
+
+    public bool useGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; ApplySettings(); }
+    }
+
+    /// <summary>Linear drag per second (0 for none).</summary>
+    public float drag
+    {
+        get => _drag;
+        set { _drag = MathF.Max(0f, value); ApplySettings(); }
+    }
+
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set { _angularDrag = MathF.Max(0f, value); ApplySettings(); }
+    }
+
+    public RigidbodyConstraints constraints
+    {
+        get => _constraints;
+        set { _constraints = value; ApplySettings(); }
+    }
+
+    public Vector3 velocity
+    {
+        get => body is null ? _pendingVelocity : JConv.N(body.Velocity);
+        set
+        {
+            if (body is null) { _pendingVelocity = value; return; }
+            body.Velocity = JConv.J(FilterLinear(value));
+            if (value != Vector3.Zero) body.SetActivationState(true);
+        }
+    }
+
+    public Vector3 angularVelocity
+    {
+        get => body is null ? _pendingAngular : JConv.N(body.AngularVelocity);
+        set
+        {
+            if (body is null) { _pendingAngular = value; return; }
+            body.AngularVelocity = JConv.J(value);
+            if (value != Vector3.Zero) body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's pose in the simulation (the transform may show an eased pose between steps).</summary>
+    public Vector3 position
+    {
+        get => body is null ? transform.position : JConv.N(body.Position);
+        set
+        {
+            if (body is null) { transform.position = value; return; }
+            body.Position = JConv.J(value);
+            prevPos = curPos = value;
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => body is null ? transform.rotation : JConv.N(body.Orientation);
+        set
+        {
+            if (body is null) { transform.rotation = value; return; }
+            body.Orientation = JConv.J(Quaternion.Normalize(value));
+            prevRot = curRot = value;
+        }
+    }
+
+    public bool IsSleeping() => body is not null && !body.IsActive;
+
+    public void WakeUp() => body?.SetActivationState(true);
+
+    public void Sleep() => body?.SetActivationState(false);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (body is null || _isKinematic) return;
+        force = FilterLinear(force);
+        switch (mode)
+        {
+            case ForceMode.Force:
+                body.AddForce(JConv.J(force));
+                break;
+            case ForceMode.Acceleration:
+                body.AddForce(JConv.J(force * _mass));
+                break;
+            case ForceMode.Impulse:
+                body.Velocity += JConv.J(force / _mass);
+                body.SetActivationState(true);
+                break;
+            case ForceMode.VelocityChange:
+                body.Velocity += JConv.J(force);
+                body.SetActivationState(true);
+                break;
+        }
+    }
+
+    /// <summary>An impulse (mass matters) at once.</summary>
+    public void AddImpulse(Vector3 impulse) => AddForce(impulse, ForceMode.Impulse);
+
+    /// <summary>A force or impulse at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (body is null || _isKinematic) return;
+        var p = JConv.J(worldPoint);
+        switch (mode)
+        {
+            case ForceMode.Force:
+                body.AddForce(JConv.J(force), p);
+                break;
+            case ForceMode.Acceleration:
+                body.AddForce(JConv.J(force * _mass), p);
+                break;
+            case ForceMode.Impulse:
+                body.ApplyImpulse(JConv.J(force), p);
+                break;
+            case ForceMode.VelocityChange:
+                body.ApplyImpulse(JConv.J(force * _mass), p);
+                break;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (body is null || _isKinematic) return;
+        var t = JConv.J(torque);
+        switch (mode)
+        {
+            case ForceMode.Force:
+                body.Torque += t;
+                break;
+            case ForceMode.Acceleration:
+                body.Torque += t * _mass;
+                break;
+            case ForceMode.Impulse:
+                body.AngularVelocity += JVector.Transform(t, body.InverseInertia);
+                break;
+            case ForceMode.VelocityChange:
+                body.AngularVelocity += t;
+                break;
+        }
+        body.SetActivationState(true);
+    }
+
+    /// <summary>An angular impulse (inertia matters) at once.</summary>
+    public void AddAngularImpulse(Vector3 angularImpulse) => AddTorque(angularImpulse, ForceMode.Impulse);
+
+    /// <summary>Moves a kinematic body there over the next step (it pushes what is in the way); teleports a dynamic one.</summary>
+    public void MovePosition(Vector3 target)
+    {
+        if (body is null) { transform.position = target; return; }
+        if (!_isKinematic) { position = target; SyncTransformNow(); return; }
+        if (!hasMoveTarget) moveRot = JConv.N(body.Orientation);
+        movePos = target;
+        hasMoveTarget = true;
+    }
+
+    public void MoveRotation(Quaternion target)
+    {
+        if (body is null) { transform.rotation = target; return; }
+        if (!_isKinematic) { rotation = target; SyncTransformNow(); return; }
+        if (!hasMoveTarget) movePos = JConv.N(body.Position);
+        moveRot = Quaternion.Normalize(target);
+        hasMoveTarget = true;
+    }
+
+    internal override void EngineEnable() => PhysicsWorld.Instance.AddBody(this);
+
+    internal override void EngineDisable() => PhysicsWorld.Instance.RemoveBody(this);
+
+    /// <summary>Creates the simulation body at the transform's pose.</summary>
+    internal void CreateBody(Jitter2.World world)
+    {
+        var b = world.CreateRigidBody();
+        b.Tag = this;
+        var pos = transform.position;
+        var rot = transform.rotation;
+        b.Position = JConv.J(pos);
+        b.Orientation = JConv.J(rot);
+        prevPos = curPos = pos;
+        prevRot = curRot = rot;
+        stamp = transform.changeStamp;
+        body = b;
+        ApplySettings();
+        b.Velocity = JConv.J(_pendingVelocity);
+        b.AngularVelocity = JConv.J(_pendingAngular);
+        massDirty = true;
+    }
+
+    internal void ForgetBody()
+    {
+        if (body is not null)
+        {
+            _pendingVelocity = JConv.N(body.Velocity);
+            _pendingAngular = JConv.N(body.AngularVelocity);
+        }
+        body = null;
+        hasMoveTarget = false;
+    }
+
+    internal void ApplySettings()
+    {
+        if (body is null) return;
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = _useGravity && !_isKinematic;
+        float dt = GameTime.fixedDeltaTime;
+        float lin = _drag * dt / (1f + _drag * dt);
+        float ang = _angularDrag * dt / (1f + _angularDrag * dt);
+        body.Damping = (lin, ang);
+        var axes = MotionAxes.All;
+        if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        body.AllowedMotion = axes;
+        if (_isKinematic) body.Velocity = body.AngularVelocity = JVector.Zero;
+        else body.Velocity = JConv.J(FilterLinear(JConv.N(body.Velocity)));
+        body.SetActivationState(true);
+    }
+
+    private Vector3 FilterLinear(Vector3 v)
+    {
+        if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
+    }
+
+    /// <summary>Fixes mass and inertia after shapes came or went.</summary>
+    internal void UpdateMass()
+    {
+        massDirty = false;
+        if (body is null) return;
+        if (body.Shapes.Count == 0)
+        {
+            var inertia = JSymmetricMatrix.Identity;
+            body.SetMassInertia(inertia, _mass);
+        }
+        else body.SetMassInertia(_mass);
+    }
+
+    /// <summary>Before a step: follow code that moved the transform, and kinematic targets.</summary>
+    internal void BeforeStep(float dt)
+    {
+        var b = body!;
+        drivenThisStep = false;
+        var tr = transform;
+        bool moved = tr.changeStamp != stamp;
+        if (_isKinematic)
+        {
+            Vector3 targetPos;
+            Quaternion targetRot;
+            if (hasMoveTarget)
+            {
+                targetPos = movePos;
+                targetRot = moveRot;
+                hasMoveTarget = false;
+            }
+            else if (moved)
+            {
+                targetPos = tr.position;
+                targetRot = tr.rotation;
+            }
+            else
+            {
+                if (b.Velocity.LengthSquared() > 0 || b.AngularVelocity.LengthSquared() > 0)
+                    b.Velocity = b.AngularVelocity = JVector.Zero;
+                return;
+            }
+            DriveKinematic(b, targetPos, targetRot, dt);
+            movePos = targetPos;
+            moveRot = targetRot;
+            drivenThisStep = true;
+            return;
+        }
+        if (moved)
+        {
+            var p = tr.position;
+            var r = tr.rotation;
+            b.Position = JConv.J(p);
+            b.Orientation = JConv.J(r);
+            prevPos = curPos = p;
+            prevRot = curRot = r;
+            b.SetActivationState(true);
+        }
+        else
+        {
+            prevPos = curPos;
+            prevRot = curRot;
+        }
+    }
+
+    /// <summary>Sets velocities that carry the body to the target in one step, so it sweeps what lies between.</summary>
+    internal static void DriveKinematic(RigidBody b, Vector3 targetPos, Quaternion targetRot, float dt)
+    {
+        var pos = JConv.N(b.Position);
+        var rot = JConv.N(b.Orientation);
+        var delta = targetPos - pos;
+        // A jump of more than a few metres in one step is a teleport, not a motion.
+        if (delta.LengthSquared() > 25f)
+        {
+            b.Position = JConv.J(targetPos);
+            b.Orientation = JConv.J(targetRot);
+            b.Velocity = b.AngularVelocity = JVector.Zero;
+            return;
+        }
+        b.Velocity = JConv.J(delta / dt);
+        var dq = targetRot * Quaternion.Conjugate(rot);
+        if (dq.W < 0) dq = -dq;
+        float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (sin < 1e-6f) b.AngularVelocity = JVector.Zero;
+        else
+        {
+            float angle = 2f * MathF.Atan2(sin, dq.W);
+            var axis = new Vector3(dq.X, dq.Y, dq.Z) / sin;
+            b.AngularVelocity = JConv.J(axis * (angle / dt));
+        }
+        b.SetActivationState(true);
+    }
+
+    /// <summary>After a step: take the new pose; kinematic targets are met exactly.</summary>
+    internal void AfterStep()
+    {
+        var b = body!;
+        if (_isKinematic)
+        {
+            if (drivenThisStep)
+            {
+                b.Position = JConv.J(movePos);
+                b.Orientation = JConv.J(moveRot);
+                b.Velocity = b.AngularVelocity = JVector.Zero;
+            }
+            prevPos = curPos = JConv.N(b.Position);
+            prevRot = curRot = JConv.N(b.Orientation);
+            return;
+        }
+        curPos = JConv.N(b.Position);
+        curRot = JConv.N(b.Orientation);
+    }
+
+    /// <summary>Writes the simulated (or eased) pose into the transform.</summary>
+    internal void WritePose(float alpha)
+    {
+        // Kinematic bodies follow their transform; it already holds their pose.
+        if (_isKinematic) return;
+        Vector3 p;
+        Quaternion r;
+        if (interpolation == RigidbodyInterpolation.Interpolate)
+        {
+            p = Vector3.Lerp(prevPos, curPos, alpha);
+            r = Quaternion.Slerp(prevRot, curRot, alpha);
+        }
+        else
+        {
+            p = curPos;
+            r = curRot;
+        }
+        var tr = transform;
+        if (tr.position == p && tr.rotation == r) return;
+        tr.SetPositionAndRotation(p, r);
+    }
+
+    private void SyncTransformNow()
+    {
+        transform.SetPositionAndRotation(curPos, curRot);
+        stamp = transform.changeStamp;
+    }
+
+    internal void RecordStamp() => stamp = transform.changeStamp;
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Scene;
+
+namespace Stillpoint.Engine.Tests.Physics;
+
+public sealed class ContactTests : PhysicsFixture
+{
+    [Fact]
+    public void A_trigger_reports_enter_and_exit_and_never_pushes()
+    {
+        var zone = Block("Zone", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var ball = Ball("Bullet", new Vector3(-4, 0, 0));
+        ball.useGravity = false;
+        ball.velocity = new Vector3(4, 0, 0);
+        var ballLog = ball.gameObject.AddComponent<ContactLog>();
+
+        Host.RunFor(1f);
+        Assert.Equal(["trigger enter Bullet"], zoneLog.events);
+        Assert.Equal(["trigger enter Zone"], ballLog.events);
+        Assert.Equal(4f, ball.velocity.X, 3);
+
+        Host.RunFor(1.5f);
+        Assert.Equal(["trigger enter Bullet", "trigger exit Bullet"], zoneLog.events);
+        Assert.Equal(4f, ball.velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_kinematic_trigger_entering_a_static_wall_reports()
+    {
+        Block("Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4));
+        var bullet = Ball("Bullet", Vector3.Zero, radius: 0.2f);
+        bullet.isKinematic = true;
+        bullet.GetComponent<SphereCollider>()!.isTrigger = true;
+        var log = bullet.gameObject.AddComponent<ContactLog>();
+        for (int i = 0; i < 60 && log.events.Count == 0; i++)
+        {
+            bullet.transform.position += new Vector3(0.1f, 0, 0);
+            Host.Step();
+        }
+        Assert.Equal(["trigger enter Wall"], log.events);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(4f, 1f)]
+    [InlineData(4f, 25f)]
+    public void Contact_impulse_matches_the_momentum_stopped(float speed, float mass)
+    {
+        Floor();
+        var rb = Box("Crate", new Vector3(0, 1.2f, 0), mass);
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, -speed, 0);
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        Vector3 impulse = default;
+        log.onEnter = c => impulse = c.impulse;
+        Host.RunFor(1f);
+        Assert.Equal("enter Floor", Assert.Single(log.events));
+        // The floor pushes the crate up by about the momentum it had.
+        Assert.True(impulse.Y > 0, "impulse points away from the floor: " + impulse);
+        Assert.InRange(impulse.Length(), 0.6f * speed * mass, 1.6f * speed * mass);
+    }
+
+    [Fact]
+    public void Impulse_grows_with_speed_and_both_sides_hear_of_it()
+    {
+        float slow = Drop(2f), fast = Drop(8f);
+        Assert.True(fast > slow * 4f, $"fast {fast} vs slow {slow}");
+    }
+
+    private float Drop(float speed)
+    {
+        using var host = new HeadlessHost();
+        var floor = Floor();
+        var floorLog = floor.AddComponent<ContactLog>();
+        var rb = Box("Crate", new Vector3(0, 2f, 0), 5f);
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, -speed, 0);
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        host.RunFor(1f);
+        Assert.Equal("enter Crate", floorLog.events[0]);
+        Assert.Equal(floorLog.impulses[0], log.impulses[0], 3);
+        return log.impulses[0];
+    }
+
+    [Fact]
+    public void Destroying_objects_inside_a_contact_callback_is_safe()
+    {
+        Floor();
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+        {
+            var rb = Box("Crate" + i, new Vector3(i * 1.5f, 1f + i * 0.3f, 0));
+            var log = rb.gameObject.AddComponent<ContactLog>();
+            var self = rb.gameObject;
+            // Half go at once, half at the end of the frame; a new piece spawns in their place.
+            log.onEnter = c =>
+            {
+                if (self.name.EndsWith('0') || self.name.EndsWith('2')) EngineObject.DestroyImmediate(self);
+                else EngineObject.Destroy(self);
+                Box("Piece", self.transform.position + new Vector3(0, 2, 0), 0.1f, 0.2f);
+            };
+            crates.Add(rb);
+        }
+        Host.RunFor(2f);
+        Assert.DoesNotContain(Host.LogCapture.Lines, l => l.IsError);
+        Assert.All(crates, c => Assert.False(c.gameObject.IsAlive()));
+        Assert.Equal(4, EngineObject.FindObjectsOfType<Rigidbody>().Length);
+    }
+
+    [Fact]
+    public void Two_kinematic_bodies_report_contact_when_one_asks_and_neither_moves()
+    {
+        var limb = Box("Limb", new Vector3(0, 1, 0));
+        limb.isKinematic = true;
+        var limbLog = limb.gameObject.AddComponent<ContactLog>();
+        var blade = Box("Blade", new Vector3(-3, 1, 0), size: 0.5f);
+        blade.isKinematic = true;
+        var bladeLog = blade.gameObject.AddComponent<ContactLog>();
+
+        // Without the flag they pass through each other silently.
+        for (int i = 0; i < 30; i++) { blade.transform.position += new Vector3(0.2f, 0, 0); Host.Step(); }
+        Assert.Empty(limbLog.events);
+
+        blade.transform.position = new Vector3(-3, 1, 0);
+        blade.GetComponent<BoxCollider>()!.reportKinematicContacts = true;
+        Host.Step();
+        for (int i = 0; i < 30 && bladeLog.events.Count == 0; i++) { blade.transform.position += new Vector3(0.2f, 0, 0); Host.Step(); }
+        Assert.Equal(["enter Blade"], limbLog.events);
+        Assert.Equal(["enter Limb"], bladeLog.events);
+        Assert.Equal(new Vector3(0, 1, 0), limb.position);
+
+        blade.transform.position = new Vector3(-3, 1, 0);
+        Host.Step(2);
+        Assert.Equal(["enter Blade", "exit Blade"], limbLog.events);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Scene;
+
+namespace Stillpoint.Engine.Tests.Physics;
+
+public sealed class RigidbodyTests : PhysicsFixture
+{
+    [Fact]
+    public void A_box_falls_and_rests_on_the_floor()
+    {
+        Floor();
+        var box = Box("Crate", new Vector3(0, 3, 0));
+        Host.RunFor(0.5f);
+        Assert.True(box.transform.position.Y < 2.5f, "it falls");
+        Host.RunFor(4f);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.56f);
+        Assert.True(box.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_get_bodies_of_their_own()
+    {
+        Floor();
+        var template = GameObject.CreateTemplate("Crate");
+        template.AddComponent<BoxCollider>();
+        template.AddComponent<Rigidbody>().mass = 3f;
+        var first = EngineObject.Instantiate(template, new Vector3(-2, 3, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Host.RunFor(0.5f);
+        var second = EngineObject.Instantiate(template, new Vector3(2, 3, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Host.RunFor(3f);
+        Assert.InRange(first.position.Y, 0.45f, 0.56f);
+        Assert.InRange(second.position.Y, 0.45f, 0.56f);
+        Assert.Equal(2f, second.position.X, 1);
+        Assert.Equal(3f, second.mass);
+    }
+
+    [Fact]
+    public void A_kinematic_body_keeps_its_place_and_follows_its_transform()
+    {
+        var rb = Box("Limb", new Vector3(0, 5, 0));
+        rb.isKinematic = true;
+        Host.RunFor(1f);
+        Assert.Equal(5f, rb.transform.position.Y, 3);
+        rb.transform.position = new Vector3(2, 5, 0);
+        Host.Step(2);
+        Assert.Equal(2f, rb.position.X, 3);
+        Assert.Equal(5f, rb.position.Y, 3);
+    }
+
+    [Fact]
+    public void A_frozen_vertical_axis_holds_while_the_body_slides()
+    {
+        var rb = Box("FallenBody", new Vector3(0, 5, 0));
+        rb.constraints = RigidbodyConstraints.FreezePositionY;
+        rb.velocity = new Vector3(1, 0, 0);
+        Host.RunFor(1f);
+        Assert.Equal(5f, rb.transform.position.Y, 3);
+        Assert.True(rb.transform.position.X > 0.8f);
+    }
+
+    [Fact]
+    public void A_child_collider_joins_its_parents_body()
+    {
+        Floor();
+        var root = new GameObject("Enemy");
+        root.transform.position = new Vector3(0, 3, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        var leg = new GameObject("Leg", root.transform);
+        leg.transform.localPosition = new Vector3(0, -1f, 0);
+        leg.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1f, 0.5f);
+        Host.RunFor(4f);
+        // The body rests on its leg: the leg's bottom touches the floor, the root stays above it.
+        Assert.InRange(root.transform.position.Y, 1.4f, 1.6f);
+        Assert.Same(rb, leg.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.InRange(leg.transform.position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Interpolated_bodies_move_smoothly_between_slow_fixed_steps()
+    {
+        var rb = Box("Piece", new Vector3(0, 10, 0));
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.useGravity = false;
+        rb.velocity = new Vector3(3, 0, 0);
+        Host.RunFor(0.2f);
+        Time.Time.timeScale = 0.03f;
+        var seen = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            Host.Step();
+            seen.Add(rb.transform.position.X);
+        }
+        int changes = 0;
+        for (int i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i] >= seen[i - 1] - 1e-5f, "never moves back");
+            if (seen[i] > seen[i - 1] + 1e-6f) changes++;
+        }
+        // About 2 fixed steps in 120 frames, yet the drawn pose moves in most frames.
+        Assert.True(changes > 60, "eased in " + changes + " frames");
+    }
+
+    [Fact]
+    public void The_same_scene_stepped_twice_gives_the_same_poses()
+    {
+        var first = RunPile();
+        using var second = new HeadlessHost();
+        var again = RunPile();
+        Assert.Equal(first, again);
+    }
+
+    private List<Vector3> RunPile()
+    {
+        Floor();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var rb = i % 2 == 0
+                ? Box("B" + i, new Vector3(i * 0.13f - 0.7f, 1 + i * 0.9f, (i % 3) * 0.2f))
+                : Ball("S" + i, new Vector3(i * 0.11f - 0.6f, 1 + i * 0.9f, -(i % 3) * 0.2f));
+            rb.angularVelocity = new Vector3(i, 0, 1);
+            bodies.Add(rb);
+        }
+        var h = EngineLoop.Current!;
+        for (int i = 0; i < 180; i++) h.Frame(1f / 60f);
+        var poses = new List<Vector3>();
+        foreach (var rb in bodies) poses.Add(rb.position);
+        return poses;
+    }
+}
