@@ -84,7 +84,7 @@ public sealed class RigidbodyTests : PhysicsFixture
         rb.useGravity = false;
         rb.velocity = new Vector3(3, 0, 0);
         Host.RunFor(0.2f);
-        Time.Time.timeScale = 0.03f;
+        global::Stillpoint.Engine.Time.Time.timeScale = 0.03f;
         var seen = new List<float>();
         for (int i = 0; i < 120; i++)
         {
