@@ -186,6 +186,7 @@ public static class IconLibrary
             P.Line(0.28f, 0.52f, 0.44f, 0.68f, 0.1f, 0.25f),
             P.Line(0.44f, 0.68f, 0.74f, 0.36f, 0.1f, 0.25f),
         };
+        Icons["down"] = new[] { P.Polygon(1f, V(0.14f, 0.3f), V(0.86f, 0.3f), V(0.5f, 0.74f)) };
         Icons["pause"] = new[]
         {
             P.Rect(0.24f, 0.16f, 0.18f, 0.68f, 0.05f),
