@@ -24,6 +24,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     // The open list's look; the game's factory fills these from its theme.
     public float itemHeight = 90f;
+
+    /// <summary>Rows shown at once; a longer list scrolls.</summary>
+    public int maxVisibleItems = 6;
     public float itemFontSize = 36f;
     public float cornerRadius = 16f;
     public Color listColor = new(0.12f, 0.14f, 0.2f, 1f);
@@ -109,7 +112,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var screen = UILayout.GetScreenRect(self);
         float f = canvas.scaleFactor;
         float x = screen.x / f, w = screen.width / f;
-        float h = options.Count * itemHeight + 16f;
+        int visible = Math.Clamp(maxVisibleItems, 1, Math.Max(1, options.Count));
+        float h = visible * itemHeight + 16f;
         float y = screen.yMax / f + 8f;
         if (y + h > canvas.referenceResolution.Y) y = MathF.Max(0f, screen.y / f - 8f - h);
 
@@ -122,10 +126,26 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         panelImage.color = listColor;
         panelImage.cornerRadius = cornerRadius;
         panelImage.shadowSize = 24f;
+        panel.AddComponent<RectMask>();
+
+        // Rows sit on a content strip that the list scrolls when there are more than fit.
+        var content = GameObject.CreateUI("Content", panel.transform);
+        var cr = content.rectTransform!;
+        cr.anchorMin = Vector2.Zero;
+        cr.anchorMax = new Vector2(1f, 0f);
+        cr.offsetMin = Vector2.Zero;
+        cr.offsetMax = new Vector2(0f, options.Count * itemHeight + 16f);
+        if (options.Count > visible)
+        {
+            var scroll = panel.AddComponent<ScrollRect>();
+            scroll.content = cr;
+            scroll.scrollSensitivity = itemHeight;
+            scroll.scrollOffset = new Vector2(0f, Math.Max(0, _value - visible + 1) * itemHeight);
+        }
 
         for (int i = 0; i < options.Count; i++)
         {
-            var item = GameObject.CreateUI("Item " + i, panel.transform);
+            var item = GameObject.CreateUI("Item " + i, content.transform);
             var ir = item.rectTransform!;
             ir.anchorMin = Vector2.Zero;
             ir.anchorMax = new Vector2(1f, 0f);

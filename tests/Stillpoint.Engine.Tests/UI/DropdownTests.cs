@@ -51,6 +51,22 @@ public sealed class DropdownTests : UiScene
         Assert.Null(EngineObject.FindObjectOfType<Dropdown>()!.listObject);
     }
 
+    [Fact]
+    public void ALongListScrollsToShowTheChosenOption()
+    {
+        for (int i = 0; i < 20; i++) _dropdown.options.Add("Option " + i);
+        _dropdown.maxVisibleItems = 5;
+        _dropdown.SetValueWithoutNotify(15);
+        _dropdown.Show();
+        var scroll = _dropdown.listObject!.GetComponentInChildren<ScrollRect>()!;
+        Assert.Equal(11 * 80f, scroll.scrollOffset.Y, 0.5f);
+        UILayout.BeginPass();
+        var chosen = _dropdown.listObject.transform.Find("List/Content/Item 15")!;
+        var view = UILayout.GetScreenRect(scroll.gameObject.rectTransform!);
+        var row = UILayout.GetScreenRect((RectTransform)chosen);
+        Assert.InRange(row.yMax, view.y, view.yMax);
+    }
+
     [Theory]
     [InlineData(2, 2, true)]
     [InlineData(0, 0, false)]
