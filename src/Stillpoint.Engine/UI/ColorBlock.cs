@@ -9,12 +9,16 @@ public struct ColorBlock
     public Color pressedColor;
     public Color disabledColor;
 
+    /// <summary>How far a disabled control's colour fades to grey (0..1) before the tint, so it reads as off in any hue.</summary>
+    public float disabledDesaturation;
+
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
-        highlightedColor = new Color(1.12f, 1.12f, 1.12f, 1f),
+        highlightedColor = new Color(1.18f, 1.18f, 1.18f, 1f),
         pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
-        disabledColor = new Color(0.55f, 0.55f, 0.58f, 0.6f),
+        disabledColor = new Color(0.8f, 0.8f, 0.84f, 0.55f),
+        disabledDesaturation = 0.8f,
     };
 
     public readonly Color ForState(SelectionState state) => state switch

@@ -39,7 +39,13 @@ public abstract class Selectable : Behaviour
     public Color TintFor(Graphic graphic, Color baseColor)
     {
         if (graphic != targetGraphic) return baseColor;
-        var t = colors.ForState(currentState) * baseColor;
+        var state = currentState;
+        if (state == SelectionState.Disabled && colors.disabledDesaturation > 0f)
+        {
+            float grey = baseColor.r * 0.3f + baseColor.g * 0.59f + baseColor.b * 0.11f;
+            baseColor = Color.Lerp(baseColor, new Color(grey, grey, grey, baseColor.a), colors.disabledDesaturation);
+        }
+        var t = colors.ForState(state) * baseColor;
         return new Color(MathF.Min(t.r, 1f), MathF.Min(t.g, 1f), MathF.Min(t.b, 1f), MathF.Min(t.a, 1f));
     }
 }
