@@ -34,6 +34,7 @@ public sealed class EngineLoop
         GameTime.Reset();
         Wall.Use(clock);
         InputState.Reset();
+        UI.EventSystem.Reset();
         AudioSource.backend = new RecordingAudioBackend();
         SaveStore.Reset();
         PlayerPrefs.Reset();
@@ -73,6 +74,8 @@ public sealed class EngineLoop
     {
         GameTime.BeginFrame(realDeltaSeconds);
         InputState.BeginFrame();
+        try { UI.EventSystem.Process(); }
+        catch (Exception ex) { Log.Exception("UI events", ex); }
         var life = Runtime.Lifecycle;
         // Start comes before a behaviour's first FixedUpdate as well as its first Update.
         life.RunPendingStarts();

@@ -15,6 +15,12 @@ public class RectTransform : Transform
     public Vector2 offsetMax = new(50f, 50f);
     public Vector2 pivot = new(0.5f, 0.5f);
 
+    // Layout cache, filled by the UI layout once per pass.
+    [NonCloned] internal int layoutPass;
+    [NonCloned] internal Rect layoutLocal;
+    [NonCloned] internal Vector2 layoutScale;
+    [NonCloned] internal Vector2 layoutOffset;
+
     /// <summary>Size beyond what the anchors span.</summary>
     public Vector2 sizeDelta
     {

@@ -1,7 +1,7 @@
 namespace Stillpoint.Engine.UI;
 
 /// <summary>A clickable control whose listeners run in the order they were added.</summary>
-public sealed class Button : Selectable
+public sealed class Button : Selectable, IPointerClickHandler
 {
     public UIEvent onClick = new();
 
@@ -12,4 +12,6 @@ public sealed class Button : Selectable
         onClick.Invoke();
         return true;
     }
+
+    public void OnPointerClick(PointerEventData eventData) => Click();
 }

@@ -8,7 +8,7 @@ public sealed class Canvas : Behaviour
 {
     public Vector2 referenceResolution = new(1920f, 1080f);
 
-    /// <summary>Higher orders draw on top of lower ones.</summary>
+    /// <summary>Higher orders draw on top of lower ones (and get the pointer first).</summary>
     public int sortingOrder;
 
     /// <summary>The screen size the backend draws to (headless: the reference resolution).</summary>
@@ -19,4 +19,11 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The canvas rectangle in canvas units.</summary>
     public Rect canvasRect => new(0, 0, screenSize.X / scaleFactor, referenceResolution.Y);
+
+    /// <summary>A canvas at the top of its hierarchy; nested canvases draw as part of their parent's tree.</summary>
+    public bool isRootCanvas => transform.parent is not RectTransform;
+
+    protected internal override void OnEnable() => EventSystem.Register(this);
+
+    protected internal override void OnDisable() => EventSystem.Unregister(this);
 }

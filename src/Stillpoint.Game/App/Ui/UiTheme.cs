@@ -10,6 +10,7 @@ public static class UiTheme
     public static readonly Color Accent = new(1.00f, 0.62f, 0.20f, 1f);
     public static readonly Color AccentPressed = new(0.85f, 0.48f, 0.12f, 1f);
     public static readonly Color Secondary = new(0.22f, 0.27f, 0.38f, 1f);
+    public static readonly Color Field = new(0.05f, 0.07f, 0.11f, 1f);
     public static readonly Color Disabled = new(0.30f, 0.32f, 0.36f, 1f);
     public static readonly Color TextPrimary = new(0.95f, 0.97f, 1.00f, 1f);
     public static readonly Color TextMuted = new(0.62f, 0.68f, 0.78f, 1f);

@@ -1,0 +1,7 @@
+namespace Stillpoint.Engine.UI;
+
+/// <summary>Lines children up left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool isVertical => false;
+}

@@ -1,0 +1,7 @@
+namespace Stillpoint.Engine.UI;
+
+/// <summary>Stacks children top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool isVertical => true;
+}
