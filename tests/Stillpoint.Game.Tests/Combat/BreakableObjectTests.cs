@@ -1,0 +1,103 @@
+using System.Numerics;
+using Stillpoint.Combat;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Time;
+using Stillpoint.Platform;
+
+namespace Stillpoint.Game.Tests.Combat;
+
+public sealed class BreakableObjectTests : CombatFixture
+{
+    [Fact]
+    public void A_pane_breaks_on_the_hit_that_empties_it_once_and_keeps_taking_damage()
+    {
+        var pane = Pane("Pane", new Vector3(0, 1, 0));
+        var dir = new Vector3(0, 0, 1);
+
+        pane.TakeDame(0.5f, dir);
+        Assert.False(pane.isBroke);
+        Assert.True(pane.gameObject.activeSelf);
+
+        pane.TakeDame(0.5f, dir);
+        pane.TakeDame(0.5f, dir);
+        pane.Break(dir);
+
+        Assert.True(pane.isBroke);
+        Assert.False(pane.gameObject.activeSelf);
+        Assert.Equal(["Pane takedame:0.5 0.5", "Pane takedame:0.5 0", "Pane takedame:0.5 -0.5"], log.Texts);
+        Assert.Equal(3, pane.reactions);
+        Assert.Equal(1, pane.sounds);
+        Assert.Equal([HapticPreset.HeavyImpact], haptics.Plays);
+        Assert.Equal(1, Wall.PendingCount); // one scattering routine waiting
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(1e-6f, 0f, 0f, false)]
+    [InlineData(0f, 2e-5f, 0f, true)]
+    [InlineData(0f, 0f, -1f, true)]
+    [InlineData(30f, 4f, 0f, true)]
+    public void Only_a_break_with_a_direction_sounds_but_every_shatter_pulses(float x, float y, float z, bool sounds)
+    {
+        var crate = Crate("Crate", new Vector3(0, 1, 0));
+
+        crate.Break(new Vector3(x, y, z));
+
+        Assert.Equal(sounds ? 1 : 0, crate.sounds);
+        Assert.Equal([HapticPreset.HeavyImpact], haptics.Plays);
+    }
+
+    [Theory]
+    [InlineData(-4f, true, true)]
+    [InlineData(-4.99f, false, false)]
+    [InlineData(-5.01f, false, true)]
+    public void A_prop_below_the_level_shatters_silently_with_a_pulse(float startY, bool falls, bool breaks)
+    {
+        var crate = Crate("Crate", new Vector3(0, startY, 0), dynamic: falls);
+
+        host.RunFor(1f);
+
+        Assert.Equal(breaks, crate.isBroke);
+        Assert.Equal(breaks, !crate.gameObject.activeSelf);
+        Assert.Equal(breaks ? 1 : 0, haptics.Plays.Count);
+        Assert.Equal(0, crate.sounds);
+    }
+
+    [Fact]
+    public void An_object_without_fragments_warns_in_red_and_stays_whole_but_broken()
+    {
+        var go = new GameObject("Vase");
+        go.transform.position = new Vector3(2, 1, 0);
+        var vase = go.AddComponent<CountingBreakable>();
+
+        vase.TakeDame(5f, Vector3.UnitX);
+        vase.Break(Vector3.UnitX);
+        host.Step(10);
+
+        Assert.True(vase.isBroke);
+        Assert.True(go.activeInHierarchy);
+        Assert.Equal(new Vector3(2, 1, 0), go.transform.position);
+        var warning = Assert.Single(log.Lines, l => l.Text.Contains("Vase", StringComparison.Ordinal) && !l.Text.Contains("takedame", StringComparison.Ordinal));
+        Assert.StartsWith("<color=red>", warning.Text, StringComparison.Ordinal);
+        Assert.Empty(haptics.Plays);
+        Assert.Equal(0, vase.sounds);
+    }
+
+    [Fact]
+    public void Reactivation_refills_health_to_its_own_maximum_but_a_break_stays()
+    {
+        var go = new GameObject("Bottle");
+        go.SetActive(false);
+        var bottle = go.AddComponent<CountingBreakable>();
+        bottle.maxHeath = 3f;
+        go.SetActive(true);
+        Assert.Equal(3f, bottle.curHeath);
+
+        bottle.TakeDame(3.5f, Vector3.Zero);
+        go.SetActive(false);
+        go.SetActive(true);
+
+        Assert.Equal(3f, bottle.curHeath);
+        Assert.True(bottle.isBroke);
+    }
+}
