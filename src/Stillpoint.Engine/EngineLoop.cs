@@ -2,6 +2,7 @@ using Stillpoint.Engine.Assets;
 using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Storage;
 using Stillpoint.Engine.Time;
@@ -34,6 +35,8 @@ public sealed class EngineLoop
         GameTime.Reset();
         Wall.Use(clock);
         InputState.Reset();
+        RenderRegistry.Reset();
+        RenderSettings.Reset();
         AudioSource.backend = new RecordingAudioBackend();
         SaveStore.Reset();
         PlayerPrefs.Reset();

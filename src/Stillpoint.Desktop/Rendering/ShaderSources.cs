@@ -1,0 +1,178 @@
+namespace Stillpoint.Desktop.Rendering;
+
+/// <summary>Our GLSL 330 programs: the lit surface, its depth-only shadow pass, and the post-processing chain.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragLight = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragLight;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float metallic;
+        uniform float smoothness;
+        uniform vec4 rim;
+        uniform float rimPower;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
+        out vec4 finalColor;
+
+        float shadowFactor(vec3 n)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0008);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPos);
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 l = -lightDir;
+            float shininess = mix(8.0, 160.0, smoothness);
+            vec3 specTint = mix(vec3(1.0), baseColor.rgb, metallic);
+            vec3 diffuseColor = baseColor.rgb * (1.0 - 0.6 * metallic);
+
+            float sh = shadowFactor(n);
+            float ndl = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 0.85 * smoothness) * step(0.0, ndl);
+
+            // Sky from above, bounce from below.
+            vec3 amb = ambient * (0.65 + 0.35 * n.y);
+            vec3 color = diffuseColor * (amb + lightColor * ndl * sh) + specTint * lightColor * spec * sh;
+
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPos[i].xyz - fragPos;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                fall *= fall;
+                vec3 pl = d / max(dist, 0.0001);
+                float pd = max(dot(n, pl), 0.0);
+                float ps = pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * (0.15 + 0.85 * smoothness);
+                color += (diffuseColor * pd + specTint * ps) * pointColor[i] * fall;
+            }
+
+            float fres = pow(1.0 - max(dot(n, v), 0.0), rimPower);
+            color += rim.rgb * rim.a * fres;
+            color += emission;
+            float alpha = clamp(baseColor.a + fres * rim.a * 0.6 + spec * 0.5, 0.0, 1.0);
+
+            float dist = length(viewPos - fragPos);
+            float fog = exp(-fogDensity * dist);
+            color = mix(fogColor, color, fog);
+            finalColor = vec4(color, alpha);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    // Bright parts of the picture, at a quarter of its size.
+    public const string BrightFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float threshold;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float b = max(c.r, max(c.g, c.b));
+            float k = smoothstep(threshold, threshold + 0.25, b);
+            finalColor = vec4(c * k, 1.0);
+        }
+        """;
+
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 direction;
+        out vec4 finalColor;
+        void main()
+        {
+            float w[5] = float[](0.227, 0.194, 0.121, 0.054, 0.016);
+            vec3 c = texture(texture0, fragTexCoord).rgb * w[0];
+            for (int i = 1; i < 5; i++)
+            {
+                vec2 o = direction * float(i) * 1.5;
+                c += texture(texture0, fragTexCoord + o).rgb * w[i];
+                c += texture(texture0, fragTexCoord - o).rgb * w[i];
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string CompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D bloomTexture;
+        uniform float bloomIntensity;
+        uniform float vignette;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
+            // Soft filmic shoulder so the glow does not clip to flat white.
+            c = c / (1.0 + 0.15 * c);
+            c *= 1.08;
+            vec2 d = fragTexCoord - 0.5;
+            float vig = 1.0 - vignette * smoothstep(0.2, 0.85, dot(d, d) * 2.2);
+            finalColor = vec4(c * vig, 1.0);
+        }
+        """;
+}
