@@ -69,9 +69,16 @@ internal static class ConvexHullBuilder
             Make(p, i0, i2, i3, centre), Make(p, i1, i2, i3, centre),
         };
 
+        // Farthest points first: corners go in before points on their faces, which then fall flat and are skipped.
+        var order = new int[count];
+        var far = new float[count];
+        for (int i = 0; i < count; i++) { order[i] = i; far[i] = -(p[i] - centre).LengthSquared(); }
+        Array.Sort(far, order);
+
         var horizon = new Dictionary<(int, int), bool>();
-        for (int i = 0; i < count; i++)
+        for (int k = 0; k < count; k++)
         {
+            int i = order[k];
             if (i == i0 || i == i1 || i == i2 || i == i3) continue;
             horizon.Clear();
             bool any = false;
