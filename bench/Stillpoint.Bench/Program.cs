@@ -4,7 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        string which = args.Length > 0 ? args[0] : "";
+        switch (which)
+        {
+            case "render": return RenderBench.Run();
+            default:
+                Console.WriteLine("benches: render");
+                return 0;
+        }
     }
 }

@@ -150,13 +150,15 @@ public sealed class DesktopApp
         const int warmup = 30, measured = 300;
         Raylib.SetTargetFPS(0);
         SceneManager.Register(EmptySceneName, static () => { });
-        ShowroomScene.RegisterHeavy();
+        double plain = Measure(loop, clock, input, ShowroomScene.Name, warmup, measured);
         double heavy = Measure(loop, clock, input, ShowroomScene.HeavyName, warmup, measured);
         int draws = renderer.lastDrawCount;
         double empty = Measure(loop, clock, input, EmptySceneName, warmup, measured);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine("render bench (" + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + ", median of " + measured + " frames):");
-        Console.WriteLine("  showroom + 1000 boxes + 200 glass panes (" + draws + " meshes): " + heavy.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms");
-        Console.WriteLine("  empty window: " + empty.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+        Console.WriteLine("  showroom + 1000 boxes + 200 glass panes (" + draws + " meshes): " + heavy.ToString("0.00", inv) + " ms");
+        Console.WriteLine("  showroom alone: " + plain.ToString("0.00", inv) + " ms");
+        Console.WriteLine("  empty window: " + empty.ToString("0.00", inv) + " ms");
         return 0;
     }
 

@@ -5,6 +5,8 @@ using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Rendering;
 using EngineCamera = Stillpoint.Engine.Rendering.Camera;
 using EngineColor = Stillpoint.Engine.UI.Color;
+using EngineMaterial = Stillpoint.Engine.Rendering.Material;
+using EngineMesh = Stillpoint.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
@@ -12,63 +14,58 @@ namespace Stillpoint.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene through the main camera: shadow pass of the main light (when it casts shadows),
-/// opaque meshes, glass back to front, particles, post-processing (when a volume is on), then the UI overlay.
+/// opaque meshes (copies of one mesh and material in one instanced call), glass back to front, particles,
+/// post-processing (when a volume is on), then the UI overlay.
 /// </summary>
 public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 {
     /// <summary>The UI drawer plugs in here; it runs after the 3D picture and its post-processing.</summary>
     public static Action? DrawOverlay { get; set; }
 
-    private const int ShadowSlot = 10;
-    private const int MaxPointLights = 4;
+    /// <summary>Meshes not drawn for this many frames give their GPU memory back (shattered pieces come and go).</summary>
+    private const int ForgetAfterFrames = 600;
 
-    private readonly Shader _lit;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
     private readonly Shader _depth;
-    private RlMaterial _litMaterial;
+    private readonly Shader _depthInstanced;
     private RlMaterial _depthMaterial;
+    private RlMaterial _depthInstancedMaterial;
     private readonly ShadowMap _shadowMap;
     private readonly PostProcessor _post;
     private readonly List<GpuMesh> _uploaded = new();
+    private readonly FrameLighting _lighting = new();
 
-    private readonly int _baseColorLoc, _emissionLoc, _metallicLoc, _smoothnessLoc, _rimLoc, _rimPowerLoc;
-    private readonly int _viewPosLoc, _lightDirLoc, _lightColorLoc, _ambientLoc, _fogColorLoc, _fogDensityLoc;
-    private readonly int _shadowsOnLoc, _shadowMapLoc, _lightVpLoc, _shadowTexelLoc, _pointPosLoc, _pointColorLoc, _pointCountLoc;
-
-    private readonly Vector4[] _pointPos = new Vector4[MaxPointLights];
-    private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
+    private readonly Dictionary<(EngineMesh, EngineMaterial), MeshBatch> _batchIndex = new();
+    private readonly List<MeshBatch> _batches = new();
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
+    private int _frame;
 
     /// <summary>When set, the next frame is written here as PNG after it is drawn, then this is cleared.</summary>
     public string? screenshotPath { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (opaque plus glass), for the benchmark and tests.</summary>
+    /// <summary>Meshes drawn in the last frame (opaque plus glass).</summary>
     public int lastDrawCount { get; private set; }
 
     public DesktopRenderer()
     {
-        _lit = ShaderLoader.Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        _lit = new LitProgram(instanced: false);
+        _litInstanced = new LitProgram(instanced: true);
         _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
+        _depthInstanced = ShaderLoader.Load(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, "depth instanced");
+        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
+        _depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        _depthInstancedMaterial.Shader = _depthInstanced;
         _shadowMap = new ShadowMap();
         _post = new PostProcessor();
-
-        _baseColorLoc = Loc("baseColor"); _emissionLoc = Loc("emission"); _metallicLoc = Loc("metallic");
-        _smoothnessLoc = Loc("smoothness"); _rimLoc = Loc("rim"); _rimPowerLoc = Loc("rimPower");
-        _viewPosLoc = Loc("viewPos"); _lightDirLoc = Loc("lightDir"); _lightColorLoc = Loc("lightColor");
-        _ambientLoc = Loc("ambient"); _fogColorLoc = Loc("fogColor"); _fogDensityLoc = Loc("fogDensity");
-        _shadowsOnLoc = Loc("shadowsOn"); _shadowMapLoc = Loc("shadowMap"); _lightVpLoc = Loc("lightVP");
-        _shadowTexelLoc = Loc("shadowTexel"); _pointPosLoc = Loc("pointPos"); _pointColorLoc = Loc("pointColor");
-        _pointCountLoc = Loc("pointCount");
     }
-
-    private int Loc(string name) => Raylib.GetShaderLocation(_lit, name);
 
     public void Render()
     {
+        _frame++;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var cam = EngineCamera.main;
         var light = RenderRegistry.mainLight;
@@ -79,12 +76,13 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         try
         {
+            int glass = cam is not null ? GatherOpaque(cam.transform.position) : 0;
             var lightVp = Matrix4x4.Identity;
             if (shadows) lightVp = ShadowPass(cam!, light!);
 
             if (post) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
             Raylib.ClearBackground(ToRl(cam?.backgroundColor ?? new EngineColor(0.05f, 0.06f, 0.09f)));
-            if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height);
+            if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height, glass);
             if (post)
             {
                 Raylib.EndTextureMode();
@@ -108,7 +106,55 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 SaveScreenshot(path);
             }
             Raylib.EndDrawing();
+            ForgetUnused();
         }
+    }
+
+    /// <summary>Sorts this frame's renderers: opaque ones into batches, glass into the sort arrays. Returns the glass count.</summary>
+    private int GatherOpaque(Vector3 viewPos)
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].count = 0;
+        var list = RenderRegistry.renderers;
+        int glass = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var m = r.material;
+            var mesh = r.mesh;
+            if (m is null || mesh is null) continue;
+            if (m.transparent)
+            {
+                if (glass == _sortKeys.Length)
+                {
+                    Array.Resize(ref _sortKeys, glass * 2);
+                    Array.Resize(ref _sortItems, glass * 2);
+                }
+                _sortKeys[glass] = -Vector3.DistanceSquared(r.transform.position, viewPos);
+                _sortItems[glass++] = i;
+                continue;
+            }
+            if (!_batchIndex.TryGetValue((mesh, m), out var batch))
+            {
+                var gpu = GpuMesh.Of(mesh, _uploaded);
+                if (gpu is null) continue;
+                batch = new MeshBatch(mesh, gpu, m);
+                _batchIndex[(mesh, m)] = batch;
+                _batches.Add(batch);
+            }
+            else if (GpuMesh.Of(mesh, _uploaded) is null) continue;
+            batch.gpu.lastUsedFrame = _frame;
+            batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        }
+        // Batches nobody used this frame go, so meshes of destroyed pieces do not pile up.
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            if (b.count > 0) continue;
+            _batchIndex.Remove((b.mesh, b.material));
+            _batches[i] = _batches[^1];
+            _batches.RemoveAt(_batches.Count - 1);
+        }
+        return glass;
     }
 
     private Matrix4x4 ShadowPass(EngineCamera cam, Light light)
@@ -128,14 +174,11 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(0);
-        var list = RenderRegistry.renderers;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < _batches.Count; i++)
         {
-            var r = list[i];
-            if (r.material is null || r.mesh is null || r.material.transparent) continue;
-            var gpu = GpuMesh.Of(r.mesh, _uploaded);
-            if (gpu is null) continue;
-            Raylib.DrawMesh(gpu.mesh, _depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            var b = _batches[i];
+            if (b.count == 1) Raylib.DrawMesh(b.gpu.mesh, _depthMaterial, b.transforms[0]);
+            else fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, _depthInstancedMaterial, t, b.count);
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -143,7 +186,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         return Raymath.MatrixMultiply(view, proj);
     }
 
-    private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height)
+    private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass)
     {
         var ct = cam.transform;
         var pos = ct.position;
@@ -154,37 +197,41 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect,
             MathF.Max(0.001f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane)));
 
-        SetFrameUniforms(pos, light, shadows, lightVp);
-        var list = RenderRegistry.renderers;
-        int glass = 0;
+        GatherLighting(pos, light, shadows, lightVp);
+        _lit.SetFrame(_lighting, _shadowMap.target.Depth.Id);
+        _litInstanced.SetFrame(_lighting, _shadowMap.target.Depth.Id);
+
         int drawn = 0;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < _batches.Count; i++)
         {
-            var r = list[i];
-            var m = r.material;
-            if (m is null || r.mesh is null) continue;
-            if (m.transparent)
+            var b = _batches[i];
+            if (b.count == 1)
             {
-                if (glass == _sortKeys.Length)
-                {
-                    Array.Resize(ref _sortKeys, glass * 2);
-                    Array.Resize(ref _sortItems, glass * 2);
-                }
-                _sortKeys[glass] = -Vector3.DistanceSquared(r.transform.position, pos);
-                _sortItems[glass++] = i;
-                continue;
+                _lit.SetMaterial(b.material);
+                Raylib.DrawMesh(b.gpu.mesh, _lit.material, b.transforms[0]);
             }
-            if (Draw(r.mesh, m, r.transform.localToWorldMatrix)) drawn++;
+            else
+            {
+                _litInstanced.SetMaterial(b.material);
+                fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, _litInstanced.material, t, b.count);
+            }
+            drawn += b.count;
         }
 
         if (glass > 0)
         {
             Array.Sort(_sortKeys, _sortItems, 0, glass);
+            var list = RenderRegistry.renderers;
             Rlgl.DisableDepthMask();
             for (int k = 0; k < glass; k++)
             {
                 var r = list[_sortItems[k]];
-                if (Draw(r.mesh!, r.material!, r.transform.localToWorldMatrix)) drawn++;
+                var gpu = GpuMesh.Of(r.mesh!, _uploaded);
+                if (gpu is null) continue;
+                gpu.lastUsedFrame = _frame;
+                _lit.SetMaterial(r.material!);
+                Raylib.DrawMesh(gpu.mesh, _lit.material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+                drawn++;
             }
             Rlgl.EnableDepthMask();
         }
@@ -194,67 +241,43 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
-    private bool Draw(Stillpoint.Engine.Rendering.Mesh mesh, Stillpoint.Engine.Rendering.Material m, Matrix4x4 world)
+    private void GatherLighting(Vector3 viewPos, Light? light, bool shadows, Matrix4x4 lightVp)
     {
-        var gpu = GpuMesh.Of(mesh, _uploaded);
-        if (gpu is null) return false;
-        var c = m.color;
-        var baseColor = new Vector4(c.r, c.g, c.b, m.transparent ? c.a : 1f);
-        var e = m.emission;
-        var emission = new Vector3(e.r, e.g, e.b) * m.emissionIntensity;
-        var rim = new Vector4(m.rimColor.r, m.rimColor.g, m.rimColor.b, m.rimIntensity);
-        float metallic = m.metallic, smoothness = m.smoothness, rimPower = m.rimPower;
-        Raylib.SetShaderValue(_lit, _baseColorLoc, &baseColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _emissionLoc, &emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _metallicLoc, &metallic, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _smoothnessLoc, &smoothness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _rimLoc, &rim, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _rimPowerLoc, &rimPower, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(gpu.mesh, _litMaterial, Matrix4x4.Transpose(world));
-        return true;
-    }
-
-    private void SetFrameUniforms(Vector3 viewPos, Light? light, bool shadows, Matrix4x4 lightVp)
-    {
-        var dir = light is not null && light.type == LightType.Directional ? Vector3.Normalize(light.transform.forward) : -Vector3.UnitY;
-        var lc = light is not null && light.type == LightType.Directional ? Scale(light.color, light.intensity) : Vector3.Zero;
-        var amb = Scale(RenderSettings.ambientColor, 1f);
-        var fog = Scale(RenderSettings.fogColor, 1f);
-        float density = MathF.Max(0f, RenderSettings.fogDensity);
-        int shadowsOn = shadows ? 1 : 0;
-        float texel = 1f / ShadowMap.Size;
-        Raylib.SetShaderValue(_lit, _viewPosLoc, &viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _lightDirLoc, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _lightColorLoc, &lc, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _ambientLoc, &amb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogColorLoc, &fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogDensityLoc, &density, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _shadowsOnLoc, &shadowsOn, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _shadowTexelLoc, &texel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(_lit, _lightVpLoc, lightVp);
-
+        var f = _lighting;
+        bool sun = light is not null && light.type == LightType.Directional;
+        f.viewPos = viewPos;
+        f.lightDir = sun ? Vector3.Normalize(light!.transform.forward) : -Vector3.UnitY;
+        f.lightColor = sun ? Scale(light!.color, light.intensity) : Vector3.Zero;
+        f.ambient = Scale(RenderSettings.ambientColor, 1f);
+        f.fogColor = Scale(RenderSettings.fogColor, 1f);
+        f.fogDensity = MathF.Max(0f, RenderSettings.fogDensity);
+        f.shadows = shadows;
+        f.shadowTexel = 1f / ShadowMap.Size;
+        f.lightVp = lightVp;
         int points = 0;
         var lights = RenderRegistry.lights;
-        for (int i = 0; i < lights.Count && points < MaxPointLights; i++)
+        for (int i = 0; i < lights.Count && points < LitProgram.MaxPointLights; i++)
         {
             var l = lights[i];
             if (l.type != LightType.Point) continue;
-            var p = l.transform.position;
-            _pointPos[points] = new Vector4(p, MathF.Max(0.01f, l.range));
-            _pointColor[points] = Scale(l.color, l.intensity);
+            f.pointPos[points] = new Vector4(l.transform.position, MathF.Max(0.01f, l.range));
+            f.pointColor[points] = Scale(l.color, l.intensity);
             points++;
         }
-        fixed (Vector4* pp = _pointPos) Raylib.SetShaderValueV(_lit, _pointPosLoc, pp, ShaderUniformDataType.Vec4, MaxPointLights);
-        fixed (Vector3* pc = _pointColor) Raylib.SetShaderValueV(_lit, _pointColorLoc, pc, ShaderUniformDataType.Vec3, MaxPointLights);
-        Raylib.SetShaderValue(_lit, _pointCountLoc, &points, ShaderUniformDataType.Int);
+        f.pointCount = points;
+    }
 
-        // The shadow map sits on a texture unit of its own; DrawMesh only touches the units of its material maps.
-        Rlgl.EnableShader(_lit.Id);
-        int slot = ShadowSlot;
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(_shadowMap.target.Depth.Id);
-        Rlgl.SetUniform(_shadowMapLoc, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
+    private void ForgetUnused()
+    {
+        if (_frame % 120 != 0) return;
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var g = _uploaded[i];
+            if (_frame - g.lastUsedFrame < ForgetAfterFrames) continue;
+            g.Forget();
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
     }
 
     private static Vector3 Scale(EngineColor c, float k) => new(c.r * k, c.g * k, c.b * k);
@@ -286,11 +309,15 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _uploaded) m.Release();
+        foreach (var m in _uploaded) m.Forget();
         _uploaded.Clear();
+        _batches.Clear();
+        _batchIndex.Clear();
         _shadowMap.Dispose();
         _post.Dispose();
-        Raylib.UnloadShader(_lit);
+        _lit.Dispose();
+        _litInstanced.Dispose();
         Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_depthInstanced);
     }
 }

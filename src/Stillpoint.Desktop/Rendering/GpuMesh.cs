@@ -10,6 +10,8 @@ internal sealed unsafe class GpuMesh
     public Mesh mesh;
     public int version;
     public bool valid;
+    public int lastUsedFrame;
+    private EngineMesh? _source;
 
     /// <summary>The uploaded form of a mesh (uploading it on first use); null when it cannot be drawn.</summary>
     public static GpuMesh? Of(EngineMesh source, List<GpuMesh> uploaded)
@@ -21,7 +23,7 @@ internal sealed unsafe class GpuMesh
         }
         else
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh { _source = source };
             source.BackendHandle = gpu;
             uploaded.Add(gpu);
         }
@@ -55,6 +57,14 @@ internal sealed unsafe class GpuMesh
         Raylib.UploadMesh(ref m, false);
         mesh = m;
         valid = true;
+    }
+
+    /// <summary>Frees the GPU copy and forgets the mesh (it uploads again if it is ever drawn again).</summary>
+    public void Forget()
+    {
+        Release();
+        if (_source is not null && ReferenceEquals(_source.BackendHandle, this)) _source.BackendHandle = null;
+        _source = null;
     }
 
     public void Release()

@@ -24,6 +24,35 @@ internal static class ShaderSources
         }
         """;
 
+    // The same surface for many copies of one mesh: the model matrix comes per instance.
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragLight = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string DepthVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
@@ -55,11 +84,13 @@ internal static class ShaderSources
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0008);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            // Five taps: soft enough edges at a fraction of a full 3x3 filter's cost.
+            float lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 2.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-1.2, -1.2) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(1.2, -1.2) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-1.2, 1.2) * shadowTexel).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(1.2, 1.2) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 6.0;
         }
 
         void main()
@@ -72,8 +103,8 @@ internal static class ShaderSources
             vec3 specTint = mix(vec3(1.0), baseColor.rgb, metallic);
             vec3 diffuseColor = baseColor.rgb * (1.0 - 0.6 * metallic);
 
-            float sh = shadowFactor(n);
             float ndl = max(dot(n, l), 0.0);
+            float sh = ndl > 0.0 ? shadowFactor(n) : 1.0;
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 0.85 * smoothness) * step(0.0, ndl);
 

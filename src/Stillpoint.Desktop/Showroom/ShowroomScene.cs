@@ -21,10 +21,12 @@ public static class ShowroomScene
     public static readonly Vector2 PanelCentre = new(340f, 300f);
     public static readonly Vector2 PanelSize = new(560f, 440f);
 
-    public static void Register() => SceneManager.Register(Name, () => Build(0, 0));
-
-    /// <summary>The showroom with 1,000 more boxes and 200 more panes, for the frame-time bench.</summary>
-    public static void RegisterHeavy() => SceneManager.Register(HeavyName, () => Build(1000, 200));
+    /// <summary>Registers the showroom and its heavy variant (1,000 more boxes, 200 more panes) for the frame-time bench.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(Name, static () => Build(0, 0));
+        SceneManager.Register(HeavyName, static () => Build(1000, 200));
+    }
 
     public static void Build(int extraBoxes, int extraPanes)
     {
