@@ -8,9 +8,10 @@ public static class Program
         switch (which)
         {
             case "render": return RenderBench.Run();
+            case "": return RenderBench.Run();
             default:
-                Console.WriteLine("benches: render");
-                return 0;
+                Console.WriteLine("benches: render (no argument runs them all)");
+                return 2;
         }
     }
 }

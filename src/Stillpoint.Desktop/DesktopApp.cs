@@ -152,23 +152,28 @@ public sealed class DesktopApp
         SceneManager.Register(EmptySceneName, static () => { });
         double plain = Measure(loop, clock, input, ShowroomScene.Name, warmup, measured);
         double heavy = Measure(loop, clock, input, ShowroomScene.HeavyName, warmup, measured);
+        double heavyAlloc = lastAllocatedPerFrame;
         int draws = renderer.lastDrawCount;
         double empty = Measure(loop, clock, input, EmptySceneName, warmup, measured);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine("render bench (" + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + ", median of " + measured + " frames):");
-        Console.WriteLine("  showroom + 1000 boxes + 200 glass panes (" + draws + " meshes): " + heavy.ToString("0.00", inv) + " ms");
+        Console.WriteLine("  showroom + 1000 boxes + 200 glass panes (" + draws + " meshes): " + heavy.ToString("0.00", inv) + " ms, " + heavyAlloc.ToString("0", inv) + " bytes allocated per frame");
         Console.WriteLine("  showroom alone: " + plain.ToString("0.00", inv) + " ms");
         Console.WriteLine("  empty window: " + empty.ToString("0.00", inv) + " ms");
         return 0;
     }
+
+    private double lastAllocatedPerFrame;
 
     private double Measure(EngineLoop loop, IClock clock, DesktopInput input, string scene, int warmup, int measured)
     {
         SceneManager.LoadNow(scene);
         var times = new double[measured];
         float dt = _options.fixedDt > 0 ? _options.fixedDt : 1f / 60f;
+        long allocatedBefore = 0;
         for (int i = 0; i < warmup + measured && !Raylib.WindowShouldClose(); i++)
         {
+            if (i == warmup) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             DesktopInput.FollowWindowSize();
             input.Feed(i * dt);
@@ -176,6 +181,7 @@ public sealed class DesktopApp
             loop.Frame(dt);
             if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        lastAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)measured;
         Array.Sort(times);
         return times[measured / 2];
     }

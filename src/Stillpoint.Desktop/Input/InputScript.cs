@@ -7,7 +7,7 @@ namespace Stillpoint.Desktop.Input;
 
 /// <summary>
 /// Timed input for repeatable runs. One event a line, "TIME ACTION ARGS", TIME in seconds since the
-/// first frame; blank lines and lines starting with # are skipped:
+/// first frame; # starts a comment, blank lines are skipped:
 ///   0.5 press W              key down for one frame (names as in Key: W, Space, Escape, Alpha1, F11)
 ///   0.5 down LeftShift       key held from now ...
 ///   1.0 up LeftShift         ... until now
@@ -27,8 +27,11 @@ public static class InputScript
         var lines = content.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
-            var line = lines[n].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
+            var line = lines[n];
+            int comment = line.IndexOf('#');
+            if (comment >= 0) line = line[..comment];
+            line = line.Trim();
+            if (line.Length == 0) continue;
             if (TryParseLine(line, out var e, out var why)) events.Add(e);
             else Log.Error("input script line " + (n + 1) + ": " + why + " ('" + line + "')");
         }

@@ -41,6 +41,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
     private int _frame;
+    private int _glassCount;
 
     /// <summary>When set, the next frame is written here as PNG after it is drawn, then this is cleared.</summary>
     public string? screenshotPath { get; set; }
@@ -77,6 +78,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         try
         {
             int glass = cam is not null ? GatherOpaque(cam.transform.position) : 0;
+            _glassCount = glass;
             var lightVp = Matrix4x4.Identity;
             if (shadows) lightVp = ShadowPass(cam!, light!);
 
@@ -113,7 +115,11 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Sorts this frame's renderers: opaque ones into batches, glass into the sort arrays. Returns the glass count.</summary>
     private int GatherOpaque(Vector3 viewPos)
     {
-        for (int i = 0; i < _batches.Count; i++) _batches[i].count = 0;
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].count = 0;
+            _batches[i].castShadows = false;
+        }
         var list = RenderRegistry.renderers;
         int glass = 0;
         for (int i = 0; i < list.Count; i++)
@@ -143,6 +149,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             }
             else if (GpuMesh.Of(mesh, _uploaded) is null) continue;
             batch.gpu.lastUsedFrame = _frame;
+            if (r.castShadows) batch.castShadows = true;
             batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         }
         // Batches nobody used this frame go, so meshes of destroyed pieces do not pile up.
@@ -177,8 +184,16 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
+            if (!b.castShadows) continue;
             if (b.count == 1) Raylib.DrawMesh(b.gpu.mesh, _depthMaterial, b.transforms[0]);
             else fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, _depthInstancedMaterial, t, b.count);
+        }
+        // Glass that casts shadows (enemy figures) joins one by one; there are few of them.
+        for (int k = 0; k < _glassCount; k++)
+        {
+            var r = RenderRegistry.renderers[_sortItems[k]];
+            if (!r.castShadows || GpuMesh.Of(r.mesh!, _uploaded) is not { } gpu) continue;
+            Raylib.DrawMesh(gpu.mesh, _depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -230,7 +245,15 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 if (gpu is null) continue;
                 gpu.lastUsedFrame = _frame;
                 _lit.SetMaterial(r.material!);
-                Raylib.DrawMesh(gpu.mesh, _lit.material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+                // Inner faces first, then outer, for glass bodies that show their far side.
+                var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+                if (r.material!.twoSided)
+                {
+                    Rlgl.SetCullFace(0);
+                    Raylib.DrawMesh(gpu.mesh, _lit.material, world);
+                    Rlgl.SetCullFace(1);
+                }
+                Raylib.DrawMesh(gpu.mesh, _lit.material, world);
                 drawn++;
             }
             Rlgl.EnableDepthMask();

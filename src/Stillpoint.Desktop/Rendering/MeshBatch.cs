@@ -20,6 +20,9 @@ internal sealed class MeshBatch
     public Matrix4x4[] transforms = new Matrix4x4[8];
     public int count;
 
+    /// <summary>At least one copy casts shadows (copies that do not are rare; they then cast too).</summary>
+    public bool castShadows;
+
     public void Add(in Matrix4x4 rlTransform)
     {
         if (count == transforms.Length) Array.Resize(ref transforms, count * 2);

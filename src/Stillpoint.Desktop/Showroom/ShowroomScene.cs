@@ -38,8 +38,8 @@ public static class ShowroomScene
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.backgroundColor = RenderSettings.fogColor;
-        camGo.transform.position = new Vector3(0.4f, 1.75f, 6.2f);
-        camGo.transform.LookAt(new Vector3(0.2f, 1.0f, 0f), Vector3.UnitY);
+        camGo.transform.position = new Vector3(0.2f, 1.7f, 5.4f);
+        camGo.transform.LookAt(new Vector3(0.3f, 1.05f, 0f), Vector3.UnitY);
 
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
@@ -47,8 +47,8 @@ public static class ShowroomScene
         sun.color = new Color(1f, 0.93f, 0.82f);
         sun.intensity = 1.05f;
         sun.shadows = true;
-        sunGo.transform.position = new Vector3(4, 8, 4);
-        sunGo.transform.LookAt(new Vector3(-1.5f, 0, -1.5f), Vector3.UnitY);
+        sunGo.transform.position = new Vector3(-3f, 8f, 5f);
+        sunGo.transform.LookAt(new Vector3(1.2f, 0, -1.5f), Vector3.UnitY);
 
         var lampGo = new GameObject("Red Lamp");
         var lamp = lampGo.AddComponent<Light>();
@@ -90,25 +90,35 @@ public static class ShowroomScene
         Solid("Right Wall", Mesh.Box(new Vector3(0.3f, 5f, 16f)), wall, new Vector3(6f, 2.5f, 0));
         Solid("Skirting", Mesh.Box(new Vector3(16f, 0.25f, 0.35f)), trim, new Vector3(0, 0.12f, -4.95f));
         Solid("Strip Light", Mesh.Box(new Vector3(7f, 0.12f, 0.12f)), strip, new Vector3(0, 3.6f, -4.8f));
-        Solid("Pedestal", Mesh.Box(new Vector3(1.4f, 0.9f, 0.8f)), trim, new Vector3(-0.6f, 0.45f, 1.6f));
+        Solid("Pedestal", Mesh.Box(new Vector3(1.4f, 0.9f, 0.8f)), Material.Opaque("Pedestal", new Color(0.78f, 0.77f, 0.74f), 0f, 0.35f), new Vector3(-0.6f, 0.45f, 1.6f));
         Solid("Pillar", Mesh.Cylinder(0.35f, 5f), wall, new Vector3(-4.2f, 2.5f, -3.2f));
     }
 
     private static void BuildGlassPane(Vector3 at, float yaw, Vector3 size)
     {
-        var glass = Material.Glass("Pane Glass", new Color(0.65f, 0.88f, 1f, 0.16f), 0.9f);
-        var go = Solid("Glass Pane", Mesh.Box(size), glass, at);
-        go.transform.localEulerAngles = new Vector3(0, yaw, 0);
+        var glass = Material.Glass("Pane Glass", new Color(0.55f, 0.82f, 0.95f, 0.2f), 1.1f);
+        glass.rimColor = new Color(0.7f, 0.95f, 1f);
+        glass.rimPower = 2f;
+        var root = new GameObject("Glass Pane");
+        root.transform.position = at;
+        root.transform.localEulerAngles = new Vector3(0, yaw, 0);
+        Part(root, "Glass", Mesh.Box(size), glass, Vector3.Zero, Vector3.Zero).castShadows = false;
         var frame = Material.Opaque("Pane Frame", new Color(0.12f, 0.13f, 0.15f), 0.8f, 0.6f);
-        var bar = Solid("Pane Base", Mesh.Box(new Vector3(size.X + 0.1f, 0.08f, 0.14f)), frame, at - new Vector3(0, size.Y * 0.5f, 0));
-        bar.transform.localEulerAngles = new Vector3(0, yaw, 0);
+        var post = Mesh.Box(new Vector3(0.08f, size.Y + 0.08f, 0.12f));
+        var rail = Mesh.Box(new Vector3(size.X + 0.16f, 0.08f, 0.12f));
+        Part(root, "Left Post", post, frame, new Vector3(-size.X * 0.5f - 0.04f, 0, 0), Vector3.Zero);
+        Part(root, "Right Post", post, frame, new Vector3(size.X * 0.5f + 0.04f, 0, 0), Vector3.Zero);
+        Part(root, "Top Rail", rail, frame, new Vector3(0, size.Y * 0.5f + 0.04f, 0), Vector3.Zero);
+        Part(root, "Bottom Rail", rail, frame, new Vector3(0, -size.Y * 0.5f - 0.04f, 0), Vector3.Zero);
     }
 
     private static void BuildFigure(Vector3 feet)
     {
-        var red = Material.Glass("Enemy Glass", new Color(0.95f, 0.12f, 0.1f, 0.42f), 1.4f);
-        red.rimColor = new Color(1f, 0.55f, 0.5f);
-        red.emission = new Color(0.12f, 0.0f, 0.0f);
+        var red = Material.Glass("Enemy Glass", new Color(0.85f, 0.06f, 0.05f, 0.3f), 1.5f);
+        red.rimColor = new Color(1f, 0.45f, 0.4f);
+        red.rimPower = 2.2f;
+        red.twoSided = true;
+        red.emission = new Color(0.1f, 0.0f, 0.0f);
         var root = new GameObject("Glass Figure");
         root.transform.position = feet;
         root.transform.localEulerAngles = new Vector3(0, -25f, 0);
@@ -126,12 +136,15 @@ public static class ShowroomScene
         var grip = Material.Opaque("Gun Grip", new Color(0.07f, 0.07f, 0.08f), 0.2f, 0.3f);
         var glow = Material.Emissive("Gun Sight", new Color(1f, 0.55f, 0.15f), 1.5f);
         var root = new GameObject("Gun");
-        root.transform.position = pedestalBase + new Vector3(0, 1.02f, 0);
-        root.transform.localEulerAngles = new Vector3(0, 62f, 0);
+        root.transform.position = pedestalBase + new Vector3(0, 1.2f, 0);
+        root.transform.localEulerAngles = new Vector3(0, 78f, 0);
+        root.transform.localScale = new Vector3(1.7f);
         Part(root, "Slide", Mesh.Box(new Vector3(0.11f, 0.1f, 0.62f)), metal, new Vector3(0, 0.06f, 0), Vector3.Zero);
         Part(root, "Barrel", Mesh.Cylinder(0.025f, 0.2f), metal, new Vector3(0, 0.05f, -0.38f), new Vector3(90f, 0, 0));
         Part(root, "Frame", Mesh.Box(new Vector3(0.1f, 0.06f, 0.5f)), metal, new Vector3(0, -0.02f, 0.03f), Vector3.Zero);
         Part(root, "Grip", Mesh.Box(new Vector3(0.09f, 0.26f, 0.12f)), grip, new Vector3(0, -0.14f, 0.2f), new Vector3(-14f, 0, 0));
+        // A display stand from the pedestal top up to the frame.
+        Part(root, "Stand", Mesh.Cylinder(0.012f, 0.16f), grip, new Vector3(0, -0.12f, -0.12f), Vector3.Zero);
         Part(root, "Sight", Mesh.Box(new Vector3(0.03f, 0.025f, 0.03f)), glow, new Vector3(0, 0.12f, -0.26f), Vector3.Zero);
     }
 
@@ -178,6 +191,7 @@ public static class ShowroomScene
                 int x = i % 20, z = i / 20;
                 var go = Solid("Pane " + i, mesh, glass, new Vector3(-5f + x * 0.52f, 0.6f + (i % 2) * 0.3f, -4f + z * 0.8f));
                 go.transform.localEulerAngles = new Vector3(0, (i * 37) % 90 - 45, 0);
+                go.GetComponent<MeshRenderer>()!.castShadows = false;
             }
         }
     }
@@ -206,7 +220,7 @@ public static class ShowroomScene
         return go;
     }
 
-    private static void Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local, Vector3 euler)
+    private static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local, Vector3 euler)
     {
         var go = new GameObject(name, parent.transform);
         go.transform.localPosition = local;
@@ -214,5 +228,6 @@ public static class ShowroomScene
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = material;
+        return r;
     }
 }

@@ -14,6 +14,9 @@ public sealed class Material : Asset
     /// <summary>Drawn after opaque things, back to front, blended by the colour's alpha.</summary>
     public bool transparent;
 
+    /// <summary>Glass bodies show their far side through the near one (drawn inside first); thin panes need not.</summary>
+    public bool twoSided;
+
     /// <summary>Light the surface gives off by itself (black: none); it ignores shading and feeds bloom.</summary>
     public Color emission = Color.black;
 

@@ -8,6 +8,9 @@ public sealed class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material? material;
 
+    /// <summary>Whether it darkens what lies behind it from the main light (glass figures do, window panes do not).</summary>
+    public bool castShadows = true;
+
     internal override void EngineEnable() => RenderRegistry.Add(this);
     internal override void EngineDisable() => RenderRegistry.Remove(this);
 }

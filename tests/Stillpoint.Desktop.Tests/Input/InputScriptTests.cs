@@ -23,7 +23,7 @@ public sealed class InputScriptTests : IDisposable
 
             1.0 up LeftShift
             0.5 down leftshift
-            0.25 press W
+            0.25 press W   # one frame
             1.5 move 640 360
             1.5 look 40 -10
             2 click left 100 200
