@@ -17,7 +17,9 @@ internal sealed unsafe class LitProgram : IDisposable
     public RlMaterial material;
     private readonly int _baseColor, _emission, _metallic, _smoothness, _rim, _rimPower;
     private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogColor, _fogDensity;
-    private readonly int _shadowsOn, _shadowMap, _lightVp, _shadowTexel, _pointPos, _pointColor, _pointCount;
+    private readonly int _shadowsOn, _shadowMap, _lightVp, _shadowTexel, _pointCount;
+    private readonly int[] _pointPos = new int[MaxPointLights];
+    private readonly int[] _pointColor = new int[MaxPointLights];
     private EngineMaterial? _last;
 
     public LitProgram(bool instanced)
@@ -33,8 +35,14 @@ internal sealed unsafe class LitProgram : IDisposable
         _viewPos = Loc("viewPos"); _lightDir = Loc("lightDir"); _lightColor = Loc("lightColor");
         _ambient = Loc("ambient"); _fogColor = Loc("fogColor"); _fogDensity = Loc("fogDensity");
         _shadowsOn = Loc("shadowsOn"); _shadowMap = Loc("shadowMap"); _lightVp = Loc("lightVP");
-        _shadowTexel = Loc("shadowTexel"); _pointPos = Loc("pointPos"); _pointColor = Loc("pointColor");
+        _shadowTexel = Loc("shadowTexel");
         _pointCount = Loc("pointCount");
+        // Separate uniforms rather than arrays: indexed uniform arrays are slow on the software rasteriser.
+        for (int i = 0; i < MaxPointLights; i++)
+        {
+            _pointPos[i] = Loc("pointPos" + i);
+            _pointColor[i] = Loc("pointColor" + i);
+        }
     }
 
     private int Loc(string name) => Raylib.GetShaderLocation(shader, name);
@@ -55,8 +63,13 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(shader, _shadowsOn, &shadowsOn, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, _shadowTexel, &texel, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(shader, _lightVp, f.lightVp);
-        fixed (Vector4* pp = f.pointPos) Raylib.SetShaderValueV(shader, _pointPos, pp, ShaderUniformDataType.Vec4, MaxPointLights);
-        fixed (Vector3* pc = f.pointColor) Raylib.SetShaderValueV(shader, _pointColor, pc, ShaderUniformDataType.Vec3, MaxPointLights);
+        for (int i = 0; i < points; i++)
+        {
+            var pp = f.pointPos[i];
+            var pc = f.pointColor[i];
+            Raylib.SetShaderValue(shader, _pointPos[i], &pp, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, _pointColor[i], &pc, ShaderUniformDataType.Vec3);
+        }
         Raylib.SetShaderValue(shader, _pointCount, &points, ShaderUniformDataType.Int);
 
         // The shadow map sits on a texture unit of its own; DrawMesh only touches the units of its material maps.

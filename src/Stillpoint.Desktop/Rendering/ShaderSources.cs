@@ -73,8 +73,8 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
-        uniform vec4 pointPos[4];
-        uniform vec3 pointColor[4];
+        uniform vec4 pointPos0, pointPos1, pointPos2, pointPos3;
+        uniform vec3 pointColor0, pointColor1, pointColor2, pointColor3;
         uniform int pointCount;
         out vec4 finalColor;
 
@@ -91,6 +91,20 @@ internal static class ShaderSources
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-1.2, 1.2) * shadowTexel).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(shadowMap, p.xy + vec2(1.2, 1.2) * shadowTexel).r) ? 0.0 : 1.0;
             return lit / 6.0;
+        }
+
+        // Point lights light diffusely with a cheap squared highlight; the sun keeps the full one.
+        vec3 pointLight(vec4 posRange, vec3 tint, vec3 n, vec3 v, vec3 diffuseColor, vec3 specTint, float smoothness)
+        {
+            vec3 d = posRange.xyz - fragPos;
+            float dist = length(d);
+            float fall = clamp(1.0 - dist / posRange.w, 0.0, 1.0);
+            fall *= fall;
+            vec3 pl = d / max(dist, 0.0001);
+            float pd = max(dot(n, pl), 0.0);
+            float h = max(dot(n, normalize(pl + v)), 0.0);
+            h *= h; h *= h; h *= h; h *= h;
+            return (diffuseColor * pd + specTint * h * smoothness) * tint * fall;
         }
 
         void main()
@@ -112,18 +126,11 @@ internal static class ShaderSources
             vec3 amb = ambient * (0.65 + 0.35 * n.y);
             vec3 color = diffuseColor * (amb + lightColor * ndl * sh) + specTint * lightColor * spec * sh;
 
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= pointCount) break;
-                vec3 d = pointPos[i].xyz - fragPos;
-                float dist = length(d);
-                float fall = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
-                fall *= fall;
-                vec3 pl = d / max(dist, 0.0001);
-                float pd = max(dot(n, pl), 0.0);
-                float ps = pow(max(dot(n, normalize(pl + v)), 0.0), shininess) * (0.15 + 0.85 * smoothness);
-                color += (diffuseColor * pd + specTint * ps) * pointColor[i] * fall;
-            }
+            // Unrolled: a loop over point lights costs the software rasteriser more than the rest of the shader.
+            if (pointCount > 0) color += pointLight(pointPos0, pointColor0, n, v, diffuseColor, specTint, smoothness);
+            if (pointCount > 1) color += pointLight(pointPos1, pointColor1, n, v, diffuseColor, specTint, smoothness);
+            if (pointCount > 2) color += pointLight(pointPos2, pointColor2, n, v, diffuseColor, specTint, smoothness);
+            if (pointCount > 3) color += pointLight(pointPos3, pointColor3, n, v, diffuseColor, specTint, smoothness);
 
             float fres = pow(1.0 - max(dot(n, v), 0.0), rimPower);
             color += rim.rgb * rim.a * fres;

@@ -96,7 +96,7 @@ public static class ShowroomScene
 
     private static void BuildGlassPane(Vector3 at, float yaw, Vector3 size)
     {
-        var glass = Material.Glass("Pane Glass", new Color(0.55f, 0.82f, 0.95f, 0.2f), 1.1f);
+        var glass = Material.Glass("Pane Glass", new Color(0.5f, 0.8f, 0.98f, 0.28f), 1.1f);
         glass.rimColor = new Color(0.7f, 0.95f, 1f);
         glass.rimPower = 2f;
         var root = new GameObject("Glass Pane");
