@@ -11,6 +11,7 @@ public static class Program
         ("sound", SoundBench.Run),
         ("frame", _ => FrameBench.Run()),
         ("physics", _ => PhysicsBench.Run()),
+        ("render", _ => RenderBench.Run()),
     };
 
     public static int Main(string[] args)

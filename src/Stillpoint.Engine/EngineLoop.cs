@@ -2,6 +2,7 @@ using Stillpoint.Engine.Assets;
 using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Storage;
 using Stillpoint.Engine.Time;
@@ -35,6 +36,8 @@ public sealed class EngineLoop
         Wall.Use(clock);
         InputState.Reset();
         UI.EventSystem.Reset();
+        RenderRegistry.Reset();
+        RenderSettings.Reset();
         AudioSource.backend = new RecordingAudioBackend();
         SaveStore.Reset();
         PlayerPrefs.Reset();

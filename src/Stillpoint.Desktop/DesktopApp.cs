@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Stillpoint.Desktop.Audio;
+using Stillpoint.Desktop.Input;
+using Stillpoint.Desktop.Platform;
+using Stillpoint.Desktop.Rendering;
+using Stillpoint.Desktop.Showroom;
+using Stillpoint.Engine;
+using Stillpoint.Engine.Audio;
+using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Time;
+using Stillpoint.Platform;
+using GameTime = Stillpoint.Engine.Time.Time;
+
+namespace Stillpoint.Desktop;
+
+/// <summary>The window and its frame loop: input in, one engine frame, sound and rumble pumped, picture out.</summary>
+public sealed class DesktopApp
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>The gamepad rumble of this run, for the game's platform services.</summary>
+    public static GamepadHaptics? haptics { get; private set; }
+
+    private readonly DesktopOptions _options;
+    private int _appliedFps = int.MinValue;
+
+    public DesktopApp(DesktopOptions options) => _options = options;
+
+    public int Run()
+    {
+        LaunchOptions.graphicType = _options.graphics;
+        string dataDir = _options.ResolveDataDir();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stillpoint");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+
+        IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)) : new SystemClock();
+        EngineLoop loop;
+        try
+        {
+            loop = new EngineLoop(clock, dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("the data folder " + dataDir + " cannot be used: " + ex.Message);
+            Raylib.CloseWindow();
+            return 1;
+        }
+
+        var audio = RaylibAudioBackend.TryOpen();
+        AudioSource.backend = audio is not null ? audio : new NullAudioBackend();
+        haptics = new GamepadHaptics();
+
+        ShowroomScene.Register();
+        var renderer = new DesktopRenderer();
+        loop.Renderer = renderer;
+        InputScriptPlayer? script = _options.input is { } inputPath ? new InputScriptPlayer(InputScript.Load(inputPath)) : null;
+        var input = new DesktopInput(script);
+
+        int code = _options.bench ? RunBench(loop, renderer, clock, input) : RunFrames(loop, renderer, clock, input);
+
+        EngineLoop.NotifyStopping();
+        SceneManager.LoadNow(EmptySceneName);
+        renderer.Dispose();
+        audio?.Dispose();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    private const string EmptySceneName = "Empty";
+
+    /// <summary>The scene to start: the one asked for, else the game's main scene, else the showroom.</summary>
+    public static string StartScene(string? asked)
+    {
+        if (asked is not null) return asked;
+        return SceneManager.IsRegistered("MainScene") ? "MainScene" : ShowroomScene.Name;
+    }
+
+    private int RunFrames(EngineLoop loop, DesktopRenderer renderer, IClock clock, DesktopInput input)
+    {
+        SceneManager.Register(EmptySceneName, static () => { });
+        string scene = StartScene(_options.scene);
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Log.Error("Scene '" + scene + "' is not registered");
+            return 2;
+        }
+        SceneManager.LoadNow(scene);
+
+        int frame = 0;
+        float elapsed = 0f;
+        while (!Raylib.WindowShouldClose())
+        {
+            FollowFrameRate();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            DesktopInput.FollowWindowSize();
+            input.Feed(elapsed);
+
+            float dt = _options.fixedDt > 0 ? _options.fixedDt : Raylib.GetFrameTime();
+            if (clock is VirtualClock vc) vc.AdvanceMilliseconds(dt * 1000.0);
+            if (_options.frames > 0 && frame == _options.frames - 1 && _options.screenshot is not null)
+                renderer.screenshotPath = _options.screenshot;
+            loop.Frame(dt);
+            elapsed += dt;
+            (AudioSource.backend as RaylibAudioBackend)?.Pump();
+            haptics?.Pump(dt);
+            frame++;
+            if (_options.frames > 0 && frame >= _options.frames) break;
+        }
+        return 0;
+    }
+
+    private void FollowFrameRate()
+    {
+        int fps = GameTime.targetFrameRate;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+        }
+    }
+
+    /// <summary>Median frame times of the heavy showroom and of an empty window, printed.</summary>
+    private int RunBench(EngineLoop loop, DesktopRenderer renderer, IClock clock, DesktopInput input)
+    {
+        const int warmup = 30, measured = 300;
+        Raylib.SetTargetFPS(0);
+        SceneManager.Register(EmptySceneName, static () => { });
+        double plain = Measure(loop, clock, input, ShowroomScene.Name, warmup, measured);
+        double heavy = Measure(loop, clock, input, ShowroomScene.HeavyName, warmup, measured);
+        double heavyAlloc = lastAllocatedPerFrame;
+        int draws = renderer.lastDrawCount;
+        double empty = Measure(loop, clock, input, EmptySceneName, warmup, measured);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine("render bench (" + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + ", median of " + measured + " frames):");
+        Console.WriteLine("  showroom + 1000 boxes + 200 glass panes (" + draws + " meshes): " + heavy.ToString("0.00", inv) + " ms, " + heavyAlloc.ToString("0", inv) + " bytes allocated per frame");
+        Console.WriteLine("  showroom alone: " + plain.ToString("0.00", inv) + " ms");
+        Console.WriteLine("  empty window: " + empty.ToString("0.00", inv) + " ms");
+        return 0;
+    }
+
+    private double lastAllocatedPerFrame;
+
+    private double Measure(EngineLoop loop, IClock clock, DesktopInput input, string scene, int warmup, int measured)
+    {
+        SceneManager.LoadNow(scene);
+        var times = new double[measured];
+        float dt = _options.fixedDt > 0 ? _options.fixedDt : 1f / 60f;
+        long allocatedBefore = 0;
+        for (int i = 0; i < warmup + measured && !Raylib.WindowShouldClose(); i++)
+        {
+            if (i == warmup) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            DesktopInput.FollowWindowSize();
+            input.Feed(i * dt);
+            if (clock is VirtualClock vc) vc.AdvanceMilliseconds(dt * 1000.0);
+            loop.Frame(dt);
+            if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        lastAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)measured;
+        Array.Sort(times);
+        return times[measured / 2];
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using Stillpoint.Engine.Input;
+using Stillpoint.Engine.Logging;
+
+namespace Stillpoint.Desktop.Input;
+
+/// <summary>
+/// Timed input for repeatable runs. One event a line, "TIME ACTION ARGS", TIME in seconds since the
+/// first frame; # starts a comment, blank lines are skipped:
+///   0.5 press W              key down for one frame (names as in Key: W, Space, Escape, Alpha1, F11)
+///   0.5 down LeftShift       key held from now ...
+///   1.0 up LeftShift         ... until now
+///   1.0 move 640 360         mouse to window pixels (x y)
+///   1.0 look 40 -10          mouse movement as when the cursor is locked (dx dy)
+///   1.2 click left 640 360   button down for one frame, at x y when given (left, right, middle)
+///   1.2 buttondown right     /  buttonup right
+///   1.5 wheel -1             wheel steps
+///   2.0 type hello world     characters typed (the rest of the line)
+/// A line that cannot be read is logged with its number and skipped.
+/// </summary>
+public static class InputScript
+{
+    public static List<InputScriptEvent> Parse(string content)
+    {
+        var events = new List<InputScriptEvent>();
+        var lines = content.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            int comment = line.IndexOf('#');
+            if (comment >= 0) line = line[..comment];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            if (TryParseLine(line, out var e, out var why)) events.Add(e);
+            else Log.Error("input script line " + (n + 1) + ": " + why + " ('" + line + "')");
+        }
+        // Stable by time so same-time events keep their written order.
+        var ordered = new List<InputScriptEvent>(events.Count);
+        foreach (var e in events.OrderBy(x => x.time)) ordered.Add(e);
+        return ordered;
+    }
+
+    public static List<InputScriptEvent> Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("input script '" + path + "' cannot be read: " + ex.Message);
+            return new List<InputScriptEvent>();
+        }
+    }
+
+    private static bool TryParseLine(string line, out InputScriptEvent e, out string why)
+    {
+        e = default;
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2) { why = "wants TIME ACTION"; return false; }
+        if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || t < 0 || !float.IsFinite(t))
+        {
+            why = "bad time"; return false;
+        }
+        string action = parts[1].ToLowerInvariant();
+        switch (action)
+        {
+            case "press" or "down" or "up":
+                if (parts.Length != 3 || !TryKey(parts[2], out var key)) { why = "wants a key name"; return false; }
+                var a = action == "press" ? InputScriptAction.KeyPress : action == "down" ? InputScriptAction.KeyDown : InputScriptAction.KeyUp;
+                e = new InputScriptEvent(t, a, key);
+                break;
+            case "move" or "look":
+                if (parts.Length != 4 || !TryVector(parts[2], parts[3], out var v)) { why = "wants x y"; return false; }
+                e = new InputScriptEvent(t, action == "move" ? InputScriptAction.MouseMove : InputScriptAction.MouseLook, vector: v);
+                break;
+            case "click" or "buttondown" or "buttonup":
+                if (parts.Length is not (3 or 5) || !TryButton(parts[2], out var b)) { why = "wants left, right or middle"; return false; }
+                var at = new Vector2(float.NaN, float.NaN);
+                if (parts.Length == 5 && !TryVector(parts[3], parts[4], out at)) { why = "bad position"; return false; }
+                var ba = action == "click" ? InputScriptAction.Click : action == "buttondown" ? InputScriptAction.ButtonDown : InputScriptAction.ButtonUp;
+                e = new InputScriptEvent(t, ba, button: b, vector: at);
+                break;
+            case "wheel":
+                if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float w)) { why = "wants an amount"; return false; }
+                e = new InputScriptEvent(t, InputScriptAction.Wheel, vector: new Vector2(0, w));
+                break;
+            case "type":
+                int start = line.IndexOf(parts[1], StringComparison.Ordinal) + parts[1].Length + 1;
+                if (start >= line.Length) { why = "wants text"; return false; }
+                e = new InputScriptEvent(t, InputScriptAction.Type, text: line[start..]);
+                break;
+            default:
+                why = "unknown action '" + parts[1] + "'";
+                return false;
+        }
+        why = "";
+        return true;
+    }
+
+    private static bool TryKey(string name, out Key key)
+        => Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !int.TryParse(name, out _);
+
+    private static bool TryButton(string name, out MouseButton b)
+        => Enum.TryParse(name, ignoreCase: true, out b) && Enum.IsDefined(b) && !int.TryParse(name, out _);
+
+    private static bool TryVector(string x, string y, out Vector2 v)
+    {
+        v = default;
+        if (!float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out float a)) return false;
+        if (!float.TryParse(y, NumberStyles.Float, CultureInfo.InvariantCulture, out float b)) return false;
+        v = new Vector2(a, b);
+        return true;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Stillpoint.Desktop.Input;
+
+public enum InputScriptAction
+{
+    KeyDown,
+    KeyUp,
+    KeyPress,
+    MouseMove,
+    MouseLook,
+    ButtonDown,
+    ButtonUp,
+    Click,
+    Wheel,
+    Type,
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Stillpoint.Engine.Input;
+
+namespace Stillpoint.Desktop.Input;
+
+/// <summary>Plays an input script frame by frame; its keys and buttons add to the real ones.</summary>
+public sealed class InputScriptPlayer
+{
+    private readonly List<InputScriptEvent> _events;
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pressKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _clickButtons = new bool[3];
+    private int _next;
+
+    public InputScriptPlayer(List<InputScriptEvent> events) => _events = events;
+
+    /// <summary>Where the script put the mouse, once it moved it.</summary>
+    public Vector2? mousePosition { get; private set; }
+
+    public Vector2 lookDelta { get; private set; }
+    public float wheel { get; private set; }
+
+    public bool finished => _next >= _events.Count;
+
+    public bool KeyHeld(Key k) => _keys[(int)k] || _pressKeys[(int)k];
+    public bool ButtonHeld(MouseButton b) => _buttons[(int)b] || _clickButtons[(int)b];
+
+    /// <summary>Runs every event due by this time; one-frame presses and clicks from the frame before are released.</summary>
+    public void Advance(float time, Action<char> typeChar)
+    {
+        Array.Clear(_pressKeys);
+        Array.Clear(_clickButtons);
+        lookDelta = Vector2.Zero;
+        wheel = 0;
+        while (_next < _events.Count && _events[_next].time <= time + 1e-5f)
+        {
+            var e = _events[_next++];
+            switch (e.action)
+            {
+                case InputScriptAction.KeyDown: _keys[(int)e.key] = true; break;
+                case InputScriptAction.KeyUp: _keys[(int)e.key] = false; break;
+                case InputScriptAction.KeyPress: _pressKeys[(int)e.key] = true; break;
+                case InputScriptAction.MouseMove: mousePosition = e.vector; break;
+                case InputScriptAction.MouseLook: lookDelta += e.vector; break;
+                case InputScriptAction.ButtonDown: _buttons[(int)e.button] = true; MoveIfGiven(e.vector); break;
+                case InputScriptAction.ButtonUp: _buttons[(int)e.button] = false; MoveIfGiven(e.vector); break;
+                case InputScriptAction.Click: _clickButtons[(int)e.button] = true; MoveIfGiven(e.vector); break;
+                case InputScriptAction.Wheel: wheel += e.vector.Y; break;
+                case InputScriptAction.Type: foreach (var c in e.text) typeChar(c); break;
+            }
+        }
+    }
+
+    private void MoveIfGiven(Vector2 at)
+    {
+        if (!float.IsNaN(at.X)) mousePosition = at;
+    }
+}

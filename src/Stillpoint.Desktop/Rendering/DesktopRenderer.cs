@@ -1,0 +1,346 @@
+using System.Numerics;
+using Raylib_cs;
+using Stillpoint.Engine;
+using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Rendering;
+using EngineCamera = Stillpoint.Engine.Rendering.Camera;
+using EngineColor = Stillpoint.Engine.UI.Color;
+using EngineMaterial = Stillpoint.Engine.Rendering.Material;
+using EngineMesh = Stillpoint.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Stillpoint.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene through the main camera: shadow pass of the main light (when it casts shadows),
+/// opaque meshes (copies of one mesh and material in one instanced call), glass back to front, particles,
+/// post-processing (when a volume is on), then the UI overlay.
+/// </summary>
+public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>The UI drawer plugs in here; it runs after the 3D picture and its post-processing.</summary>
+    public static Action? DrawOverlay { get; set; }
+
+    /// <summary>Meshes not drawn for this many frames give their GPU memory back (shattered pieces come and go).</summary>
+    private const int ForgetAfterFrames = 600;
+
+    private readonly LitProgram _lit;
+    private readonly LitProgram _litInstanced;
+    private readonly Shader _depth;
+    private readonly Shader _depthInstanced;
+    private RlMaterial _depthMaterial;
+    private RlMaterial _depthInstancedMaterial;
+    private readonly ShadowMap _shadowMap;
+    private readonly PostProcessor _post;
+    private readonly List<GpuMesh> _uploaded = new();
+    private readonly FrameLighting _lighting = new();
+
+    private readonly Dictionary<(EngineMesh, EngineMaterial), MeshBatch> _batchIndex = new();
+    private readonly List<MeshBatch> _batches = new();
+    private float[] _sortKeys = new float[256];
+    private int[] _sortItems = new int[256];
+    private int _frame;
+    private int _glassCount;
+
+    /// <summary>When set, the next frame is written here as PNG after it is drawn, then this is cleared.</summary>
+    public string? screenshotPath { get; set; }
+
+    /// <summary>Meshes drawn in the last frame (opaque plus glass).</summary>
+    public int lastDrawCount { get; private set; }
+
+    public DesktopRenderer()
+    {
+        _lit = new LitProgram(instanced: false);
+        _litInstanced = new LitProgram(instanced: true);
+        _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
+        _depthInstanced = ShaderLoader.Load(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, "depth instanced");
+        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        _depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        _depthInstancedMaterial.Shader = _depthInstanced;
+        _shadowMap = new ShadowMap();
+        _post = new PostProcessor();
+    }
+
+    public void Render()
+    {
+        _frame++;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var cam = EngineCamera.main;
+        var light = RenderRegistry.mainLight;
+        var volume = RenderRegistry.activeVolume;
+        bool post = volume is not null && width > 0 && height > 0;
+        bool shadows = cam is not null && light is not null && light.shadows && light.type == LightType.Directional && _shadowMap.valid;
+
+        Raylib.BeginDrawing();
+        try
+        {
+            int glass = cam is not null ? GatherOpaque(cam.transform.position) : 0;
+            _glassCount = glass;
+            var lightVp = Matrix4x4.Identity;
+            if (shadows) lightVp = ShadowPass(cam!, light!);
+
+            if (post) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
+            Raylib.ClearBackground(ToRl(cam?.backgroundColor ?? new EngineColor(0.05f, 0.06f, 0.09f)));
+            if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height, glass);
+            if (post)
+            {
+                Raylib.EndTextureMode();
+                _post.Bloom(volume!);
+                _post.Composite(volume!);
+            }
+
+            var overlay = DrawOverlay;
+            if (overlay is not null) overlay();
+            else UiFallbackDrawer.Draw();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("drawing the frame", ex);
+        }
+        finally
+        {
+            if (screenshotPath is { } path)
+            {
+                screenshotPath = null;
+                SaveScreenshot(path);
+            }
+            Raylib.EndDrawing();
+            ForgetUnused();
+        }
+    }
+
+    /// <summary>Sorts this frame's renderers: opaque ones into batches, glass into the sort arrays. Returns the glass count.</summary>
+    private int GatherOpaque(Vector3 viewPos)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            _batches[i].count = 0;
+            _batches[i].castShadows = false;
+        }
+        var list = RenderRegistry.renderers;
+        int glass = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var m = r.material;
+            var mesh = r.mesh;
+            if (m is null || mesh is null) continue;
+            if (m.transparent)
+            {
+                if (glass == _sortKeys.Length)
+                {
+                    Array.Resize(ref _sortKeys, glass * 2);
+                    Array.Resize(ref _sortItems, glass * 2);
+                }
+                _sortKeys[glass] = -Vector3.DistanceSquared(r.transform.position, viewPos);
+                _sortItems[glass++] = i;
+                continue;
+            }
+            if (!_batchIndex.TryGetValue((mesh, m), out var batch))
+            {
+                var gpu = GpuMesh.Of(mesh, _uploaded);
+                if (gpu is null) continue;
+                batch = new MeshBatch(mesh, gpu, m);
+                _batchIndex[(mesh, m)] = batch;
+                _batches.Add(batch);
+            }
+            else if (GpuMesh.Of(mesh, _uploaded) is null) continue;
+            batch.gpu.lastUsedFrame = _frame;
+            if (r.castShadows) batch.castShadows = true;
+            batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        }
+        // Batches nobody used this frame go, so meshes of destroyed pieces do not pile up.
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var b = _batches[i];
+            if (b.count > 0) continue;
+            _batchIndex.Remove((b.mesh, b.material));
+            _batches[i] = _batches[^1];
+            _batches.RemoveAt(_batches.Count - 1);
+        }
+        return glass;
+    }
+
+    private Matrix4x4 ShadowPass(EngineCamera cam, Light light)
+    {
+        // An orthographic box around what the camera looks at, seen from the light.
+        var dir = Vector3.Normalize(light.transform.forward);
+        var focus = cam.transform.position + cam.transform.forward * 12f;
+        const float half = 22f;
+        var eye = focus - dir * 60f;
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Raymath.MatrixLookAt(eye, focus, up);
+        var proj = Raymath.MatrixOrtho(-half, half, -half, half, 1f, 140f);
+
+        Raylib.BeginTextureMode(_shadowMap.target);
+        Raylib.ClearBackground(RlColor.White);
+        Raylib.BeginMode3D(new Camera3D(eye, focus, up, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (!b.castShadows) continue;
+            if (b.count == 1) Raylib.DrawMesh(b.gpu.mesh, _depthMaterial, b.transforms[0]);
+            else fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, _depthInstancedMaterial, t, b.count);
+        }
+        // Glass that casts shadows (enemy figures) joins one by one; there are few of them.
+        for (int k = 0; k < _glassCount; k++)
+        {
+            var r = RenderRegistry.renderers[_sortItems[k]];
+            if (!r.castShadows || GpuMesh.Of(r.mesh!, _uploaded) is not { } gpu) continue;
+            Raylib.DrawMesh(gpu.mesh, _depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        }
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return Raymath.MatrixMultiply(view, proj);
+    }
+
+    private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass)
+    {
+        var ct = cam.transform;
+        var pos = ct.position;
+        var fwd = ct.forward;
+        var up = ct.up;
+        Raylib.BeginMode3D(new Camera3D(pos, pos + fwd, up, cam.fieldOfView, CameraProjection.Perspective));
+        float aspect = height > 0 ? width / (float)height : 1f;
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.fieldOfView * MathF.PI / 180f, aspect,
+            MathF.Max(0.001f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane)));
+
+        GatherLighting(pos, light, shadows, lightVp);
+        _lit.SetFrame(_lighting, _shadowMap.target.Depth.Id);
+        _litInstanced.SetFrame(_lighting, _shadowMap.target.Depth.Id);
+
+        int drawn = 0;
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.count == 1)
+            {
+                _lit.SetMaterial(b.material);
+                Raylib.DrawMesh(b.gpu.mesh, _lit.material, b.transforms[0]);
+            }
+            else
+            {
+                _litInstanced.SetMaterial(b.material);
+                fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, _litInstanced.material, t, b.count);
+            }
+            drawn += b.count;
+        }
+
+        if (glass > 0)
+        {
+            Array.Sort(_sortKeys, _sortItems, 0, glass);
+            var list = RenderRegistry.renderers;
+            Rlgl.DisableDepthMask();
+            for (int k = 0; k < glass; k++)
+            {
+                var r = list[_sortItems[k]];
+                var gpu = GpuMesh.Of(r.mesh!, _uploaded);
+                if (gpu is null) continue;
+                gpu.lastUsedFrame = _frame;
+                _lit.SetMaterial(r.material!);
+                // Inner faces first, then outer, for glass bodies that show their far side.
+                var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+                if (r.material!.twoSided)
+                {
+                    Rlgl.SetCullFace(0);
+                    Raylib.DrawMesh(gpu.mesh, _lit.material, world);
+                    Rlgl.SetCullFace(1);
+                }
+                Raylib.DrawMesh(gpu.mesh, _lit.material, world);
+                drawn++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+        lastDrawCount = drawn;
+
+        ParticleDrawer.Draw(RenderRegistry.particleSystems, ct.right, up);
+        Raylib.EndMode3D();
+    }
+
+    private void GatherLighting(Vector3 viewPos, Light? light, bool shadows, Matrix4x4 lightVp)
+    {
+        var f = _lighting;
+        bool sun = light is not null && light.type == LightType.Directional;
+        f.viewPos = viewPos;
+        f.lightDir = sun ? Vector3.Normalize(light!.transform.forward) : -Vector3.UnitY;
+        f.lightColor = sun ? Scale(light!.color, light.intensity) : Vector3.Zero;
+        f.ambient = Scale(RenderSettings.ambientColor, 1f);
+        f.fogColor = Scale(RenderSettings.fogColor, 1f);
+        f.fogDensity = MathF.Max(0f, RenderSettings.fogDensity);
+        f.shadows = shadows;
+        f.shadowTexel = 1f / ShadowMap.Size;
+        f.lightVp = lightVp;
+        int points = 0;
+        var lights = RenderRegistry.lights;
+        for (int i = 0; i < lights.Count && points < LitProgram.MaxPointLights; i++)
+        {
+            var l = lights[i];
+            if (l.type != LightType.Point) continue;
+            f.pointPos[points] = new Vector4(l.transform.position, MathF.Max(0.01f, l.range));
+            f.pointColor[points] = Scale(l.color, l.intensity);
+            points++;
+        }
+        f.pointCount = points;
+    }
+
+    private void ForgetUnused()
+    {
+        if (_frame % 120 != 0) return;
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var g = _uploaded[i];
+            if (_frame - g.lastUsedFrame < ForgetAfterFrames) continue;
+            g.Forget();
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
+    }
+
+    private static Vector3 Scale(EngineColor c, float k) => new(c.r * k, c.g * k, c.b * k);
+
+    private static RlColor ToRl(EngineColor c) => new(
+        (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path)) Log.Error("screenshot could not be written to " + path);
+            else Log.Info("screenshot written to " + path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("screenshot could not be written to " + path + ": " + ex.Message);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _uploaded) m.Forget();
+        _uploaded.Clear();
+        _batches.Clear();
+        _batchIndex.Clear();
+        _shadowMap.Dispose();
+        _post.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_depthInstanced);
+    }
+}

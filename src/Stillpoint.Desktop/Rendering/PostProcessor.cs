@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using Stillpoint.Engine.Rendering;
+
+namespace Stillpoint.Desktop.Rendering;
+
+/// <summary>Renders the 3D view off screen, then puts it on screen with bloom and a vignette.</summary>
+internal sealed unsafe class PostProcessor : IDisposable
+{
+    private readonly Shader _bright;
+    private readonly Shader _blur;
+    private readonly Shader _composite;
+    private readonly int _thresholdLoc, _directionLoc, _bloomTexLoc, _bloomIntensityLoc, _vignetteLoc;
+    private RenderTexture2D _scene, _bloomA, _bloomB;
+    private int _width, _height;
+
+    public PostProcessor()
+    {
+        _bright = ShaderLoader.Load(null, ShaderSources.BrightFragment, "bright pass");
+        _blur = ShaderLoader.Load(null, ShaderSources.BlurFragment, "blur");
+        _composite = ShaderLoader.Load(null, ShaderSources.CompositeFragment, "composite");
+        _thresholdLoc = Raylib.GetShaderLocation(_bright, "threshold");
+        _directionLoc = Raylib.GetShaderLocation(_blur, "direction");
+        _bloomTexLoc = Raylib.GetShaderLocation(_composite, "bloomTexture");
+        _bloomIntensityLoc = Raylib.GetShaderLocation(_composite, "bloomIntensity");
+        _vignetteLoc = Raylib.GetShaderLocation(_composite, "vignette");
+    }
+
+    /// <summary>Where the 3D pass draws when a volume is on; sized to the window.</summary>
+    public RenderTexture2D SceneTarget(int width, int height)
+    {
+        if (width != _width || height != _height || _scene.Id == 0)
+        {
+            Release();
+            _width = width;
+            _height = height;
+            _scene = Raylib.LoadRenderTexture(width, height);
+            _bloomA = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
+            _bloomB = Raylib.LoadRenderTexture(Math.Max(1, width / 4), Math.Max(1, height / 4));
+            Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_bloomA.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_bloomB.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_bloomA.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureWrap(_bloomB.Texture, TextureWrap.Clamp);
+        }
+        return _scene;
+    }
+
+    /// <summary>Bloom passes into the small targets; call outside any drawing target.</summary>
+    public void Bloom(PostProcessVolume volume)
+    {
+        float threshold = volume.bloomThreshold;
+        Pass(_scene.Texture, _bloomA, _bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
+        var h = new Vector2(1f / _bloomA.Texture.Width, 0f);
+        var v = new Vector2(0f, 1f / _bloomA.Texture.Height);
+        for (int i = 0; i < 2; i++)
+        {
+            Pass(_bloomA.Texture, _bloomB, _blur, _directionLoc, &h, ShaderUniformDataType.Vec2);
+            Pass(_bloomB.Texture, _bloomA, _blur, _directionLoc, &v, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    /// <summary>Draws the processed picture on the screen (inside BeginDrawing).</summary>
+    public void Composite(PostProcessVolume volume)
+    {
+        float bloom = MathF.Max(0f, volume.bloomIntensity);
+        float vignette = Math.Clamp(volume.vignetteIntensity, 0f, 1f);
+        Raylib.BeginShaderMode(_composite);
+        Raylib.SetShaderValue(_composite, _bloomIntensityLoc, &bloom, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_composite, _vignetteLoc, &vignette, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueTexture(_composite, _bloomTexLoc, _bloomA.Texture);
+        Raylib.DrawTextureRec(_scene.Texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    private static void Pass(Texture2D source, RenderTexture2D into, Shader shader, int loc, void* value, ShaderUniformDataType type)
+    {
+        Raylib.BeginTextureMode(into);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, loc, value, type);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
+            new Rectangle(0, 0, into.Texture.Width, into.Texture.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void Release()
+    {
+        if (_scene.Id != 0) Raylib.UnloadRenderTexture(_scene);
+        if (_bloomA.Id != 0) Raylib.UnloadRenderTexture(_bloomA);
+        if (_bloomB.Id != 0) Raylib.UnloadRenderTexture(_bloomB);
+        _scene = _bloomA = _bloomB = default;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadShader(_bright);
+        Raylib.UnloadShader(_blur);
+        Raylib.UnloadShader(_composite);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Stillpoint.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

@@ -1,0 +1,2 @@
+// The engine is process-wide state: tests run one after another.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

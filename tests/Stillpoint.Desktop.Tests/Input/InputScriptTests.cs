@@ -1,0 +1,91 @@
+using System.Numerics;
+using Stillpoint.Desktop.Input;
+using Stillpoint.Engine.Input;
+using Stillpoint.Engine.Logging;
+
+namespace Stillpoint.Desktop.Tests.Input;
+
+public sealed class InputScriptTests : IDisposable
+{
+    private readonly CaptureLogSink _log = new();
+
+    public InputScriptTests() => Log.AddSink(_log);
+
+    public void Dispose() => Log.RemoveSink(_log);
+
+    private List<string> Errors() => _log.Lines.Where(l => l.IsError).Select(l => l.Text).ToList();
+
+    [Fact]
+    public void Every_action_is_read_in_time_order()
+    {
+        var events = InputScript.Parse("""
+            # a comment, then a blank line
+
+            1.0 up LeftShift
+            0.5 down leftshift
+            0.25 press W   # one frame
+            1.5 move 640 360
+            1.5 look 40 -10
+            2 click left 100 200
+            2 buttondown right
+            2.5 buttonup right
+            3 wheel -1
+            3.5 type hello world
+            """);
+        Assert.Empty(Errors());
+        Assert.Equal(10, events.Count);
+        Assert.Equal(new InputScriptEvent(0.25f, InputScriptAction.KeyPress, Key.W), events[0]);
+        Assert.Equal(new InputScriptEvent(0.5f, InputScriptAction.KeyDown, Key.LeftShift), events[1]);
+        Assert.Equal(InputScriptAction.KeyUp, events[2].action);
+        Assert.Equal(new Vector2(640, 360), events[3].vector);
+        Assert.Equal(InputScriptAction.MouseLook, events[4].action);
+        Assert.Equal((InputScriptAction.Click, Engine.Input.MouseButton.Left, new Vector2(100, 200)), (events[5].action, events[5].button, events[5].vector));
+        Assert.Equal(-1f, events[8].vector.Y);
+        Assert.Equal("hello world", events[9].text);
+    }
+
+    [Theory]
+    [InlineData("press W")]
+    [InlineData("x press W")]
+    [InlineData("-1 press W")]
+    [InlineData("1 press Banana")]
+    [InlineData("1 press 3")]
+    [InlineData("1 press")]
+    [InlineData("1 move 10")]
+    [InlineData("1 click thumb")]
+    [InlineData("1 click left 5")]
+    [InlineData("1 jump")]
+    [InlineData("1 type")]
+    public void A_bad_line_is_logged_with_its_number_and_skipped(string bad)
+    {
+        var events = InputScript.Parse("0 press A\n" + bad + "\n2 press B");
+        Assert.Equal(new[] { Key.A, Key.B }, events.Select(e => e.key));
+        var error = Assert.Single(Errors());
+        Assert.Contains("line 2", error);
+    }
+
+    [Fact]
+    public void Presses_and_clicks_last_one_frame_held_keys_until_released()
+    {
+        var player = new InputScriptPlayer(InputScript.Parse("0.1 press W\n0.1 down LeftShift\n0.1 click right 5 6\n0.3 up LeftShift\n0.3 type ab"));
+        var typed = new List<char>();
+        player.Advance(0.0f, typed.Add);
+        Assert.False(player.KeyHeld(Key.W));
+
+        player.Advance(0.1f, typed.Add);
+        Assert.True(player.KeyHeld(Key.W));
+        Assert.True(player.KeyHeld(Key.LeftShift));
+        Assert.True(player.ButtonHeld(Engine.Input.MouseButton.Right));
+        Assert.Equal(new Vector2(5, 6), player.mousePosition);
+
+        player.Advance(0.2f, typed.Add);
+        Assert.False(player.KeyHeld(Key.W));
+        Assert.False(player.ButtonHeld(Engine.Input.MouseButton.Right));
+        Assert.True(player.KeyHeld(Key.LeftShift));
+
+        player.Advance(0.3f, typed.Add);
+        Assert.False(player.KeyHeld(Key.LeftShift));
+        Assert.Equal("ab", new string(typed.ToArray()));
+        Assert.True(player.finished);
+    }
+}

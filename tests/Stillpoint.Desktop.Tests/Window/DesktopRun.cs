@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Stillpoint.Desktop.Tests.Window;
+
+/// <summary>Starts the built executable under a virtual X screen and waits for it.</summary>
+internal static class DesktopRun
+{
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static readonly string? SkipReason = FindSkipReason();
+
+    public static string? XvfbRun { get; private set; }
+
+    private static string? FindSkipReason()
+    {
+        XvfbRun = FindOnPath("xvfb-run");
+        if (XvfbRun is null) return "xvfb-run is not installed, so no virtual X screen can start";
+        if (FindOnPath("Xvfb") is null) return "Xvfb is not installed, so no virtual X screen can start";
+        if (!File.Exists(DesktopDll())) return "the desktop executable is not built at " + DesktopDll();
+        return null;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>The desktop build of the same configuration as these tests.</summary>
+    public static string DesktopDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string framework = here.Name;
+        string configuration = here.Parent?.Name ?? "Debug";
+        var dir = here;
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Stillpoint.slnx"))) dir = dir.Parent;
+        var root = dir?.FullName ?? ".";
+        return Path.Combine(root, "src", "Stillpoint.Desktop", "bin", configuration, framework, "Stillpoint.Desktop.dll");
+    }
+
+    /// <summary>Runs the game with these options; returns the exit code and everything it printed.</summary>
+    public static (int code, string output) Run(params string[] options)
+    {
+        var psi = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", "exec", DesktopDll() }) psi.ArgumentList.Add(a);
+        foreach (var a in options) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Stillpoint.Engine.Rendering;
+using Stillpoint.Engine.Scene;
+using GameTime = Stillpoint.Engine.Time.Time;
+
+namespace Stillpoint.Engine.Tests.Rendering;
+
+public sealed class RenderComponentTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_main_camera_is_the_first_enabled_one()
+    {
+        var first = new GameObject("First").AddComponent<Camera>();
+        var second = new GameObject("Second").AddComponent<Camera>();
+        Assert.Same(first, Camera.main);
+        first.enabled = false;
+        Assert.Same(second, Camera.main);
+        second.gameObject.SetActive(false);
+        Assert.Null(Camera.main);
+        first.enabled = true;
+        Assert.Same(first, Camera.main);
+        EngineObject.Destroy(first.gameObject);
+        _host.Step();
+        Assert.Null(Camera.main);
+    }
+
+    [Fact]
+    public void The_backend_sees_only_live_renderers_lights_and_volumes()
+    {
+        var go = new GameObject("Thing");
+        var r = go.AddComponent<MeshRenderer>();
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        var lamp = new GameObject("Lamp").AddComponent<Light>();
+        lamp.type = LightType.Point;
+        var volume = new GameObject("Volume").AddComponent<PostProcessVolume>();
+        Assert.Contains(r, RenderRegistry.renderers);
+        Assert.Same(sun, RenderRegistry.mainLight);
+        Assert.Same(volume, RenderRegistry.activeVolume);
+
+        go.SetActive(false);
+        volume.enabled = false;
+        sun.enabled = false;
+        Assert.DoesNotContain(r, RenderRegistry.renderers);
+        Assert.Null(RenderRegistry.activeVolume);
+        Assert.Same(lamp, RenderRegistry.mainLight);
+    }
+
+    [Fact]
+    public void Copies_share_mesh_and_material_but_not_particles()
+    {
+        var mesh = Mesh.Box(Vector3.One);
+        var material = Material.Glass("Glass", new global::Stillpoint.Engine.UI.Color(1, 0, 0, 0.4f));
+        var go = new GameObject("Enemy");
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Emit(5);
+
+        var copy = EngineObject.Instantiate(go);
+        Assert.Same(mesh, copy.GetComponent<MeshRenderer>()!.mesh);
+        Assert.Same(material, copy.GetComponent<MeshRenderer>()!.material);
+        Assert.Equal(0, copy.GetComponent<ParticleSystem>()!.particleCount);
+        Assert.Equal(5, ps.particleCount);
+    }
+
+    [Fact]
+    public void Particles_live_on_game_time_fall_and_die()
+    {
+        var go = new GameObject("Burst");
+        go.transform.position = new Vector3(0, 5, 0);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.maxParticles = 50;
+        ps.minLifetime = ps.maxLifetime = 1f;
+        ps.minSpeed = ps.maxSpeed = 0f;
+        ps.Emit(80);
+        Assert.Equal(50, ps.particleCount);
+        Assert.Equal(new Vector3(0, 5, 0), ps.particles[0].position);
+
+        GameTime.timeScale = 0f;
+        _host.Step(30);
+        Assert.Equal(50, ps.particleCount);
+        Assert.Equal(5f, ps.particles[0].position.Y);
+
+        GameTime.timeScale = 1f;
+        _host.Step(30);
+        Assert.Equal(50, ps.particleCount);
+        Assert.True(ps.particles[0].position.Y < 4.5f, "gravity did not pull the particle down");
+        Assert.InRange(ps.particles[0].life01, 0.45f, 0.55f);
+        Assert.Equal(ps.startSize + (ps.endSize - ps.startSize) * 0.5f, ps.SizeAt(0.5f), 4);
+
+        _host.Step(32);
+        Assert.Equal(0, ps.particleCount);
+    }
+}
