@@ -5,6 +5,8 @@ using Stillpoint.Desktop.Input;
 using Stillpoint.Desktop.Platform;
 using Stillpoint.Desktop.Rendering;
 using Stillpoint.Desktop.Showroom;
+using Stillpoint.Desktop.UI;
+using Stillpoint.App;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Logging;
@@ -31,7 +33,6 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        LaunchOptions.graphicType = _options.graphics;
         string dataDir = _options.ResolveDataDir();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,9 +62,13 @@ public sealed class DesktopApp
         var audio = RaylibAudioBackend.TryOpen();
         AudioSource.backend = audio is not null ? audio : new NullAudioBackend();
         haptics = new GamepadHaptics();
+        HapticsService.current = haptics;
 
+        GameBootstrap.Register();
+        ApplyGraphicsOption(_options.graphics);
         ShowroomScene.Register();
         var renderer = new DesktopRenderer();
+        DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
         InputScriptPlayer? script = _options.input is { } inputPath ? new InputScriptPlayer(InputScript.Load(inputPath)) : null;
         var input = new DesktopInput(script);
@@ -73,12 +78,21 @@ public sealed class DesktopApp
         EngineLoop.NotifyStopping();
         SceneManager.LoadNow(EmptySceneName);
         renderer.Dispose();
+        UiFonts.Unload();
         audio?.Dispose();
         Raylib.CloseWindow();
         return code;
     }
 
     private const string EmptySceneName = "Empty";
+
+    /// <summary>"--graphics LEVEL" is stored as the player's setting, so the game applies it as a scene loads.</summary>
+    private static void ApplyGraphicsOption(string? level)
+    {
+        if (level is null) return;
+        if (Enum.TryParse<GraphicType>(level, ignoreCase: false, out var parsed)) AppSetting.s.SetGraphicType(parsed);
+        else Log.Error("unknown graphics level: " + level);
+    }
 
     /// <summary>The scene to start: the one asked for, else the game's main scene, else the showroom.</summary>
     public static string StartScene(string? asked)

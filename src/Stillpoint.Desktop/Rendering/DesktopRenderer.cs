@@ -92,9 +92,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 _post.Composite(volume!);
             }
 
-            var overlay = DrawOverlay;
-            if (overlay is not null) overlay();
-            else UiFallbackDrawer.Draw();
+            DrawOverlay?.Invoke();
         }
         catch (Exception ex)
         {

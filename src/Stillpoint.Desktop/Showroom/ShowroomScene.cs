@@ -1,5 +1,9 @@
 using System.Numerics;
+using Stillpoint.App.Popups;
+using Stillpoint.App.Settings;
 using Stillpoint.App.Ui;
+using Stillpoint.Combat;
+using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
@@ -64,9 +68,10 @@ public static class ShowroomScene
         volume.bloomThreshold = 0.62f;
         volume.vignetteIntensity = 0.55f;
 
-        // The graphics level as the game will apply it: NORMAL drops post-processing, LOW shadows too.
-        if (LaunchOptions.graphicType is "NORMAL" or "LOW") volume.enabled = false;
-        if (LaunchOptions.graphicType is "LOW") sun.shadows = false;
+        // The graphics level as the game applies it: NORMAL drops post-processing, LOW shadows too.
+        var graphics = new GameObject("Graphics").AddComponent<GraphicController>();
+        graphics.postProcessVolume = new[] { volume };
+        graphics.lightSource = sun;
 
         BuildRoom();
         BuildGlassPane(new Vector3(-2.3f, 1.15f, 0.6f), 18f, new Vector3(2.6f, 2.3f, 0.06f));
@@ -74,7 +79,26 @@ public static class ShowroomScene
         BuildGun(new Vector3(-0.6f, 0f, 1.6f));
         BuildBurst(new Vector3(1.5f, 1.3f, -0.3f));
         BuildExtras(extraBoxes, extraPanes);
-        BuildPanel();
+        var pane = BuildBreakablePane(new Vector3(3.4f, 1.05f, -1.6f));
+        BuildPanel(pane);
+    }
+
+    /// <summary>A pane that shatters into pre-cut pieces when the panel's button hits it.</summary>
+    private static BreakableObject BuildBreakablePane(Vector3 at)
+    {
+        var glass = Material.Glass("Breakable Glass", new Color(0.6f, 0.9f, 1f, 0.32f), 1.2f);
+        glass.twoSided = true;
+        var go = new GameObject("Breakable Pane");
+        go.transform.position = at;
+        go.transform.localEulerAngles = new Vector3(0, -30f, 0);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Box(new Vector3(1.4f, 2.0f, 0.05f));
+        r.material = glass;
+        r.castShadows = false;
+        go.AddComponent<BoxCollider>().size = new Vector3(1.4f, 2.0f, 0.05f);
+        var breakable = go.AddComponent<BreakableObject>();
+        FragmentBuilder.BuildPane(go, 1.4f, 2.0f, 0.05f, 24);
+        return breakable;
     }
 
     private static void BuildRoom()
@@ -84,8 +108,10 @@ public static class ShowroomScene
         var trim = Material.Opaque("Trim", new Color(0.18f, 0.19f, 0.22f), 0.3f, 0.5f);
         var strip = Material.Emissive("Light Strip", new Color(0.55f, 0.85f, 1f), 1.6f);
 
-        Solid("Floor", Mesh.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0, -0.1f, 0));
-        Solid("Back Wall", Mesh.Box(new Vector3(16f, 5f, 0.3f)), wall, new Vector3(0, 2.5f, -5f));
+        Solid("Floor", Mesh.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0, -0.1f, 0))
+            .AddComponent<BoxCollider>().size = new Vector3(16f, 0.2f, 16f);
+        Solid("Back Wall", Mesh.Box(new Vector3(16f, 5f, 0.3f)), wall, new Vector3(0, 2.5f, -5f))
+            .AddComponent<BoxCollider>().size = new Vector3(16f, 5f, 0.3f);
         Solid("Left Wall", Mesh.Box(new Vector3(0.3f, 5f, 16f)), wall, new Vector3(-6f, 2.5f, 0));
         Solid("Right Wall", Mesh.Box(new Vector3(0.3f, 5f, 16f)), wall, new Vector3(6f, 2.5f, 0));
         Solid("Skirting", Mesh.Box(new Vector3(16f, 0.25f, 0.35f)), trim, new Vector3(0, 0.12f, -4.95f));
@@ -196,8 +222,10 @@ public static class ShowroomScene
         }
     }
 
-    private static void BuildPanel()
+    private static void BuildPanel(BreakableObject pane)
     {
+        var popups = UiFactory.CreateCanvas("PopupCanvas", sortingOrder: 100);
+        popups.AddComponent<PopupController>();
         var canvas = UiFactory.CreateCanvas("Showroom UI");
         var panel = UiFactory.CreatePanel(canvas.transform, "Panel", PanelSize, new Vector2(0f, 0f), PanelCentre);
         var p = panel.transform;
@@ -206,8 +234,10 @@ public static class ShowroomScene
         UiFactory.CreateIcon(p, "Star", "star", new Vector2(70f, 70f), new Vector2(-90f, -10f), color: UiTheme.Star);
         UiFactory.CreateIcon(p, "Shield", "shield", new Vector2(70f, 70f), new Vector2(0f, -10f), color: UiTheme.Good);
         UiFactory.CreateIcon(p, "Heart", "heart", new Vector2(70f, 70f), new Vector2(90f, -10f), color: UiTheme.Bad);
-        UiFactory.CreateButton(p, "Play", "Play", new Vector2(-125f, 130f), new Vector2(230f, 96f));
-        UiFactory.CreateButton(p, "Settings", "Settings", new Vector2(125f, 130f), new Vector2(230f, 96f), primary: false);
+        var shatter = UiFactory.CreateButton(p, "Shatter", "Shatter", new Vector2(-125f, 130f), new Vector2(230f, 96f));
+        shatter.onClick.AddListener(() => pane.TakeDame(1f, -pane.transform.forward * 3f));
+        var settings = UiFactory.CreateButton(p, "Settings", "Settings", new Vector2(125f, 130f), new Vector2(230f, 96f), primary: false);
+        settings.onClick.AddListener(() => SettingMainScreenPopup.ShowPopup());
     }
 
     private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 at)

@@ -220,6 +220,10 @@ public static class IconLibrary
             P.Rect(0.14f, 0.14f, 0.72f, 0.72f, 0.16f, 0.55f),
             P.Circle(0.5f, 0.5f, 0.16f),
         };
+        Icons["settings"] = Icons["gear"];
+        // Switched-off looks: the same symbol struck through.
+        foreach (var key in new[] { "music", "sound", "vibration" })
+            Icons[key + "Off"] = [.. Icons[key], P.Line(0.12f, 0.12f, 0.88f, 0.88f, 0.1f)];
     }
 
     /// <summary>Every key the library knows, fallback included.</summary>

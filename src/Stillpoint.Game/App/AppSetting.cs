@@ -113,6 +113,13 @@ public sealed class AppSetting
         SaveSetting();
     }
 
+    /// <summary>Sets the graphics level directly (the desktop's --graphics option) and saves.</summary>
+    public void SetGraphicType(GraphicType level)
+    {
+        _graphicType = level;
+        SaveSetting();
+    }
+
     /// <summary>HIGH → NORMAL → LOW → HIGH; a stored value outside the three stays.</summary>
     public void SwitchcGraphicType()
     {

@@ -29,6 +29,7 @@ public static class GameScenes
         var sound = new GameObject("SoundManager", app.transform).AddComponent<SoundManager>();
         sound.soundDatas = SoundLibrary.CreateTable();
         new GameObject("VibrateManager", app.transform).AddComponent<VibrateManager>();
+        MainStage.Build();
     }
 
     public static void BuildCreateLevel()

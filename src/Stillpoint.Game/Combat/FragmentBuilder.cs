@@ -1,4 +1,5 @@
 using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Rendering;
 
 namespace Stillpoint.Combat;
 
@@ -10,7 +11,7 @@ public static class FragmentBuilder
 {
     public const string RootName = "Fragments";
 
-    /// <summary>Attaches a piece's visual (mesh, material); does nothing until the renderer sets it.</summary>
+    /// <summary>Extra dressing of each piece (effects, a different look); pieces already wear the intact object's material.</summary>
     public static Action<GameObject, FracturePiece>? decoratePiece;
 
     /// <summary>Cuts a box of <paramref name="size"/> centred on the object into about <paramref name="count"/> pieces.</summary>
@@ -29,12 +30,14 @@ public static class FragmentBuilder
         root.SetActive(false);
         root.transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         root.transform.localScale = Vector3.One;
+        var look = intact.GetComponent<MeshRenderer>();
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
             var go = new GameObject("Piece" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.transform);
             go.transform.localPosition = piece.center;
             go.AddComponent<ConvexCollider>().points = piece.points;
+            if (look is { material: not null }) AddLook(go, piece, look);
             Decorate(go, piece);
         }
 
@@ -43,6 +46,15 @@ public static class FragmentBuilder
         control.AutoSetUp();
         if (intact.GetComponent<BreakableObject>() is { } breakable) breakable.fragmentsControl = control;
         return control;
+    }
+
+    /// <summary>A piece is drawn as its own hull in the material of the object it came from.</summary>
+    private static void AddLook(GameObject go, FracturePiece piece, MeshRenderer intact)
+    {
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = Mesh.ConvexHull(piece.points, go.name);
+        renderer.material = intact.material;
+        renderer.castShadows = intact.castShadows;
     }
 
     private static void Decorate(GameObject go, FracturePiece piece)

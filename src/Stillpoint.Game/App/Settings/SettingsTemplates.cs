@@ -39,14 +39,14 @@ public static class SettingsTemplates
 
     private static GameObject BuildMainScreen()
     {
-        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingMainScreenPopup>(new Vector2(1040f, 860f));
+        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingMainScreenPopup>(new Vector2(1040f, 790f));
         var p = panel.transform;
-        CreateTitle(p, "Settings", -340f);
-        var close = UiFactory.CreateIconButton(p, "CloseButton", "close", new Vector2(440f, -340f));
+        CreateTitle(p, "Settings", -305f);
+        var close = UiFactory.CreateIconButton(p, "CloseButton", "close", new Vector2(440f, -305f));
         close.gameObject.AddComponent<ButtonEnhance>();
         popup.SetCloseButtons(close);
 
-        var (music, effect, vibrate) = CreateSwitches(p, -130f);
+        var (music, effect, vibrate) = CreateSwitches(p, -95f);
         (popup.musicSprite, popup.muteMusicSprite, popup.musicIcon) = (music.on, music.off, music.icon);
         (popup.effectSprite, popup.muteEffectSprite, popup.effectIcon) = (effect.on, effect.off, effect.icon);
         (popup.vibrateSprite, popup.muteVibreateSprite, popup.vibrateIcon) = (vibrate.on, vibrate.off, vibrate.icon);
@@ -54,10 +54,10 @@ public static class SettingsTemplates
         effect.button.onClick.AddListener(popup.SwitchEffect);
         vibrate.button.onClick.AddListener(popup.SwitchVibrate);
 
-        var lang = CreateSettingRow(p, "LanguageButton", "Language", 100f);
+        var lang = CreateSettingRow(p, "LanguageButton", "Language", 135f);
         lang.button.onClick.AddListener(popup.SetLangButton);
         popup.langText = lang.label;
-        var graphic = CreateSettingRow(p, "GraphicButton", "Graphics", 250f);
+        var graphic = CreateSettingRow(p, "GraphicButton", "Graphics", 285f);
         graphic.button.onClick.AddListener(popup.GraphicButton);
         popup.graphicText = graphic.label;
 

@@ -1,5 +1,6 @@
 using Stillpoint.App;
 using Stillpoint.App.Settings;
+using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Game.Tests.App.Settings;
@@ -10,31 +11,24 @@ public sealed class GraphicControllerTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>Stands in for a post-processing volume or a light.</summary>
-    private sealed class Stand : Behaviour;
-
     [Theory]
-    [InlineData(GraphicType.HIGH, true, new bool[0])]
-    [InlineData(GraphicType.NORMAL, false, new bool[0])]
-    [InlineData(GraphicType.LOW, false, new[] { false })]
-    public void LevelSwitchesVolumesAndShadowsAsTheSceneLoads(GraphicType level, bool volumesOn, bool[] shadowCalls)
+    [InlineData(GraphicType.HIGH, true, true)]
+    [InlineData(GraphicType.NORMAL, false, true)]
+    [InlineData(GraphicType.LOW, false, false)]
+    public void LevelSwitchesVolumesAndShadowsAsTheSceneLoads(GraphicType level, bool volumesOn, bool shadowsOn)
     {
         while (AppSetting.s.graphicType != level) AppSetting.s.SwitchcGraphicType();
-        var calls = new List<bool>();
-        Behaviour? shadowed = null;
-        GraphicController.setShadows = (light, on) => { shadowed = light; calls.Add(on); };
 
         var go = new GameObject("Scenery");
         go.SetActive(false);
-        var volumes = new Behaviour[] { go.AddComponent<Stand>(), go.AddComponent<Stand>() };
-        var light = go.AddComponent<Stand>();
+        var volumes = new[] { go.AddComponent<PostProcessVolume>(), go.AddComponent<PostProcessVolume>() };
+        var light = go.AddComponent<Light>();
         var controller = go.AddComponent<GraphicController>();
         controller.postProcessVolume = volumes;
         controller.lightSource = light;
         go.SetActive(true);
 
         Assert.All(volumes, v => Assert.Equal(volumesOn, v.enabled));
-        Assert.Equal(shadowCalls, calls);
-        if (calls.Count > 0) Assert.Same(light, shadowed);
+        Assert.Equal(shadowsOn, light.shadows);
     }
 }

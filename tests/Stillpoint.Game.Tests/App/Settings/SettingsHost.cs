@@ -10,8 +10,6 @@ namespace Stillpoint.Game.Tests.App.Settings;
 /// <summary>The game started on a new device (or on the data folder of an earlier run), main scene up and past its first frame.</summary>
 internal sealed class SettingsHost : IDisposable
 {
-    private readonly Action<Behaviour, bool>? _shadowsBefore = GraphicController.setShadows;
-
     public SettingsHost(string? dataDirectory = null)
     {
         Localization.service = null;
@@ -41,7 +39,6 @@ internal sealed class SettingsHost : IDisposable
 
     public void Dispose()
     {
-        GraphicController.setShadows = _shadowsBefore;
         Host.Dispose();
         Localization.service = null;
     }

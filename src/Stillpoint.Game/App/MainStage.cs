@@ -1,0 +1,92 @@
+using Stillpoint.App.Settings;
+using Stillpoint.App.Ui;
+using Stillpoint.Engine.Rendering;
+
+namespace Stillpoint.App;
+
+/// <summary>
+/// What the main scene shows behind its menu: a dim room with a glass figure standing still, the game's
+/// title and the settings button. The menu itself joins here as it is built.
+/// </summary>
+public static class MainStage
+{
+    public static void Build()
+    {
+        RenderSettings.ambientColor = new Color(0.22f, 0.25f, 0.34f);
+        RenderSettings.fogColor = new Color(0.04f, 0.05f, 0.09f);
+        RenderSettings.fogDensity = 0.05f;
+
+        var camGo = new GameObject("Main Camera");
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.backgroundColor = RenderSettings.fogColor;
+        camGo.transform.position = new Vector3(0f, 1.6f, 4.6f);
+        camGo.transform.LookAt(new Vector3(0.9f, 1.1f, 0f));
+
+        var sunGo = new GameObject("Sun");
+        var sun = sunGo.AddComponent<Light>();
+        sun.color = new Color(0.85f, 0.9f, 1f);
+        sun.intensity = 0.9f;
+        sunGo.transform.position = new Vector3(-3f, 7f, 4f);
+        sunGo.transform.LookAt(new Vector3(1f, 0f, -1f));
+
+        var volume = new GameObject("Post Processing").AddComponent<PostProcessVolume>();
+        volume.bloomIntensity = 1.2f;
+        volume.vignetteIntensity = 0.6f;
+
+        var graphics = new GameObject("Graphics").AddComponent<GraphicController>();
+        graphics.postProcessVolume = new[] { volume };
+        graphics.lightSource = sun;
+
+        Solid("Floor", Mesh.Box(new Vector3(20f, 0.2f, 20f)), Material.Opaque("Floor", new Color(0.3f, 0.32f, 0.36f), 0f, 0.3f), new Vector3(0, -0.1f, 0));
+        Solid("Back Wall", Mesh.Box(new Vector3(20f, 6f, 0.3f)), Material.Opaque("Wall", new Color(0.45f, 0.47f, 0.52f)), new Vector3(0, 3f, -4f));
+        Solid("Glow", Mesh.Box(new Vector3(6f, 0.1f, 0.1f)), Material.Emissive("Glow", new Color(0.95f, 0.55f, 0.2f), 0.9f), new Vector3(1.5f, 3.2f, -3.8f));
+        BuildFigure(new Vector3(1.6f, 0f, -0.6f));
+        BuildMenu();
+    }
+
+    private static void BuildFigure(Vector3 feet)
+    {
+        var glass = Material.Glass("Enemy Glass", new Color(0.5f, 0.85f, 1f, 0.3f), 1.6f);
+        glass.twoSided = true;
+        var root = new GameObject("Glass Figure");
+        root.transform.position = feet;
+        root.transform.localEulerAngles = new Vector3(0, -35f, 0);
+        Part(root, Mesh.Capsule(0.28f, 0.9f), glass, new Vector3(0, 1.25f, 0), Vector3.Zero);
+        Part(root, Mesh.Sphere(0.19f), glass, new Vector3(0, 1.88f, 0), Vector3.Zero);
+        Part(root, Mesh.Capsule(0.09f, 0.75f), glass, new Vector3(-0.4f, 1.3f, 0.05f), new Vector3(0, 0, -12f));
+        Part(root, Mesh.Capsule(0.09f, 0.75f), glass, new Vector3(0.42f, 1.35f, 0.15f), new Vector3(-35f, 0, 10f));
+        Part(root, Mesh.Capsule(0.12f, 0.85f), glass, new Vector3(-0.14f, 0.43f, 0), Vector3.Zero);
+        Part(root, Mesh.Capsule(0.12f, 0.85f), glass, new Vector3(0.14f, 0.43f, 0.05f), new Vector3(-8f, 0, 0));
+    }
+
+    private static void BuildMenu()
+    {
+        var canvas = UiFactory.CreateCanvas("Menu Canvas");
+        var t = canvas.transform;
+        UiFactory.CreateText(t, "Title", "STILLPOINT", 120f, new Vector2(1000f, 160f), new Vector2(640f, 200f), new Vector2(0f, 0f),
+            TextAnchor.MiddleLeft).bold = true;
+        UiFactory.CreateText(t, "Tagline", Platform.Localization.Get("TimeMoveWhenYouMove"), UiTheme.BodySize, new Vector2(900f, 120f),
+            new Vector2(590f, 330f), new Vector2(0f, 0f), TextAnchor.UpperLeft, UiTheme.TextMuted);
+        SettingsTemplates.CreateSettingButton(t, SettingButtonType.MainMenu, new Vector2(-110f, 110f), new Vector2(1f, 0f));
+    }
+
+    private static void Solid(string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+    }
+
+    private static void Part(GameObject parent, Mesh mesh, Material material, Vector3 local, Vector3 euler)
+    {
+        var go = new GameObject(mesh.name, parent.transform);
+        go.transform.localPosition = local;
+        go.transform.localEulerAngles = euler;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+    }
+}
