@@ -66,8 +66,11 @@ public static class MainStage
         var t = canvas.transform;
         UiFactory.CreateText(t, "Title", "STILLPOINT", 120f, new Vector2(1000f, 160f), new Vector2(640f, 200f), new Vector2(0f, 0f),
             TextAnchor.MiddleLeft).bold = true;
-        UiFactory.CreateText(t, "Tagline", Platform.Localization.Get("TimeMoveWhenYouMove"), UiTheme.BodySize, new Vector2(900f, 120f),
+        var tagline = UiFactory.CreateText(t, "Tagline", "", UiTheme.BodySize, new Vector2(900f, 120f),
             new Vector2(590f, 330f), new Vector2(0f, 0f), TextAnchor.UpperLeft, UiTheme.TextMuted);
+        var localized = tagline.gameObject.AddComponent<LocalizedText>();
+        localized.key = "TimeMoveWhenYouMove";
+        localized.label = tagline;
         SettingsTemplates.CreateSettingButton(t, SettingButtonType.MainMenu, new Vector2(-110f, 110f), new Vector2(1f, 0f));
     }
 
