@@ -120,11 +120,11 @@ internal static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             float sh = ndl > 0.0 ? shadowFactor(n) : 1.0;
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 0.85 * smoothness) * step(0.0, ndl);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 0.85 * smoothness) * step(0.0, ndl);
 
             // Sky from above, bounce from below.
             vec3 amb = ambient * (0.65 + 0.35 * n.y);
-            vec3 color = diffuseColor * (amb + lightColor * ndl * sh) + specTint * lightColor * spec * sh;
+            vec3 color = diffuseColor * (amb + lightColor * ndl * sh) + specTint * lightColor * highlight * sh;
 
             // Unrolled: a loop over point lights costs the software rasteriser more than the rest of the shader.
             if (pointCount > 0) color += pointLight(pointPos0, pointColor0, n, v, diffuseColor, specTint, smoothness);
@@ -135,7 +135,7 @@ internal static class ShaderSources
             float fres = pow(1.0 - max(dot(n, v), 0.0), rimPower);
             color += rim.rgb * rim.a * fres;
             color += emission;
-            float alpha = clamp(baseColor.a + fres * rim.a * 0.6 + spec * 0.5, 0.0, 1.0);
+            float alpha = clamp(baseColor.a + fres * rim.a * 0.6 + highlight * 0.5, 0.0, 1.0);
 
             float dist = length(viewPos - fragPos);
             float fog = exp(-fogDensity * dist);

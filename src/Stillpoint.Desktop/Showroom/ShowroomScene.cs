@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Settings;
 using Stillpoint.App.Ui;
@@ -108,16 +109,16 @@ public static class ShowroomScene
         var trim = Material.Opaque("Trim", new Color(0.18f, 0.19f, 0.22f), 0.3f, 0.5f);
         var strip = Material.Emissive("Light Strip", new Color(0.55f, 0.85f, 1f), 1.6f);
 
-        Solid("Floor", Mesh.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0, -0.1f, 0))
+        StageKit.Solid("Floor", Mesh.Box(new Vector3(16f, 0.2f, 16f)), floor, new Vector3(0, -0.1f, 0))
             .AddComponent<BoxCollider>().size = new Vector3(16f, 0.2f, 16f);
-        Solid("Back Wall", Mesh.Box(new Vector3(16f, 5f, 0.3f)), wall, new Vector3(0, 2.5f, -5f))
+        StageKit.Solid("Back Wall", Mesh.Box(new Vector3(16f, 5f, 0.3f)), wall, new Vector3(0, 2.5f, -5f))
             .AddComponent<BoxCollider>().size = new Vector3(16f, 5f, 0.3f);
-        Solid("Left Wall", Mesh.Box(new Vector3(0.3f, 5f, 16f)), wall, new Vector3(-6f, 2.5f, 0));
-        Solid("Right Wall", Mesh.Box(new Vector3(0.3f, 5f, 16f)), wall, new Vector3(6f, 2.5f, 0));
-        Solid("Skirting", Mesh.Box(new Vector3(16f, 0.25f, 0.35f)), trim, new Vector3(0, 0.12f, -4.95f));
-        Solid("Strip Light", Mesh.Box(new Vector3(7f, 0.12f, 0.12f)), strip, new Vector3(0, 3.6f, -4.8f));
-        Solid("Pedestal", Mesh.Box(new Vector3(1.4f, 0.9f, 0.8f)), Material.Opaque("Pedestal", new Color(0.78f, 0.77f, 0.74f), 0f, 0.35f), new Vector3(-0.6f, 0.45f, 1.6f));
-        Solid("Pillar", Mesh.Cylinder(0.35f, 5f), wall, new Vector3(-4.2f, 2.5f, -3.2f));
+        StageKit.Solid("Left Wall", Mesh.Box(new Vector3(0.3f, 5f, 16f)), wall, new Vector3(-6f, 2.5f, 0));
+        StageKit.Solid("Right Wall", Mesh.Box(new Vector3(0.3f, 5f, 16f)), wall, new Vector3(6f, 2.5f, 0));
+        StageKit.Solid("Skirting", Mesh.Box(new Vector3(16f, 0.25f, 0.35f)), trim, new Vector3(0, 0.12f, -4.95f));
+        StageKit.Solid("Strip Light", Mesh.Box(new Vector3(7f, 0.12f, 0.12f)), strip, new Vector3(0, 3.6f, -4.8f));
+        StageKit.Solid("Pedestal", Mesh.Box(new Vector3(1.4f, 0.9f, 0.8f)), Material.Opaque("Pedestal", new Color(0.78f, 0.77f, 0.74f), 0f, 0.35f), new Vector3(-0.6f, 0.45f, 1.6f));
+        StageKit.Solid("Pillar", Mesh.Cylinder(0.35f, 5f), wall, new Vector3(-4.2f, 2.5f, -3.2f));
     }
 
     private static void BuildGlassPane(Vector3 at, float yaw, Vector3 size)
@@ -128,14 +129,14 @@ public static class ShowroomScene
         var root = new GameObject("Glass Pane");
         root.transform.position = at;
         root.transform.localEulerAngles = new Vector3(0, yaw, 0);
-        Part(root, "Glass", Mesh.Box(size), glass, Vector3.Zero, Vector3.Zero).castShadows = false;
+        StageKit.Part(root, "Glass", Mesh.Box(size), glass, Vector3.Zero, Vector3.Zero).castShadows = false;
         var frame = Material.Opaque("Pane Frame", new Color(0.12f, 0.13f, 0.15f), 0.8f, 0.6f);
         var post = Mesh.Box(new Vector3(0.08f, size.Y + 0.08f, 0.12f));
         var rail = Mesh.Box(new Vector3(size.X + 0.16f, 0.08f, 0.12f));
-        Part(root, "Left Post", post, frame, new Vector3(-size.X * 0.5f - 0.04f, 0, 0), Vector3.Zero);
-        Part(root, "Right Post", post, frame, new Vector3(size.X * 0.5f + 0.04f, 0, 0), Vector3.Zero);
-        Part(root, "Top Rail", rail, frame, new Vector3(0, size.Y * 0.5f + 0.04f, 0), Vector3.Zero);
-        Part(root, "Bottom Rail", rail, frame, new Vector3(0, -size.Y * 0.5f - 0.04f, 0), Vector3.Zero);
+        StageKit.Part(root, "Left Post", post, frame, new Vector3(-size.X * 0.5f - 0.04f, 0, 0), Vector3.Zero);
+        StageKit.Part(root, "Right Post", post, frame, new Vector3(size.X * 0.5f + 0.04f, 0, 0), Vector3.Zero);
+        StageKit.Part(root, "Top Rail", rail, frame, new Vector3(0, size.Y * 0.5f + 0.04f, 0), Vector3.Zero);
+        StageKit.Part(root, "Bottom Rail", rail, frame, new Vector3(0, -size.Y * 0.5f - 0.04f, 0), Vector3.Zero);
     }
 
     private static void BuildFigure(Vector3 feet)
@@ -145,15 +146,7 @@ public static class ShowroomScene
         red.rimPower = 2.2f;
         red.twoSided = true;
         red.emission = new Color(0.1f, 0.0f, 0.0f);
-        var root = new GameObject("Glass Figure");
-        root.transform.position = feet;
-        root.transform.localEulerAngles = new Vector3(0, -25f, 0);
-        Part(root, "Torso", Mesh.Capsule(0.28f, 0.9f), red, new Vector3(0, 1.25f, 0), Vector3.Zero);
-        Part(root, "Head", Mesh.Sphere(0.19f), red, new Vector3(0, 1.88f, 0), Vector3.Zero);
-        Part(root, "Left Arm", Mesh.Capsule(0.09f, 0.75f), red, new Vector3(-0.4f, 1.3f, 0.05f), new Vector3(0, 0, -12f));
-        Part(root, "Right Arm", Mesh.Capsule(0.09f, 0.75f), red, new Vector3(0.42f, 1.35f, 0.15f), new Vector3(-35f, 0, 10f));
-        Part(root, "Left Leg", Mesh.Capsule(0.12f, 0.85f), red, new Vector3(-0.14f, 0.43f, 0), Vector3.Zero);
-        Part(root, "Right Leg", Mesh.Capsule(0.12f, 0.85f), red, new Vector3(0.14f, 0.43f, 0.05f), new Vector3(-8f, 0, 0));
+        StageKit.GlassFigure("Glass Figure", feet, -25f, red);
     }
 
     private static void BuildGun(Vector3 pedestalBase)
@@ -165,13 +158,13 @@ public static class ShowroomScene
         root.transform.position = pedestalBase + new Vector3(0, 1.2f, 0);
         root.transform.localEulerAngles = new Vector3(0, 78f, 0);
         root.transform.localScale = new Vector3(1.7f);
-        Part(root, "Slide", Mesh.Box(new Vector3(0.11f, 0.1f, 0.62f)), metal, new Vector3(0, 0.06f, 0), Vector3.Zero);
-        Part(root, "Barrel", Mesh.Cylinder(0.025f, 0.2f), metal, new Vector3(0, 0.05f, -0.38f), new Vector3(90f, 0, 0));
-        Part(root, "Frame", Mesh.Box(new Vector3(0.1f, 0.06f, 0.5f)), metal, new Vector3(0, -0.02f, 0.03f), Vector3.Zero);
-        Part(root, "Grip", Mesh.Box(new Vector3(0.09f, 0.26f, 0.12f)), grip, new Vector3(0, -0.14f, 0.2f), new Vector3(-14f, 0, 0));
+        StageKit.Part(root, "Slide", Mesh.Box(new Vector3(0.11f, 0.1f, 0.62f)), metal, new Vector3(0, 0.06f, 0), Vector3.Zero);
+        StageKit.Part(root, "Barrel", Mesh.Cylinder(0.025f, 0.2f), metal, new Vector3(0, 0.05f, -0.38f), new Vector3(90f, 0, 0));
+        StageKit.Part(root, "Frame", Mesh.Box(new Vector3(0.1f, 0.06f, 0.5f)), metal, new Vector3(0, -0.02f, 0.03f), Vector3.Zero);
+        StageKit.Part(root, "Grip", Mesh.Box(new Vector3(0.09f, 0.26f, 0.12f)), grip, new Vector3(0, -0.14f, 0.2f), new Vector3(-14f, 0, 0));
         // A display stand from the pedestal top up to the frame.
-        Part(root, "Stand", Mesh.Cylinder(0.012f, 0.16f), grip, new Vector3(0, -0.12f, -0.12f), Vector3.Zero);
-        Part(root, "Sight", Mesh.Box(new Vector3(0.03f, 0.025f, 0.03f)), glow, new Vector3(0, 0.12f, -0.26f), Vector3.Zero);
+        StageKit.Part(root, "Stand", Mesh.Cylinder(0.012f, 0.16f), grip, new Vector3(0, -0.12f, -0.12f), Vector3.Zero);
+        StageKit.Part(root, "Sight", Mesh.Box(new Vector3(0.03f, 0.025f, 0.03f)), glow, new Vector3(0, 0.12f, -0.26f), Vector3.Zero);
     }
 
     private static void BuildBurst(Vector3 at)
@@ -205,7 +198,7 @@ public static class ShowroomScene
             for (int i = 0; i < boxes; i++)
             {
                 int x = i % 40, z = i / 40;
-                Solid("Crate " + i, mesh, mat, new Vector3(-5.2f + x * 0.27f, 0.11f + (i % 3) * 0.25f, -4.5f + z * 0.3f));
+                StageKit.Solid("Crate " + i, mesh, mat, new Vector3(-5.2f + x * 0.27f, 0.11f + (i % 3) * 0.25f, -4.5f + z * 0.3f));
             }
         }
         if (panes > 0)
@@ -215,7 +208,7 @@ public static class ShowroomScene
             for (int i = 0; i < panes; i++)
             {
                 int x = i % 20, z = i / 20;
-                var go = Solid("Pane " + i, mesh, glass, new Vector3(-5f + x * 0.52f, 0.6f + (i % 2) * 0.3f, -4f + z * 0.8f));
+                var go = StageKit.Solid("Pane " + i, mesh, glass, new Vector3(-5f + x * 0.52f, 0.6f + (i % 2) * 0.3f, -4f + z * 0.8f));
                 go.transform.localEulerAngles = new Vector3(0, (i * 37) % 90 - 45, 0);
                 go.GetComponent<MeshRenderer>()!.castShadows = false;
             }
@@ -238,26 +231,5 @@ public static class ShowroomScene
         shatter.onClick.AddListener(() => pane.TakeDame(1f, -pane.transform.forward * 3f));
         var settings = UiFactory.CreateButton(p, "Settings", "Settings", new Vector2(125f, 130f), new Vector2(230f, 96f), primary: false);
         settings.onClick.AddListener(() => SettingMainScreenPopup.ShowPopup());
-    }
-
-    private static GameObject Solid(string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.position = at;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        return go;
-    }
-
-    private static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 local, Vector3 euler)
-    {
-        var go = new GameObject(name, parent.transform);
-        go.transform.localPosition = local;
-        go.transform.localEulerAngles = euler;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        return r;
     }
 }

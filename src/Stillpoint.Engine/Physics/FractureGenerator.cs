@@ -5,7 +5,7 @@ namespace Stillpoint.Engine.Physics;
 /// <summary>
 /// Cuts a box (or a thin pane) centred on the origin into irregular convex pieces: Voronoi cells of random
 /// seeds, each cell the box clipped by the planes halfway to the other seeds. Draws through
-/// <see cref="GameRandom"/>, so a seed gives the same pieces every time.
+/// <see cref="GameRandom"/>, so the same generator state gives the same pieces every time.
 /// </summary>
 public static class FractureGenerator
 {

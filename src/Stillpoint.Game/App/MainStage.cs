@@ -38,26 +38,13 @@ public static class MainStage
         graphics.postProcessVolume = new[] { volume };
         graphics.lightSource = sun;
 
-        Solid("Floor", Mesh.Box(new Vector3(20f, 0.2f, 20f)), Material.Opaque("Floor", new Color(0.3f, 0.32f, 0.36f), 0f, 0.3f), new Vector3(0, -0.1f, 0));
-        Solid("Back Wall", Mesh.Box(new Vector3(20f, 6f, 0.3f)), Material.Opaque("Wall", new Color(0.45f, 0.47f, 0.52f)), new Vector3(0, 3f, -4f));
-        Solid("Glow", Mesh.Box(new Vector3(6f, 0.1f, 0.1f)), Material.Emissive("Glow", new Color(0.95f, 0.55f, 0.2f), 0.9f), new Vector3(1.5f, 3.2f, -3.8f));
-        BuildFigure(new Vector3(1.6f, 0f, -0.6f));
-        BuildMenu();
-    }
-
-    private static void BuildFigure(Vector3 feet)
-    {
+        StageKit.Solid("Floor", Mesh.Box(new Vector3(20f, 0.2f, 20f)), Material.Opaque("Floor", new Color(0.3f, 0.32f, 0.36f), 0f, 0.3f), new Vector3(0, -0.1f, 0));
+        StageKit.Solid("Back Wall", Mesh.Box(new Vector3(20f, 6f, 0.3f)), Material.Opaque("Wall", new Color(0.45f, 0.47f, 0.52f)), new Vector3(0, 3f, -4f));
+        StageKit.Solid("Glow", Mesh.Box(new Vector3(6f, 0.1f, 0.1f)), Material.Emissive("Glow", new Color(0.95f, 0.55f, 0.2f), 0.9f), new Vector3(1.5f, 3.2f, -3.8f));
         var glass = Material.Glass("Enemy Glass", new Color(0.5f, 0.85f, 1f, 0.3f), 1.6f);
         glass.twoSided = true;
-        var root = new GameObject("Glass Figure");
-        root.transform.position = feet;
-        root.transform.localEulerAngles = new Vector3(0, -35f, 0);
-        Part(root, Mesh.Capsule(0.28f, 0.9f), glass, new Vector3(0, 1.25f, 0), Vector3.Zero);
-        Part(root, Mesh.Sphere(0.19f), glass, new Vector3(0, 1.88f, 0), Vector3.Zero);
-        Part(root, Mesh.Capsule(0.09f, 0.75f), glass, new Vector3(-0.4f, 1.3f, 0.05f), new Vector3(0, 0, -12f));
-        Part(root, Mesh.Capsule(0.09f, 0.75f), glass, new Vector3(0.42f, 1.35f, 0.15f), new Vector3(-35f, 0, 10f));
-        Part(root, Mesh.Capsule(0.12f, 0.85f), glass, new Vector3(-0.14f, 0.43f, 0), Vector3.Zero);
-        Part(root, Mesh.Capsule(0.12f, 0.85f), glass, new Vector3(0.14f, 0.43f, 0.05f), new Vector3(-8f, 0, 0));
+        StageKit.GlassFigure("Glass Figure", new Vector3(1.6f, 0f, -0.6f), -35f, glass);
+        BuildMenu();
     }
 
     private static void BuildMenu()
@@ -72,24 +59,5 @@ public static class MainStage
         localized.key = "TimeMoveWhenYouMove";
         localized.label = tagline;
         SettingsTemplates.CreateSettingButton(t, SettingButtonType.MainMenu, new Vector2(-110f, 110f), new Vector2(1f, 0f));
-    }
-
-    private static void Solid(string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.transform.position = at;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-    }
-
-    private static void Part(GameObject parent, Mesh mesh, Material material, Vector3 local, Vector3 euler)
-    {
-        var go = new GameObject(mesh.name, parent.transform);
-        go.transform.localPosition = local;
-        go.transform.localEulerAngles = euler;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
     }
 }
