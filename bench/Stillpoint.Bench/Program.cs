@@ -10,6 +10,7 @@ public static class Program
         ("storage", _ => { SaveStoreBench.Run(); return 0; }),
         ("sound", SoundBench.Run),
         ("frame", _ => FrameBench.Run()),
+        ("game", _ => GameSceneBench.Run()),
         ("physics", _ => PhysicsBench.Run()),
         ("render", _ => RenderBench.Run()),
     };
