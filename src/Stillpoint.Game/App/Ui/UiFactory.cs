@@ -56,14 +56,8 @@ public static class UiFactory
         bool primary = true, Vector2? anchor = null)
     {
         var s = size ?? UiTheme.ButtonSize;
-        var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.Place(anchor ?? new Vector2(0.5f, 0.5f), s, position);
-        var img = go.AddComponent<Image>();
-        img.color = primary ? UiTheme.Accent : UiTheme.Secondary;
-        img.cornerRadius = UiTheme.ButtonRadius;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = img;
-        var text = CreateText(go.transform, "Label", label, UiTheme.ButtonTextSize, s);
+        var button = CreateBareButton(parent, name, s, position, anchor, primary);
+        var text = CreateText(button.transform, "Label", label, UiTheme.ButtonTextSize, s);
         text.bold = true;
         return button;
     }
@@ -72,14 +66,21 @@ public static class UiFactory
     public static Button CreateIconButton(Transform parent, string name, string iconKey, Vector2 position, Vector2? anchor = null, bool primary = false)
     {
         var s = UiTheme.IconButtonSize;
+        var button = CreateBareButton(parent, name, s, position, anchor, primary);
+        CreateIcon(button.transform, "Icon", iconKey, s * 0.6f);
+        return button;
+    }
+
+    /// <summary>The rounded, tinted body every button of the game shares.</summary>
+    private static Button CreateBareButton(Transform parent, string name, Vector2 size, Vector2 position, Vector2? anchor, bool primary)
+    {
         var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.Place(anchor ?? new Vector2(0.5f, 0.5f), s, position);
+        go.rectTransform!.Place(anchor ?? new Vector2(0.5f, 0.5f), size, position);
         var img = go.AddComponent<Image>();
         img.color = primary ? UiTheme.Accent : UiTheme.Secondary;
         img.cornerRadius = UiTheme.ButtonRadius;
         var button = go.AddComponent<Button>();
         button.targetGraphic = img;
-        CreateIcon(go.transform, "Icon", iconKey, s * 0.6f);
         return button;
     }
 
@@ -225,13 +226,8 @@ public static class UiFactory
     public static (Button button, Image icon, Text caption) CreateTileButton(Transform parent, string name, string iconKey, string caption,
         Vector2 position, Vector2 size, Vector2? anchor = null)
     {
-        var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.Place(anchor ?? new Vector2(0.5f, 0.5f), size, position);
-        var img = go.AddComponent<Image>();
-        img.color = UiTheme.Secondary;
-        img.cornerRadius = UiTheme.ButtonRadius;
-        var button = go.AddComponent<Button>();
-        button.targetGraphic = img;
+        var button = CreateBareButton(parent, name, size, position, anchor, primary: false);
+        var go = button.gameObject;
         float iconSide = size.Y * 0.5f;
         var icon = CreateIcon(go.transform, "Icon", iconKey, new Vector2(iconSide, iconSide), new Vector2(0f, -size.Y * 0.12f));
         var text = CreateText(go.transform, "Label", caption, UiTheme.SmallSize, new Vector2(size.X - UiTheme.Spacing, UiTheme.SmallSize * 1.5f),
