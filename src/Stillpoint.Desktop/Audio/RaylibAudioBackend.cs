@@ -6,7 +6,8 @@ namespace Stillpoint.Desktop.Audio;
 
 /// <summary>
 /// Sources played on the sound card. Each clip becomes one sound plus a pool of aliases so one-shots of
-/// the same clip overlap; a source's own voice is an alias of its own, restarted while it loops.
+/// the same clip overlap. A source's own voice is an alias of its own when it plays once, and a stream
+/// fed from the clip every frame while it loops, so the loop point has no gap.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -22,13 +23,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class Voice
     {
         public Sound sound;
+        public LoopingStream? stream;
         public AudioClip? clip;
         public bool playing;
+        public bool streaming;
     }
 
     private readonly List<ClipSounds> _loaded = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
-    private readonly List<AudioSource> _looping = new();
+    private readonly List<AudioSource> _active = new();
+    // One buffer for every stream's writes: the device copies it at once.
+    private short[] _pcm = new short[LoopingStream.BufferFrames];
 
     /// <summary>Opens the sound device; null (with one log line) where there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
@@ -61,19 +66,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (source.clip is null) return;
         var voice = VoiceOf(source);
         if (voice is null) return;
-        Raylib.StopSound(voice.sound);
-        Apply(source, voice);
-        Raylib.PlaySound(voice.sound);
+        Silence(voice);
+        if (source.loop) StartStream(source, voice);
+        else
+        {
+            Apply(source, voice);
+            Raylib.PlaySound(voice.sound);
+        }
         voice.playing = true;
-        if (!_looping.Contains(source)) _looping.Add(source);
+        if (!_active.Contains(source)) _active.Add(source);
     }
 
     public void Stop(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var voice)) return;
-        Raylib.StopSound(voice.sound);
+        Silence(voice);
         voice.playing = false;
-        _looping.Remove(source);
+        _active.Remove(source);
     }
 
     public void Update(AudioSource source)
@@ -82,24 +91,56 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsPlaying(AudioSource source)
-        => _voices.TryGetValue(source, out var voice) && voice.playing && (source.loop || Raylib.IsSoundPlaying(voice.sound));
+        => _voices.TryGetValue(source, out var voice) && voice.playing
+           && (voice.streaming || source.loop || Raylib.IsSoundPlaying(voice.sound));
 
-    /// <summary>Once a frame: looping voices that reached their end start again.</summary>
+    /// <summary>Once a frame: streams get the next samples, voices that sounded out are done.</summary>
     public void Pump()
     {
-        for (int i = _looping.Count - 1; i >= 0; i--)
+        for (int i = _active.Count - 1; i >= 0; i--)
         {
-            var source = _looping[i];
-            if (!_voices.TryGetValue(source, out var voice) || !voice.playing) { _looping.RemoveAt(i); continue; }
+            var source = _active[i];
+            if (!_voices.TryGetValue(source, out var voice) || !voice.playing) { _active.RemoveAt(i); continue; }
+            if (source.IsDestroyed) { Silence(voice); voice.playing = false; _active.RemoveAt(i); continue; }
+            if (voice.streaming)
+            {
+                // Mute has no notice of its own: follow it here.
+                Apply(source, voice);
+                if (voice.stream!.Feed(_pcm)) continue;
+                voice.streaming = false;
+                voice.playing = false;
+                _active.RemoveAt(i);
+                continue;
+            }
             if (Raylib.IsSoundPlaying(voice.sound)) continue;
-            if (source.loop && !source.IsDestroyed) Raylib.PlaySound(voice.sound);
-            else { voice.playing = false; _looping.RemoveAt(i); }
+            // Turned to looping while it played once: carry on as a stream from the start.
+            if (source.loop) StartStream(source, voice);
+            else { voice.playing = false; _active.RemoveAt(i); }
         }
+    }
+
+    private void StartStream(AudioSource source, Voice voice)
+    {
+        var clip = voice.clip!;
+        voice.stream ??= new LoopingStream(clip);
+        int need = LoopingStream.BufferFrames * voice.stream.channels;
+        if (_pcm.Length < need) _pcm = new short[need];
+        voice.stream.Start(source.loop, source.mute ? 0f : source.volume, source.pitch, _pcm);
+        voice.streaming = true;
+    }
+
+    private static void Silence(Voice voice)
+    {
+        Raylib.StopSound(voice.sound);
+        voice.stream?.Stop();
+        voice.streaming = false;
     }
 
     private static void Apply(AudioSource source, Voice voice)
     {
-        Raylib.SetSoundVolume(voice.sound, source.mute ? 0f : source.volume);
+        float volume = source.mute ? 0f : source.volume;
+        if (voice.streaming) { voice.stream!.Apply(source.loop, volume, source.pitch); return; }
+        Raylib.SetSoundVolume(voice.sound, volume);
         Raylib.SetSoundPitch(voice.sound, MathF.Max(0.01f, source.pitch));
     }
 
@@ -109,7 +150,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(source, out var voice) && voice.clip == clip) return voice;
         var sounds = SoundsOf(clip);
         if (sounds is null) return null;
-        if (voice is not null) Raylib.UnloadSoundAlias(voice.sound);
+        if (voice is not null)
+        {
+            Raylib.UnloadSoundAlias(voice.sound);
+            voice.stream?.Dispose();
+            voice.stream = null;
+            voice.streaming = false;
+        }
         voice ??= new Voice();
         voice.sound = Raylib.LoadSoundAlias(sounds.main);
         voice.clip = clip;
@@ -123,7 +170,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (clip.samples.Length == 0) return null;
         // 16-bit PCM: what every device takes.
         var pcm = new short[clip.samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = Pcm16.FromFloat(clip.samples[i]);
         var sounds = new ClipSounds();
         fixed (short* data = pcm)
         {
@@ -145,7 +192,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.sound);
+        foreach (var v in _voices.Values)
+        {
+            Raylib.UnloadSoundAlias(v.sound);
+            v.stream?.Dispose();
+        }
         _voices.Clear();
         foreach (var s in _loaded)
         {
