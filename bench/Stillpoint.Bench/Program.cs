@@ -13,6 +13,7 @@ public static class Program
         ("game", _ => GameSceneBench.Run()),
         ("physics", _ => PhysicsBench.Run()),
         ("render", _ => RenderBench.Run()),
+        ("replay", _ => ReplayBench.Run()),
     };
 
     public static int Main(string[] args)

@@ -76,7 +76,7 @@ public sealed class EngineLoop
     public void Frame(float realDeltaSeconds)
     {
         GameTime.BeginFrame(realDeltaSeconds);
-        InputState.BeginFrame();
+        InputState.BeginFrame(realDeltaSeconds);
         try { UI.EventSystem.Process(); }
         catch (Exception ex) { Log.Exception("UI events", ex); }
         var life = Runtime.Lifecycle;

@@ -1,4 +1,5 @@
 using Stillpoint.Engine.Audio;
+using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Time;
@@ -69,6 +70,14 @@ public sealed class HeadlessHost : IDisposable
             Step(1, frameSeconds);
         }
         return condition();
+    }
+
+    /// <summary>Runs one frame per recorded frame, with its input and real length; gives the frames run.</summary>
+    public int Replay(InputRecording recording)
+    {
+        var replayer = new InputReplayer(recording);
+        while (replayer.TryFeedNext(out float dt)) Step(1, dt);
+        return replayer.frame;
     }
 
     /// <summary>Moves the wall clock without running a frame (the device slept, the player came back later).</summary>

@@ -20,6 +20,9 @@ public static class InputState
     private static Vector2 _fedDelta;
     private static float _fedWheel;
 
+    /// <summary>Notes each frame's input once it is built.</summary>
+    internal static InputRecorder? recorder;
+
     public static Vector2 mousePosition { get; private set; }
     public static Vector2 mouseDelta { get; private set; }
     public static float mouseWheel { get; private set; }
@@ -65,7 +68,20 @@ public static class InputState
 
     public static void FeedChar(char c) => FedChars.Add(c);
 
-    internal static void BeginFrame()
+    /// <summary>Replaces whatever was fed for the coming frame with a recorded frame's input.</summary>
+    internal static void FeedRecorded(bool[] keys, bool[] mouse, Vector2 position, Vector2 delta, float wheel, List<char> chars, bool locked)
+    {
+        Array.Copy(keys, FedKeys, Math.Min(keys.Length, FedKeys.Length));
+        Array.Copy(mouse, FedMouse, Math.Min(mouse.Length, FedMouse.Length));
+        _fedMouse = position;
+        _fedDelta = delta;
+        _fedWheel = wheel;
+        FedChars.Clear();
+        for (int i = 0; i < chars.Count; i++) FedChars.Add(chars[i]);
+        cursorLocked = locked;
+    }
+
+    internal static void BeginFrame(float realDeltaSeconds)
     {
         Array.Copy(FedKeys, Held, Held.Length);
         Array.Copy(FedMouse, Mouse, Mouse.Length);
@@ -77,6 +93,7 @@ public static class InputState
         TypedChars.Clear();
         TypedChars.AddRange(FedChars);
         FedChars.Clear();
+        recorder?.Capture(realDeltaSeconds);
     }
 
     internal static void EndFrame()
@@ -100,5 +117,6 @@ public static class InputState
         mousePosition = mouseDelta = Vector2.Zero;
         mouseWheel = 0;
         cursorLocked = false;
+        recorder = null;
     }
 }

@@ -1,0 +1,13 @@
+namespace Stillpoint.Engine.Input;
+
+/// <summary>What a recorded input change is about.</summary>
+public enum InputEventKind : byte
+{
+    Key = 1,
+    MouseButton = 2,
+    CursorLock = 3,
+    MousePosition = 4,
+    MouseDelta = 5,
+    Wheel = 6,
+    Char = 7,
+}
