@@ -79,9 +79,10 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_piece_detached_from_a_hidden_root_starts_at_its_world_pose(bool hiddenByParent)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void A_piece_detached_from_a_hidden_root_starts_at_its_world_pose(bool hiddenByParent, bool keepWorld)
     {
         var pane = new GameObject("Pane");
         pane.transform.position = new Vector3(10, 5, 0);
@@ -96,9 +97,9 @@ public sealed class CompoundAndParentTests : PhysicsFixture
         Host.Step();
         // The pane moved this frame: cached poses below it are stale until read.
         pane.transform.position = new Vector3(12, 5, 0);
-        var pose = new Vector3(12, 5, -1);
+        var pose = keepWorld ? new Vector3(12, 5, -1) : new Vector3(1, 0, 0);
 
-        piece.transform.SetParent(null);
+        piece.transform.SetParent(null, keepWorld);
         piece.SetActive(true);
         Assert.True(Vector3.Distance(pose, rb.position) < 1e-4f, "the body starts at " + rb.position);
         Host.Step();
@@ -131,5 +132,18 @@ public sealed class CompoundAndParentTests : PhysicsFixture
         platform.transform.position = new Vector3(20, 2, 0);
         Host.RunFor(1.5f);
         Assert.InRange(box.position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void A_box_asleep_where_a_wall_is_moved_to_is_pushed_out()
+    {
+        Floor();
+        var wall = Block("Wall", new Vector3(5, 1, 0), new Vector3(1, 2, 4));
+        var box = Box("Crate", new Vector3(0, 0.5f, 0));
+        Assert.True(Host.StepUntil(box.IsSleeping, 1200), "the crate went to sleep");
+
+        wall.transform.position = new Vector3(0.8f, 1, 0);
+        Host.RunFor(1f);
+        Assert.True(box.position.X < -0.15f, "pushed out of the wall: " + box.position);
     }
 }
