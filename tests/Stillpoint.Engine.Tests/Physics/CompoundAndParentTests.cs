@@ -78,6 +78,36 @@ public sealed class CompoundAndParentTests : PhysicsFixture
         Assert.Null(HitHeight(5f));
     }
 
+    [Fact]
+    public void A_weapon_whose_body_is_switched_off_while_held_moves_with_its_holder()
+    {
+        var (weapon, _, blade) = Wielder(kinematic: false);
+        var holder = new GameObject("Holder");
+        holder.transform.position = new Vector3(5, 0, 0);
+        var holderBody = holder.AddComponent<Rigidbody>();
+        holderBody.isKinematic = true;
+        Host.Step();
+
+        weapon.enabled = false;
+        weapon.transform.SetParent(holder.transform, false);
+        Host.Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(holderBody, hit.rigidbody);
+
+        holder.transform.position = new Vector3(-5, 0, 0);
+        Host.Step();
+        Assert.Equal(2f, HitHeight(-5f) ?? -1f, 2);
+        Assert.Null(HitHeight(5f));
+
+        weapon.transform.SetParent(null);
+        weapon.enabled = true;
+        Host.Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(-5, 5, 0), -Vector3.UnitY, out hit, 10f));
+        Assert.Equal(weapon, hit.rigidbody);
+        Assert.Empty(holderBody.body!.Shapes);
+        Assert.Equal(new Vector3(-5, 0, 0), weapon.position);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, true)]
