@@ -27,10 +27,39 @@ public static class PhysicsBench
         // Throw everything up again: contacts churn once more, now with warm pools.
         foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>()) rb.velocity = new Vector3(0f, GameRandom.Range(3f, 7f), 0f);
         Measure(world, "thrown up again (3 s)", 180, dt);
+        // Enemies swinging held weapons: child colliders that move inside their kinematic bodies every step.
+        _hands = new Transform[10];
+        for (int i = 0; i < _hands.Length; i++) _hands[i] = Wielder(new Vector3(i * 4f - 20f, 1f, -40f));
+        for (int i = 0; i < 60; i++) { Swing(i); world.Step(dt); }
+        Measure(world, "10 weapons swinging (3 s)", 180, dt, Swing);
         return 0;
     }
 
-    private static void Measure(PhysicsWorld world, string what, int steps, float dt)
+    private static Transform[] _hands = [];
+
+    private static void Swing(int step)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(step * 0.2f));
+        for (int i = 0; i < _hands.Length; i++) _hands[i].localRotation = q;
+    }
+
+    private static Transform Wielder(Vector3 at)
+    {
+        var root = new GameObject("Enemy");
+        root.transform.position = at;
+        root.AddComponent<CapsuleCollider>().radius = 0.3f;
+        root.AddComponent<Rigidbody>().isKinematic = true;
+        var hand = new GameObject("Hand", root.transform);
+        hand.transform.localPosition = new Vector3(0.4f, 0.3f, 0);
+        var blade = new GameObject("Blade", hand.transform);
+        blade.transform.localPosition = new Vector3(0, 0.6f, 0);
+        blade.AddComponent<BoxCollider>().size = new Vector3(0.05f, 1.2f, 0.1f);
+        var guard = new GameObject("Guard", hand.transform);
+        guard.AddComponent<ConvexCollider>().points = FractureGenerator.CutBox(new Vector3(0.2f, 0.05f, 0.05f), 1)[0].points;
+        return hand.transform;
+    }
+
+    private static void Measure(PhysicsWorld world, string what, int steps, float dt, Action<int>? beforeStep = null)
     {
         var times = new double[steps];
         var solver = new double[steps];
@@ -38,6 +67,7 @@ public static class PhysicsBench
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
+            beforeStep?.Invoke(i);
             long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;

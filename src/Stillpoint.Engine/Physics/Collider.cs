@@ -48,6 +48,8 @@ public abstract class Collider : Behaviour
     [NonCloned] internal Rigidbody? owner;
     [NonCloned] internal RigidBody? staticBody;
     [NonCloned] internal int stamp = int.MinValue;
+    /// <summary>The owner's transform stamp when the shape's place in the body was last set.</summary>
+    [NonCloned] internal int bodyStamp;
     [NonCloned] internal Vector3 bakedScale;
     [NonCloned] internal bool queued;
     [NonCloned] internal bool registered;

@@ -60,6 +60,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         };
         Runtime.SceneUnloaded += static _ => _instance?.ReplaceWorld();
         GameObject.LayerChanged += static go => _instance?.OnLayerChanged(go);
+        GameObject.ParentChanged += static go => _instance?.OnParentChanged(go);
     }
 
     public static PhysicsWorld Instance => _instance ??= new PhysicsWorld();
@@ -215,6 +216,20 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             if (comps[i] is Collider { registered: true } c) Requeue(c);
     }
 
+    /// <summary>An object moved to another parent: colliders below it that now belong to another body move there.</summary>
+    private void OnParentChanged(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider { registered: true } c || c is CharacterController) continue;
+            var now = c.FindRigidbody();
+            if (c.queued || now != c.owner || (now is null && c.staticBody is null)) Requeue(c);
+        }
+        var children = go.transform.ChildList;
+        for (int i = 0; i < children.Count; i++) OnParentChanged(children[i].gameObject);
+    }
+
     /// <summary>Pairs already touching keep their contact unless their shapes go back into the world.</summary>
     public void OnLayerMatrixChanged(int layer1, int layer2)
     {
@@ -284,6 +299,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
             rb.colliders.Add(c);
             rb.massDirty = true;
             c.owner = rb;
+            c.bodyStamp = rbTr.changeStamp;
         }
         else
         {
@@ -356,6 +372,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         Sync();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
         for (int i = 0; i < _static.Count; i++) FollowStatic(_static[i]);
+        for (int i = 0; i < _bodies.Count; i++) FollowChildren(_bodies[i]);
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].BeforeStep(dt);
         Sync();
 
@@ -407,15 +424,80 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         if (tr.changeStamp == c.stamp) return;
         if (tr.lossyScale != c.bakedScale)
         {
+            WakeAround(c.shape!.WorldBoundingBox);
             Requeue(c);
             return;
         }
         c.stamp = tr.changeStamp;
         var sb = c.staticBody!;
+        var before = c.shape!.WorldBoundingBox;
         sb.Position = JConv.J(tr.position);
         sb.Orientation = JConv.J(tr.rotation);
-        c.shape!.UpdateWorldBoundingBox();
+        c.shape.UpdateWorldBoundingBox();
         _world.DynamicTree.Update(c.shape);
+        // Bodies asleep on it (or where it now stands) would otherwise hang in the air or stay inside it.
+        WakeAround(before);
+        WakeAround(c.shape.WorldBoundingBox);
+    }
+
+    private const float WakeMargin = 0.05f;
+
+    private void WakeAround(JBoundingBox box)
+    {
+        var m = new JVector(WakeMargin);
+        box.Min -= m;
+        box.Max += m;
+        _hits.Clear();
+        _world.DynamicTree.Query(_hits, box);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i] is not RigidBodyShape { RigidBody: { } b }) continue;
+            if (b.MotionType != MotionType.Static && !b.IsActive) b.SetActivationState(true);
+        }
+        _hits.Clear();
+    }
+
+    /// <summary>
+    /// Child colliders that moved inside their body (a swung weapon, an animated limb) take their new place.
+    /// A transform's stamp also grows with every move of its parents, so equal growth means only the body moved.
+    /// </summary>
+    private void FollowChildren(Rigidbody rb)
+    {
+        var list = rb.colliders;
+        if (list.Count == 0) return;
+        var rbTr = rb.transform;
+        int bodyNow = rbTr.changeStamp;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            var tr = c.transform;
+            int now = tr.changeStamp;
+            if (tr == rbTr || now - c.stamp == bodyNow - c.bodyStamp)
+            {
+                c.stamp = now;
+                c.bodyStamp = bodyNow;
+                continue;
+            }
+            c.stamp = now;
+            c.bodyStamp = bodyNow;
+            if (c.queued) continue;
+            if (tr.lossyScale != c.bakedScale)
+            {
+                Requeue(c);
+                continue;
+            }
+            var inv = Quaternion.Conjugate(rbTr.rotation);
+            var relPos = Vector3.Transform(tr.TransformPoint(c.center) - rbTr.position, inv);
+            var relRot = Quaternion.Normalize(inv * tr.rotation * c.ShapeRotation);
+            var shape = c.shape!;
+            shape.Translation = JConv.J(relPos);
+            shape.Transformation = JConv.M(relRot);
+            shape.UpdateWorldBoundingBox();
+            _world.DynamicTree.Update(shape);
+            var body = rb.body!;
+            if (!rb.isKinematic) rb.massDirty = true;
+            if (!body.IsActive) body.SetActivationState(true);
+        }
     }
 
     // ---------------------------------------------------------------- filtering

@@ -32,6 +32,8 @@ public sealed class Rigidbody : Behaviour
     [NonCloned] internal Vector3 movePos;
     [NonCloned] internal Quaternion moveRot;
     [NonCloned] internal bool drivenThisStep;
+    /// <summary>Not stepped yet: a pose set by code now is where it starts, not a motion to sweep.</summary>
+    [NonCloned] internal bool fresh;
     [NonCloned] private Vector3 _pendingVelocity, _pendingAngular;
 
     public float mass
@@ -230,6 +232,7 @@ public sealed class Rigidbody : Behaviour
         prevPos = curPos = pos;
         prevRot = curRot = rot;
         stamp = transform.changeStamp;
+        fresh = true;
         body = b;
         ApplySettings();
         b.Velocity = JConv.J(_pendingVelocity);
@@ -319,7 +322,13 @@ public sealed class Rigidbody : Behaviour
                     b.Velocity = b.AngularVelocity = JVector.Zero;
                 return;
             }
-            DriveKinematic(b, targetPos, targetRot, dt);
+            if (fresh)
+            {
+                b.Position = JConv.J(targetPos);
+                b.Orientation = JConv.J(targetRot);
+                b.Velocity = b.AngularVelocity = JVector.Zero;
+            }
+            else DriveKinematic(b, targetPos, targetRot, dt);
             movePos = targetPos;
             moveRot = targetRot;
             drivenThisStep = true;
@@ -374,6 +383,7 @@ public sealed class Rigidbody : Behaviour
     internal void AfterStep()
     {
         var b = body!;
+        fresh = false;
         if (_isKinematic)
         {
             if (drivenThisStep)

@@ -191,7 +191,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>Moves this object under a new parent (or to its scene's roots) and re-evaluates activation.</summary>
+    /// <summary>Engine systems (physics) follow moves to another parent through this, once the new pose is set.</summary>
+    internal static event Action<GameObject>? ParentChanged;
+
+    internal static void RaiseParentChanged(GameObject go) => ParentChanged?.Invoke(go);
+
+    /// <summary>Moves this object under a new parent (or to its scene's roots); the caller re-evaluates activation.</summary>
     internal void Reparent(Transform? newParent)
     {
         var sceneBefore = scene;
@@ -211,7 +216,6 @@ public sealed class GameObject : EngineObject
             _rootScene = sceneBefore;
             sceneBefore.AddRoot(this);
         }
-        RefreshActivation();
     }
 
     internal void SetRootScene(GameScene scene)

@@ -191,6 +191,9 @@ public class Transform : Component
             position = pos;
         }
         else MarkDirty();
+        // Awake and OnEnable of what wakes here (bodies among them) see the final pose.
+        gameObject.RefreshActivation();
+        GameObject.RaiseParentChanged(gameObject);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
