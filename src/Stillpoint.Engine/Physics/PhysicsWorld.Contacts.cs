@@ -1,0 +1,132 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Stillpoint.Engine.Physics;
+
+/// <summary>Contacts the solver reports, and when they enter and end.</summary>
+internal sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<Arbiter, ContactRecord> _tracked = new();
+    private readonly List<ContactRecord> _pendingEnter = new();
+    private readonly Stack<ContactRecord> _recordPool = new();
+
+    private sealed class ContactRecord
+    {
+        public Collider a = null!, b = null!;
+        public Arbiter arbiter = null!;
+        public Vector3 relVel;
+        public bool entered;
+        public bool dead;
+    }
+
+    private void OnBeginCollide(Arbiter arb)
+    {
+        if (_tracked.ContainsKey(arb)) return;
+        ref var cd = ref arb.Handle.Data;
+        if (!_shapeById.TryGetValue(cd.Key.Key1, out var s1) || !_shapeById.TryGetValue(cd.Key.Key2, out var s2)) return;
+        if (s1.RigidBody != arb.Body1) (s1, s2) = (s2, s1);
+        var rec = _recordPool.Count > 0 ? _recordPool.Pop() : new ContactRecord();
+        rec.a = s1.Owner;
+        rec.b = s2.Owner;
+        rec.arbiter = arb;
+        rec.relVel = JConv.N(arb.Body2.Velocity) - JConv.N(arb.Body1.Velocity);
+        rec.entered = false;
+        rec.dead = false;
+        _tracked[arb] = rec;
+        _pendingEnter.Add(rec);
+    }
+
+    private void OnEndCollide(Arbiter arb)
+    {
+        if (!_tracked.Remove(arb, out var rec)) return;
+        EndRecord(rec);
+    }
+
+    private void EndRecord(ContactRecord rec)
+    {
+        if (rec.entered)
+        {
+            _events.Add(new PhysicsEvent { kind = EventKind.CollisionExit, a = rec.a, b = rec.b, relVel = rec.relVel });
+            _recordPool.Push(rec);
+        }
+        else rec.dead = true;
+    }
+
+    private readonly List<ContactRecord> _forget = new();
+
+    /// <summary>Contacts of a shape or body leaving the world end now (their arbiters go without notice).</summary>
+    private void ForgetArbitersOf(Collider c)
+    {
+        if (_tracked.Count == 0) return;
+        _forget.Clear();
+        foreach (var kv in _tracked)
+            if (kv.Value.a == c || kv.Value.b == c) _forget.Add(kv.Value);
+        foreach (var rec in _forget)
+        {
+            _tracked.Remove(rec.arbiter);
+            EndRecord(rec);
+        }
+        _forget.Clear();
+    }
+
+    private void ForgetArbitersOf(RigidBody body)
+    {
+        if (_tracked.Count == 0) return;
+        _forget.Clear();
+        foreach (var kv in _tracked)
+            if (kv.Key.Body1 == body || kv.Key.Body2 == body) _forget.Add(kv.Value);
+        foreach (var rec in _forget)
+        {
+            _tracked.Remove(rec.arbiter);
+            EndRecord(rec);
+        }
+        _forget.Clear();
+    }
+
+    /// <summary>Contacts begun in this or an earlier step enter once the solver pushed them apart.</summary>
+    private void CollectEnters()
+    {
+        int keep = 0;
+        for (int i = 0; i < _pendingEnter.Count; i++)
+        {
+            var rec = _pendingEnter[i];
+            if (rec.dead)
+            {
+                _recordPool.Push(rec);
+                continue;
+            }
+            var ev = new PhysicsEvent { kind = EventKind.CollisionEnter, a = rec.a, b = rec.b, relVel = rec.relVel };
+            ref var cd = ref rec.arbiter.Handle.Data;
+            var impulseOn2 = Vector3.Zero;
+            var p1 = JConv.N(rec.arbiter.Body1.Position);
+            int n = 0;
+            uint mask = cd.UsageMask;
+            if ((mask & ContactData.MaskContact0) != 0) Accumulate(ref cd.Contact0, p1, ref impulseOn2, ref ev, ref n);
+            if ((mask & ContactData.MaskContact1) != 0) Accumulate(ref cd.Contact1, p1, ref impulseOn2, ref ev, ref n);
+            if ((mask & ContactData.MaskContact2) != 0) Accumulate(ref cd.Contact2, p1, ref impulseOn2, ref ev, ref n);
+            if ((mask & ContactData.MaskContact3) != 0) Accumulate(ref cd.Contact3, p1, ref impulseOn2, ref ev, ref n);
+            if (n == 0 || impulseOn2.LengthSquared() <= 1e-12f)
+            {
+                _pendingEnter[keep++] = rec;
+                continue;
+            }
+            ev.count = n;
+            ev.impulseOnA = -impulseOn2;
+            rec.entered = true;
+            _events.Add(ev);
+        }
+        _pendingEnter.RemoveRange(keep, _pendingEnter.Count - keep);
+    }
+
+    private static void Accumulate(ref ContactData.Contact c, Vector3 p1, ref Vector3 impulseOn2, ref PhysicsEvent ev, ref int n)
+    {
+        var normal = JConv.N(c.Normal);
+        impulseOn2 += ContactSign * (normal * c.Impulse + JConv.N(c.Tangent1) * c.TangentImpulse1 + JConv.N(c.Tangent2) * c.TangentImpulse2);
+        if (n >= MaxContactPoints) return;
+        // Normals toward the first collider (the receiver of the event's first half).
+        ev.points[n++] = new ContactPoint(p1 + JConv.N(c.RelativePosition1), -ContactSign * normal, 0f);
+    }
+
+    /// <summary>Jitter's contact normal points from body 1 toward body 2 (checked by the engine's tests).</summary>
+    private const float ContactSign = 1f;
+}
