@@ -2,9 +2,9 @@ namespace Stillpoint.Engine.Tests.Core;
 
 public sealed class GameRandomTests
 {
-    private static uint[] Draw(int seed, int n)
+    private static uint[] Draw(int state, int n)
     {
-        GameRandom.InitState(seed);
+        GameRandom.InitState(state);
         var values = new uint[n];
         for (int i = 0; i < n; i++) values[i] = GameRandom.NextUInt();
         return values;

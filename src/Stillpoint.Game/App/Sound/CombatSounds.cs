@@ -58,10 +58,10 @@ internal static class CombatSounds
         return Finish(b, 0.9f, drive: 1.5f);
     }
 
-    private static float[] Swoosh(uint seed, float seconds, float attack, float decay, float from, float peak, float to,
+    private static float[] Swoosh(uint noiseSeed, float seconds, float attack, float decay, float from, float peak, float to,
         float peakAt, float q)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SynthRandom(noiseSeed);
         var b = Buffer(seconds);
         Noise(b, 0f, seconds, 1f, attack, decay, ref rng);
         SweepBandPass(b, from, peak, to, peakAt, q);

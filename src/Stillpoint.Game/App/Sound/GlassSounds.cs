@@ -52,22 +52,22 @@ internal static class GlassSounds
         return Finish(b, 0.95f, drive: 1.5f);
     }
 
-    public static float[] Break1() => Shatter(seed: 0x5A11, seconds: 0.9f, shards: 45, low: 2500f, high: 8000f, spread: 0.35f, burst: 0.05f, cut: 2500f, bursts: 1, thump: 0.3f);
+    public static float[] Break1() => Shatter(noiseSeed: 0x5A11, seconds: 0.9f, shards: 45, low: 2500f, high: 8000f, spread: 0.35f, burst: 0.05f, cut: 2500f, bursts: 1, thump: 0.3f);
 
-    public static float[] Break2() => Shatter(seed: 0x5A22, seconds: 1.1f, shards: 60, low: 3000f, high: 10000f, spread: 0.5f, burst: 0.07f, cut: 3000f, bursts: 2, thump: 0.2f);
+    public static float[] Break2() => Shatter(noiseSeed: 0x5A22, seconds: 1.1f, shards: 60, low: 3000f, high: 10000f, spread: 0.5f, burst: 0.07f, cut: 3000f, bursts: 2, thump: 0.2f);
 
-    public static float[] Break3() => Shatter(seed: 0x5A33, seconds: 0.7f, shards: 35, low: 2000f, high: 7000f, spread: 0.25f, burst: 0.035f, cut: 2000f, bursts: 1, thump: 0.45f);
+    public static float[] Break3() => Shatter(noiseSeed: 0x5A33, seconds: 0.7f, shards: 35, low: 2000f, high: 7000f, spread: 0.25f, burst: 0.035f, cut: 2000f, bursts: 1, thump: 0.45f);
 
-    public static float[] Break4() => Shatter(seed: 0x5A44, seconds: 1.3f, shards: 75, low: 2800f, high: 11000f, spread: 0.7f, burst: 0.09f, cut: 3500f, bursts: 3, thump: 0.25f);
+    public static float[] Break4() => Shatter(noiseSeed: 0x5A44, seconds: 1.3f, shards: 75, low: 2800f, high: 11000f, spread: 0.7f, burst: 0.09f, cut: 3500f, bursts: 3, thump: 0.25f);
 
     /// <summary>
     /// A shatter: bright noise bursts for the break, then many short resonant shards at random
     /// pitches falling and tinkling out, thicker at the start.
     /// </summary>
-    private static float[] Shatter(uint seed, float seconds, int shards, float low, float high, float spread,
+    private static float[] Shatter(uint noiseSeed, float seconds, int shards, float low, float high, float spread,
         float burst, float cut, int bursts, float thump)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SynthRandom(noiseSeed);
         var b = Buffer(seconds);
         var noise = Buffer(seconds);
         for (int i = 0; i < bursts; i++)

@@ -5,19 +5,19 @@ namespace Stillpoint.App.Sound;
 /// <summary>Guns and what bullets do: one shot recipe tuned per gun, the impact and the empty click.</summary>
 internal static class GunSounds
 {
-    public static float[] Pistol() => Shot(seed: 0x6101, seconds: 0.5f, crack: 0.02f, crackLow: 700f, crackHigh: 7000f,
+    public static float[] Pistol() => Shot(noiseSeed: 0x6101, seconds: 0.5f, crack: 0.02f, crackLow: 700f, crackHigh: 7000f,
         bodyFrom: 200f, bodyTo: 70f, body: 0.04f, tail: 0.12f, tailCut: 1800f, boom: 0.15f, drive: 2.5f);
 
     /// <summary>Bigger, lower and longer than the pistol.</summary>
-    public static float[] Shotgun() => Shot(seed: 0x6102, seconds: 1.1f, crack: 0.04f, crackLow: 300f, crackHigh: 4000f,
+    public static float[] Shotgun() => Shot(noiseSeed: 0x6102, seconds: 1.1f, crack: 0.04f, crackLow: 300f, crackHigh: 4000f,
         bodyFrom: 120f, bodyTo: 42f, body: 0.11f, tail: 0.32f, tailCut: 900f, boom: 0.8f, drive: 3f);
 
     /// <summary>A sharp, bright crack.</summary>
-    public static float[] M16() => Shot(seed: 0x6103, seconds: 0.55f, crack: 0.012f, crackLow: 1200f, crackHigh: 10000f,
+    public static float[] M16() => Shot(noiseSeed: 0x6103, seconds: 0.55f, crack: 0.012f, crackLow: 1200f, crackHigh: 10000f,
         bodyFrom: 250f, bodyTo: 100f, body: 0.025f, tail: 0.15f, tailCut: 2800f, boom: 0.1f, drive: 3f);
 
     /// <summary>A heavier crack than the M16.</summary>
-    public static float[] Ak47() => Shot(seed: 0x6104, seconds: 0.7f, crack: 0.02f, crackLow: 800f, crackHigh: 7000f,
+    public static float[] Ak47() => Shot(noiseSeed: 0x6104, seconds: 0.7f, crack: 0.02f, crackLow: 800f, crackHigh: 7000f,
         bodyFrom: 160f, bodyTo: 55f, body: 0.05f, tail: 0.2f, tailCut: 1700f, boom: 0.4f, drive: 3f);
 
     /// <summary>A thwack: a mid noise slap over a short falling knock.</summary>
@@ -51,10 +51,10 @@ internal static class GunSounds
     /// A shot: a noise crack, a falling body sine, a low boom and a dark room tail. Saturated hard so it
     /// sits loud and short.
     /// </summary>
-    private static float[] Shot(uint seed, float seconds, float crack, float crackLow, float crackHigh,
+    private static float[] Shot(uint noiseSeed, float seconds, float crack, float crackLow, float crackHigh,
         float bodyFrom, float bodyTo, float body, float tail, float tailCut, float boom, float drive)
     {
-        var rng = new SynthRandom(seed);
+        var rng = new SynthRandom(noiseSeed);
         var b = Buffer(seconds);
         var c = Buffer(crack * 6f);
         Noise(c, 0f, crack * 6f, 1f, 0.0003f, crack, ref rng);
