@@ -61,6 +61,12 @@ internal sealed partial class PhysicsWorld
         _forget.Clear();
         foreach (var kv in _tracked)
             if (kv.Value.a == c || kv.Value.b == c) _forget.Add(kv.Value);
+        EndForgotten();
+    }
+
+    /// <summary>Ends the contacts gathered in <c>_forget</c>.</summary>
+    private void EndForgotten()
+    {
         foreach (var rec in _forget)
         {
             _tracked.Remove(rec.arbiter);
@@ -75,12 +81,7 @@ internal sealed partial class PhysicsWorld
         _forget.Clear();
         foreach (var kv in _tracked)
             if (kv.Key.Body1 == body || kv.Key.Body2 == body) _forget.Add(kv.Value);
-        foreach (var rec in _forget)
-        {
-            _tracked.Remove(rec.arbiter);
-            EndRecord(rec);
-        }
-        _forget.Clear();
+        EndForgotten();
     }
 
     /// <summary>Contacts begun in this or an earlier step enter once the solver pushed them apart.</summary>
