@@ -21,6 +21,7 @@ public sealed class EngineLoop
     public const int MaxFixedStepsPerFrame = 25;
 
     private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
     private double _fixedAccumulator;
 
     public EngineLoop(IClock clock, string dataDirectory)
@@ -72,6 +73,17 @@ public sealed class EngineLoop
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
 
+    /// <summary>Adds a system run every frame at its phase; systems of one phase run in the order added.</summary>
+    public void AddFrameSystem(IFrameSystem system)
+    {
+        if (_frameSystems.Contains(system)) return;
+        int at = _frameSystems.Count;
+        while (at > 0 && _frameSystems[at - 1].Phase > system.Phase) at--;
+        _frameSystems.Insert(at, system);
+    }
+
+    public void RemoveFrameSystem(IFrameSystem system) => _frameSystems.Remove(system);
+
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Frame(float realDeltaSeconds)
     {
@@ -90,6 +102,7 @@ public sealed class EngineLoop
         Wall.CompleteDue();
         Context.Pump();
         Runtime.Tweens.Step();
+        RunFrameSystems();
         RunPhase(life.LateUpdates, static b => b.LateUpdate(), "LateUpdate");
 
         if (Renderer is not null)
@@ -102,6 +115,15 @@ public sealed class EngineLoop
         Runtime.Destroyer.Flush();
         SceneManager.ApplyPendingLoad();
         InputState.EndFrame();
+    }
+
+    private void RunFrameSystems()
+    {
+        for (int i = 0; i < _frameSystems.Count; i++)
+        {
+            try { _frameSystems[i].RunFrame(); }
+            catch (Exception ex) { Log.Exception("frame system " + _frameSystems[i].GetType().Name, ex); }
+        }
     }
 
     private void RunFixedSteps()
