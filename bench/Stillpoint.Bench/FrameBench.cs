@@ -4,6 +4,7 @@ using System.Numerics;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tweening;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Stillpoint.App;
 using Stillpoint.App.Settings;
 using Stillpoint.Engine;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Bench;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Bench;
 

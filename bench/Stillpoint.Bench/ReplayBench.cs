@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Input;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Bench;
 

@@ -11,9 +11,9 @@ using Stillpoint.Engine;
 using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Platform;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Desktop;
 
@@ -137,7 +137,7 @@ public sealed class DesktopApp
 
     private void FollowFrameRate()
     {
-        int fps = GameTime.targetFrameRate;
+        int fps = Time.targetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);

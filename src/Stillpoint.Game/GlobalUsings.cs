@@ -7,7 +7,7 @@ global using Stillpoint.Engine.Logging;
 global using Stillpoint.Engine.Routines;
 global using Stillpoint.Engine.Scene;
 global using Stillpoint.Engine.Storage;
-global using Stillpoint.Engine.Time;
+global using Stillpoint.Engine.Timing;
 global using Stillpoint.Engine.Tweening;
 global using Stillpoint.Engine.UI;
 global using Color = Stillpoint.Engine.UI.Color;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Storage;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Bench.Storage;
 

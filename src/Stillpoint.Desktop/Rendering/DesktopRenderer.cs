@@ -9,6 +9,7 @@ using EngineMaterial = Stillpoint.Engine.Rendering.Material;
 using EngineMesh = Stillpoint.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Desktop.Rendering;
 

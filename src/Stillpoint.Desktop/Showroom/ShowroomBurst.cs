@@ -1,6 +1,6 @@
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Desktop.Showroom;
 
@@ -16,7 +16,7 @@ public sealed class ShowroomBurst : Behaviour
     protected override void Update()
     {
         if (particles is null) return;
-        _wait -= GameTime.deltaTime;
+        _wait -= Time.deltaTime;
         if (_wait > 0f) return;
         _wait = every;
         particles.Emit(count);

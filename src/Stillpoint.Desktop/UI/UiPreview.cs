@@ -7,6 +7,7 @@ using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
 using MouseButton = Stillpoint.Engine.Input.MouseButton;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Desktop.UI;
 

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Physics;
 
@@ -91,7 +91,7 @@ public sealed class CharacterController : Collider
         tr.position = pos;
         collisionFlags = flags;
         isGrounded = (flags & CollisionFlags.Below) != 0;
-        float dt = GameTime.deltaTime;
+        float dt = Time.deltaTime;
         velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
         return flags;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Physics;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Physics;
 
@@ -44,7 +44,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Every frame after the fixed steps, before Update: eased poses of interpolated bodies.</summary>
     public void AfterFixedSteps()
     {
-        float alpha = GameTime.fixedInterpolation;
+        float alpha = Time.fixedInterpolation;
         bool wrote = false;
         for (int i = 0; i < _bodies.Count; i++)
         {

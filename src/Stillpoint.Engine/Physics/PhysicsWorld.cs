@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Physics;
 

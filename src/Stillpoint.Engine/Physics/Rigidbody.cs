@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Physics;
 
@@ -164,7 +164,7 @@ public sealed partial class Rigidbody : Behaviour
         if (body is null) return;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity && !_isKinematic;
-        float dt = GameTime.fixedDeltaTime;
+        float dt = Time.fixedDeltaTime;
         float lin = _drag * dt / (1f + _drag * dt);
         float ang = _angularDrag * dt / (1f + _angularDrag * dt);
         body.Damping = (lin, ang);

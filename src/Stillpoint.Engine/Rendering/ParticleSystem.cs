@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Rendering;
 
@@ -81,7 +82,7 @@ public sealed class ParticleSystem : Behaviour
         if (burstOnStart > 0) Emit(burstOnStart);
     }
 
-    protected internal override void Update() => Simulate(GameTime.deltaTime);
+    protected internal override void Update() => Simulate(Time.deltaTime);
 
     /// <summary>Moves every particle on by dt seconds of game time and drops the dead ones.</summary>
     public void Simulate(float dt)

@@ -1,7 +1,7 @@
 using System.Collections;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Routines;
 
@@ -51,9 +51,9 @@ internal sealed class CoroutineScheduler
     /// <summary>The phase after Update: resumes routines waiting on frames, times and conditions.</summary>
     public void RunFramePhase()
     {
-        int frame = GameTime.frameCount;
-        double now = GameTime.timeAsDouble;
-        double real = GameTime.unscaledTimeAsDouble;
+        int frame = Time.frameCount;
+        double now = Time.timeAsDouble;
+        double real = Time.unscaledTimeAsDouble;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -123,7 +123,7 @@ internal sealed class CoroutineScheduler
             return;
         }
         if (co.IsDone) return;
-        co.NotBeforeFrame = GameTime.frameCount + 1;
+        co.NotBeforeFrame = Time.frameCount + 1;
         switch (yielded)
         {
             case null:
@@ -131,11 +131,11 @@ internal sealed class CoroutineScheduler
                 break;
             case WaitForSeconds w:
                 co.Kind = WaitKind.GameTime;
-                co.Until = GameTime.timeAsDouble + w.seconds;
+                co.Until = Time.timeAsDouble + w.seconds;
                 break;
             case WaitForSecondsRealtime w:
                 co.Kind = WaitKind.RealTime;
-                co.Until = GameTime.unscaledTimeAsDouble + w.seconds;
+                co.Until = Time.unscaledTimeAsDouble + w.seconds;
                 break;
             case WaitForFixedUpdate:
                 co.Kind = WaitKind.FixedUpdate;

@@ -1,4 +1,4 @@
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Scene;
 
@@ -19,7 +19,7 @@ internal sealed class Destroyer
         }
         if (delay > 0f)
         {
-            _delayed.Add((obj, global::Stillpoint.Engine.Time.Time.timeAsDouble + delay));
+            _delayed.Add((obj, global::Stillpoint.Engine.Timing.Time.timeAsDouble + delay));
             return;
         }
         if (obj.IsDestroyRequested) return;
@@ -32,7 +32,7 @@ internal sealed class Destroyer
     {
         if (_delayed.Count > 0)
         {
-            double now = global::Stillpoint.Engine.Time.Time.timeAsDouble;
+            double now = global::Stillpoint.Engine.Timing.Time.timeAsDouble;
             for (int i = _delayed.Count - 1; i >= 0; i--)
             {
                 if (_delayed[i].DueGameTime > now) continue;

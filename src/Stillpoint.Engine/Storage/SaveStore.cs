@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Stillpoint.Engine.Logging;
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Storage;
 

@@ -1,4 +1,5 @@
 using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Storage;
 

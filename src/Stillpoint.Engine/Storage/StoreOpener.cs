@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Stillpoint.Engine.Logging;
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Storage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tweening;
 

@@ -1,4 +1,4 @@
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Tweening;
 
@@ -28,7 +28,7 @@ internal sealed class TweenManager
 
     public void Step()
     {
-        float game = GameTime.deltaTime, real = GameTime.unscaledDeltaTime;
+        float game = Time.deltaTime, real = Time.unscaledDeltaTime;
         _stepping = true;
         int removed = 0;
         for (int i = 0; i < _tweens.Count; i++)

@@ -1,6 +1,6 @@
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.UI;
 
@@ -34,7 +34,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     public bool isFocused => _focused;
 
     /// <summary>Whether the caret shows now (it blinks on real time, so it blinks while the game is still).</summary>
-    public bool caretVisible => _focused && ((GameTime.unscaledTime - _focusTime) % (CaretBlink * 2f)) < CaretBlink;
+    public bool caretVisible => _focused && ((Time.unscaledTime - _focusTime) % (CaretBlink * 2f)) < CaretBlink;
 
     public string text
     {
@@ -59,7 +59,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (!IsInteractable() || _focused) return;
         _focused = true;
-        _focusTime = GameTime.unscaledTime;
+        _focusTime = Time.unscaledTime;
         _backspaceHeld = 0f;
         if (EventSystem.currentSelected != gameObject) EventSystem.SetSelected(gameObject);
     }
@@ -110,10 +110,10 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         else if (InputState.GetKey(Key.Backspace))
         {
             // Holding Backspace keeps deleting after a short pause.
-            _backspaceHeld += GameTime.unscaledDeltaTime;
+            _backspaceHeld += Time.unscaledDeltaTime;
             if (_backspaceHeld >= RepeatDelay)
             {
-                _repeatTimer += GameTime.unscaledDeltaTime;
+                _repeatTimer += Time.unscaledDeltaTime;
                 while (_repeatTimer >= RepeatRate) { _repeatTimer -= RepeatRate; Backspace(); }
             }
         }

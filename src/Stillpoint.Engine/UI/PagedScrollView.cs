@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.UI;
 
@@ -96,7 +96,7 @@ public sealed class PagedScrollView : Behaviour, IBeginDragHandler, IDragHandler
         if (!_dragging)
         {
             float goal = _page * PageWidth();
-            float k = 1f - MathF.Exp(-snapSpeed * GameTime.unscaledDeltaTime);
+            float k = 1f - MathF.Exp(-snapSpeed * Time.unscaledDeltaTime);
             _scroll += (goal - _scroll) * k;
             if (MathF.Abs(goal - _scroll) < 0.5f) _scroll = goal;
         }

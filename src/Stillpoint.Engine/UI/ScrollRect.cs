@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.UI;
 
@@ -101,7 +101,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         var scale = UILayout.GetScale(view);
         var d = new Vector2(horizontal ? eventData.delta.X / scale.X : 0f, vertical ? eventData.delta.Y / scale.Y : 0f);
         SetOffset(scrollOffset - d);
-        float dt = GameTime.unscaledDeltaTime;
+        float dt = Time.unscaledDeltaTime;
         if (dt > 0) _velocity = Vector2.Lerp(_velocity, -d / dt, 0.5f);
     }
 
@@ -118,7 +118,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     protected internal override void LateUpdate()
     {
         content?.gameObject.GetComponent<LayoutGroup>()?.SetLayout();
-        float dt = GameTime.unscaledDeltaTime;
+        float dt = Time.unscaledDeltaTime;
         if (!_dragging && inertia && _velocity != Vector2.Zero && dt > 0)
         {
             _velocity *= MathF.Pow(decelerationRate, dt);

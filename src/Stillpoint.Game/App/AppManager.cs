@@ -1,3 +1,4 @@
+using Stillpoint.Engine.Core;
 namespace Stillpoint.App;
 
 /// <summary>Scene changes of the game; placed in every scene.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.App;
 

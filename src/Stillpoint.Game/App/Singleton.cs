@@ -1,3 +1,4 @@
+using Stillpoint.Engine.Core;
 namespace Stillpoint.App;
 
 /// <summary>The one live instance of a manager, reached through <see cref="s"/>.</summary>

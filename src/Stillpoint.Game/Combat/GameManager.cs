@@ -1,4 +1,5 @@
 using Stillpoint.App;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Combat;
 

@@ -1,3 +1,4 @@
+using Stillpoint.Engine.Core;
 namespace Stillpoint.Util;
 
 /// <summary>Weighted objects that also carry a tag and an id for direct lookups.</summary>

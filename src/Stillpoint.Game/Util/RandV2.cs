@@ -1,3 +1,4 @@
+using Stillpoint.Engine.Core;
 namespace Stillpoint.Util;
 
 /// <summary>Probability tests, ranges around a value and weighted index choice, all on the shared generator.</summary>

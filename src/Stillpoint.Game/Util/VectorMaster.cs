@@ -1,3 +1,4 @@
+using Stillpoint.Engine.Core;
 namespace Stillpoint.Util;
 
 /// <summary>Vector and transform helpers.</summary>

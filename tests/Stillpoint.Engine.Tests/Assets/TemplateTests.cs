@@ -2,6 +2,7 @@ using System.Numerics;
 using Stillpoint.Engine.Assets;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tests.Support;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Assets;
 

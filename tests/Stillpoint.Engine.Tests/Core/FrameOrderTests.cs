@@ -1,8 +1,9 @@
 using System.Collections;
 using Stillpoint.Engine.Routines;
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Engine.Tweening;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Core;
 

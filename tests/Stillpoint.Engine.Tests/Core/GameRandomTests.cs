@@ -1,3 +1,4 @@
+using Stillpoint.Engine.Core;
 namespace Stillpoint.Engine.Tests.Core;
 
 public sealed class GameRandomTests

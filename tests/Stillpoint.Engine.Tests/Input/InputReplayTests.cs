@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Input;
 
@@ -20,7 +21,7 @@ public sealed class InputReplayTests
 
         protected internal override void Update()
         {
-            float dt = GameTime.deltaTime;
+            float dt = Time.deltaTime;
             var p = transform.position;
             if (InputState.GetKey(Key.W)) p.Z += 3f * dt;
             if (InputState.GetKey(Key.D)) p.X += 2f * dt;
@@ -39,9 +40,9 @@ public sealed class InputReplayTests
 
             var typed = new StringBuilder();
             for (int i = 0; i < InputState.typedCharacters.Count; i++) typed.Append(InputState.typedCharacters[i]);
-            Seen.Add(GameTime.frameCount + " W" + InputState.GetKey(Key.W) + " D" + InputState.GetKey(Key.D) +
+            Seen.Add(Time.frameCount + " W" + InputState.GetKey(Key.W) + " D" + InputState.GetKey(Key.D) +
                      " sp" + InputState.GetKeyDown(Key.Space) + " at" + InputState.mousePosition + " by" + InputState.mouseDelta +
-                     " wh" + InputState.mouseWheel + " '" + typed + "' lock" + InputState.cursorLocked + " dt" + GameTime.unscaledDeltaTime);
+                     " wh" + InputState.mouseWheel + " '" + typed + "' lock" + InputState.cursorLocked + " dt" + Time.unscaledDeltaTime);
         }
     }
 
@@ -75,7 +76,7 @@ public sealed class InputReplayTests
 
     private static Outcome Finish(HeadlessHost host, Mover m) =>
         new(m.transform.position, m.transform.rotation, m.transform.localScale, m.Text.ToString(), m.Jumps,
-            GameRandom.state, GameTime.timeAsDouble, (host.Clock.UtcNow - new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)).TotalMilliseconds, m.Seen);
+            GameRandom.state, Time.timeAsDouble, (host.Clock.UtcNow - new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)).TotalMilliseconds, m.Seen);
 
     private static (Outcome, InputRecording) RecordScriptedRun()
     {

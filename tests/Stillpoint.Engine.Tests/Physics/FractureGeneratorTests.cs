@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Physics;
 

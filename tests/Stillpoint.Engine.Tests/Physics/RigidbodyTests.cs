@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Physics;
 
@@ -84,7 +85,7 @@ public sealed class RigidbodyTests : PhysicsFixture
         rb.useGravity = false;
         rb.velocity = new Vector3(3, 0, 0);
         Host.RunFor(0.2f);
-        global::Stillpoint.Engine.Time.Time.timeScale = 0.03f;
+        global::Stillpoint.Engine.Timing.Time.timeScale = 0.03f;
         var seen = new List<float>();
         for (int i = 0; i < 120; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillpoint.Engine.Rendering;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Rendering;
 

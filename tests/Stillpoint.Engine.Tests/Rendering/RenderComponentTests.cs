@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Rendering;
 
@@ -81,12 +82,12 @@ public sealed class RenderComponentTests : IDisposable
         Assert.Equal(50, ps.particleCount);
         Assert.Equal(new Vector3(0, 5, 0), ps.particles[0].position);
 
-        GameTime.timeScale = 0f;
+        Time.timeScale = 0f;
         _host.Step(30);
         Assert.Equal(50, ps.particleCount);
         Assert.Equal(5f, ps.particles[0].position.Y);
 
-        GameTime.timeScale = 1f;
+        Time.timeScale = 1f;
         _host.Step(30);
         Assert.Equal(50, ps.particleCount);
         Assert.True(ps.particles[0].position.Y < 4.5f, "gravity did not pull the particle down");

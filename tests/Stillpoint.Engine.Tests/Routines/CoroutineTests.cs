@@ -2,7 +2,8 @@ using System.Collections;
 using Stillpoint.Engine.Routines;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tests.Support;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Routines;
 
@@ -23,8 +24,8 @@ public sealed class CoroutineTests : IDisposable
     private sealed class Host : Behaviour
     {
         public readonly List<string> Log = new();
-        protected internal override void Update() => Log.Add("Update " + GameTime.frameCount);
-        protected internal override void LateUpdate() => Log.Add("LateUpdate " + GameTime.frameCount);
+        protected internal override void Update() => Log.Add("Update " + Time.frameCount);
+        protected internal override void LateUpdate() => Log.Add("LateUpdate " + Time.frameCount);
     }
 
     private IEnumerator Waits(object? wait, Action resumed)
@@ -51,9 +52,9 @@ public sealed class CoroutineTests : IDisposable
     public void TimedWaitsResumeInTheFirstFrameWhoseClockPassedTheirEnd(string kind, float seconds, float scale)
     {
         _host.Step();
-        GameTime.timeScale = scale;
+        Time.timeScale = scale;
         bool game = kind == "game";
-        double due = (game ? GameTime.timeAsDouble : GameTime.unscaledTimeAsDouble) + seconds;
+        double due = (game ? Time.timeAsDouble : Time.unscaledTimeAsDouble) + seconds;
         object wait = game ? new WaitForSeconds(seconds) : new WaitForSecondsRealtime(seconds);
         bool resumed = false;
         _owner.StartCoroutine(Waits(wait, () => resumed = true));
@@ -64,7 +65,7 @@ public sealed class CoroutineTests : IDisposable
         {
             _host.Step();
             frames++;
-            double now = game ? GameTime.timeAsDouble : GameTime.unscaledTimeAsDouble;
+            double now = game ? Time.timeAsDouble : Time.unscaledTimeAsDouble;
             Assert.Equal(now >= due, resumed);
         }
         Assert.True(resumed);
@@ -74,14 +75,14 @@ public sealed class CoroutineTests : IDisposable
     [Fact]
     public void GameTimeWaitsNeverEndAtTimeScaleZero()
     {
-        GameTime.timeScale = 0f;
+        Time.timeScale = 0f;
         bool resumed = false, fixedResumed = false;
         _owner.StartCoroutine(Waits(new WaitForSeconds(0.1f), () => resumed = true));
         _owner.StartCoroutine(Waits(new WaitForFixedUpdate(), () => fixedResumed = true));
         _host.Step(300);
         Assert.False(resumed);
         Assert.False(fixedResumed);
-        GameTime.timeScale = 1f;
+        Time.timeScale = 1f;
         _host.Step(7);
         Assert.True(resumed);
         Assert.True(fixedResumed);
@@ -92,11 +93,11 @@ public sealed class CoroutineTests : IDisposable
     {
         IEnumerator Routine()
         {
-            _owner.Log.Add("run " + GameTime.frameCount);
+            _owner.Log.Add("run " + Time.frameCount);
             yield return null;
-            _owner.Log.Add("run " + GameTime.frameCount);
+            _owner.Log.Add("run " + Time.frameCount);
             yield return null;
-            _owner.Log.Add("run " + GameTime.frameCount);
+            _owner.Log.Add("run " + Time.frameCount);
         }
 
         _owner.StartCoroutine(Routine());
@@ -113,13 +114,13 @@ public sealed class CoroutineTests : IDisposable
         IEnumerator Fixed()
         {
             yield return new WaitForFixedUpdate();
-            _owner.Log.Add("fixed " + GameTime.frameCount + " " + GameTime.inFixedTimeStep);
+            _owner.Log.Add("fixed " + Time.frameCount + " " + Time.inFixedTimeStep);
         }
 
         IEnumerator End()
         {
             yield return new WaitForEndOfFrame();
-            _owner.Log.Add("end " + GameTime.frameCount);
+            _owner.Log.Add("end " + Time.frameCount);
         }
 
         _host.Step();

@@ -1,6 +1,7 @@
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tests.Support;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Scene;
 
@@ -56,7 +57,7 @@ public sealed class DestroyTests : IDisposable
     public void DestroyAfterADelayCountsGameTime(float timeScale, float delay, int frames)
     {
         var go = new GameObject("a");
-        GameTime.timeScale = timeScale;
+        Time.timeScale = timeScale;
         EngineObject.Destroy(go, delay);
         _host.Step(frames - 2);
         Assert.True(go.IsAlive());
@@ -68,11 +69,11 @@ public sealed class DestroyTests : IDisposable
     public void DestroyAfterADelayWaitsForeverAtTimeScaleZero()
     {
         var go = new GameObject("a");
-        GameTime.timeScale = 0f;
+        Time.timeScale = 0f;
         EngineObject.Destroy(go, 0.1f);
         _host.Step(120);
         Assert.True(go.IsAlive());
-        GameTime.timeScale = 1f;
+        Time.timeScale = 1f;
         _host.Step(7);
         Assert.False(go.IsAlive());
     }

@@ -1,4 +1,5 @@
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Scene;
 

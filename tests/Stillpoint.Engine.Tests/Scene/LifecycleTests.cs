@@ -1,6 +1,7 @@
 using System.Collections;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tests.Support;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Scene;
 

@@ -1,5 +1,6 @@
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tests.Support;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Scene;
 

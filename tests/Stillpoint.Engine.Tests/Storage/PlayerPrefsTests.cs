@@ -1,4 +1,5 @@
 using Stillpoint.Engine.Storage;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Stillpoint.Engine.Storage;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Storage;
 

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Storage;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tests.Support;
 using Stillpoint.Engine.Tweening;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.Tweening;
 
@@ -110,14 +111,14 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void RealTimeTweensRunAtTimeScaleZeroAndGameTimeTweensWait()
     {
-        GameTime.timeScale = 0f;
+        Time.timeScale = 0f;
         float game = 0f, real = 0f;
         Tween.To(0f, 1f, 0.5f, v => game = v).SetEase(Ease.Linear);
         Tween.To(0f, 1f, 0.5f, v => real = v).SetEase(Ease.Linear).SetUpdate(true);
         _host.Step(15);
         Assert.Equal(0f, game);
         Assert.Equal(0.5f, real, 3);
-        GameTime.timeScale = 0.5f;
+        Time.timeScale = 0.5f;
         _host.Step(30);
         Assert.Equal(0.5f, game, 3);
     }

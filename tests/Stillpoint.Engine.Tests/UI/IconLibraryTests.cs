@@ -1,4 +1,5 @@
 using Stillpoint.Engine.UI;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.UI;
 

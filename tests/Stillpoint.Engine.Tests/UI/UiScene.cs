@@ -2,6 +2,7 @@ using System.Numerics;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Engine.Tests.UI;
 

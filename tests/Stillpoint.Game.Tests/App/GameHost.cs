@@ -2,6 +2,7 @@ using Stillpoint.App;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Platform;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.App;
 

@@ -6,7 +6,8 @@ using Stillpoint.Engine.Scene;
 using System.Numerics;
 using Stillpoint.Engine.Tweening;
 using Stillpoint.Engine.UI;
-using EngineTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.App;
 
@@ -68,7 +69,7 @@ public sealed class PopupTests : GameHost
     {
         var popup = LargeNotiPopup.ShowPopup()!;
         popup.hidePopupTime = hideTime;
-        EngineTime.timeScale = 0f;
+        Time.timeScale = 0f;
         LargeNotiPopup.HidePopup();
         Assert.True(Controller.IsActivePopup(nameof(LargeNotiPopup)));
         host.Step(framesStillThere);
@@ -186,7 +187,7 @@ public sealed class PopupTests : GameHost
         int completed = 0;
         var popup = CountDownPopup.ShowPopup()!;
         popup.onCountDownComplete = () => completed++;
-        Assert.Equal(0f, EngineTime.timeScale);
+        Assert.Equal(0f, Time.timeScale);
         if (tweensStopped) Tween.KillAll();
 
         host.RunFor(CountDownAnimator.Length - 0.2f);
@@ -195,7 +196,7 @@ public sealed class PopupTests : GameHost
 
         Assert.Equal(1, completed);
         Assert.False(popup.IsAlive());
-        Assert.Equal(1f, EngineTime.timeScale);
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Stillpoint.App.Sound;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Tweening;
 using Stillpoint.Platform;
-using EngineTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Game.Tests.App;
 
@@ -17,7 +17,7 @@ public sealed class SceneTests : GameHost
     [Fact]
     public void MainSceneSetsTheEngineUpAndHoldsTheApplicationObjects()
     {
-        Assert.Equal(500, EngineTime.targetFrameRate);
+        Assert.Equal(500, Time.targetFrameRate);
         Assert.True(ScreenSleep.neverSleep);
         Assert.NotNull(SoundManager.s);
         Assert.NotNull(VibrateManager.s);

@@ -3,7 +3,7 @@ using Stillpoint.App.Sound;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
 using Stillpoint.Platform;
-using EngineTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Game.Tests.App;
 
@@ -83,7 +83,7 @@ public sealed class SoundTests : GameHost
     public void EffectPitchFollowsTheTimeScale(float timeScale, float pitch)
     {
         Sound.PitchControll(2f);
-        EngineTime.timeScale = timeScale;
+        Time.timeScale = timeScale;
         host.Step();
         Assert.All(Sound.soundMonos, m => Assert.Equal(pitch, m.audioSource!.pitch, 4));
         Assert.Equal(2f, Sound.background!.pitch);

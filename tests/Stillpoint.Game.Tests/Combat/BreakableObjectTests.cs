@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillpoint.Combat;
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Platform;
 
 namespace Stillpoint.Game.Tests.Combat;

@@ -5,7 +5,8 @@ using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Platform;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.Combat;
 
@@ -57,7 +58,7 @@ public abstract class CombatFixture : IDisposable
     /// <summary>Runs frames of 10 ms, so the 50 ms wait falls between two known frames.</summary>
     protected void StepMs(int ms) => host.Step(ms / 10, 0.01f);
 
-    protected static void Freeze() => GameTime.timeScale = 0f;
+    protected static void Freeze() => Time.timeScale = 0f;
 
     public void Dispose()
     {

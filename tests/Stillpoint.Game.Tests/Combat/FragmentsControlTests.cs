@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillpoint.Combat;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Game.Tests.Combat;
 
@@ -41,7 +41,7 @@ public sealed class FragmentsControlTests : CombatFixture
     public void Pieces_live_three_and_a_half_seconds_of_game_time(float timeScale, float realSeconds, bool alive)
     {
         var fragments = Fragments(Crate("Crate", new Vector3(0, 1, 0)));
-        GameTime.timeScale = timeScale;
+        Time.timeScale = timeScale;
 
         fragments.Break(Vector3.UnitY);
         host.RunFor(realSeconds);

@@ -1,6 +1,7 @@
 using Stillpoint.Engine;
 using Stillpoint.Engine.Storage;
 using Stillpoint.Util;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.Util;
 

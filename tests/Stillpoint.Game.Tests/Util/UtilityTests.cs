@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Util;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.Util;
 

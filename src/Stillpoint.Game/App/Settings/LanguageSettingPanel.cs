@@ -1,4 +1,5 @@
 using Stillpoint.Platform;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.App.Settings;
 

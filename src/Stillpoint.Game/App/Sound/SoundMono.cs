@@ -1,3 +1,4 @@
+using Stillpoint.Engine.Core;
 namespace Stillpoint.App.Sound;
 
 /// <summary>One entry of the sound table with an audio source of its own.</summary>

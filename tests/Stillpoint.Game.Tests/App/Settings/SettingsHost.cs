@@ -4,6 +4,7 @@ using Stillpoint.Engine;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Storage;
 using Stillpoint.Platform;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.App.Settings;
 

@@ -6,6 +6,7 @@ using Stillpoint.Combat;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.App.Settings;
 

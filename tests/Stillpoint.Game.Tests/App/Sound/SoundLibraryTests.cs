@@ -1,5 +1,6 @@
 using Stillpoint.App.Sound;
 using Stillpoint.Engine;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.App.Sound;
 

@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine.Time;
+namespace Stillpoint.Engine.Timing;
 
 /// <summary>
 /// Resumes async code on the main thread: continuations are queued and run by the frame loop.

@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine.Time;
+namespace Stillpoint.Engine.Timing;
 
 /// <summary>The wall clock. Game code reads dates and waits on the wall only through this.</summary>
 public interface IClock

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stillpoint.Engine;
+namespace Stillpoint.Engine.Core;
 
 /// <summary>
 /// The engine's shared, seedable generator (xorshift128). Every random draw of the game goes through it,

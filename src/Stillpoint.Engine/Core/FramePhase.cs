@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine;
+namespace Stillpoint.Engine.Core;
 
 /// <summary>
 /// Where a frame system runs inside the frame, in this order, all after Update and before LateUpdate.

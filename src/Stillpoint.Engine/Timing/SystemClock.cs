@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stillpoint.Engine.Time;
+namespace Stillpoint.Engine.Timing;
 
 /// <summary>The real wall clock of the machine.</summary>
 public sealed class SystemClock : IClock

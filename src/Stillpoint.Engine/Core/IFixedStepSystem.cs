@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine;
+namespace Stillpoint.Engine.Core;
 
 /// <summary>An engine system stepped in each fixed step after FixedUpdate (physics).</summary>
 public interface IFixedStepSystem

@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine;
+namespace Stillpoint.Engine.Core;
 
 /// <summary>An engine system run once a frame at its phase (tweens, wall-clock waits, animators).</summary>
 public interface IFrameSystem

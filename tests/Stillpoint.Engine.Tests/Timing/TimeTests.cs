@@ -1,7 +1,8 @@
 using Stillpoint.Engine.Scene;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
-namespace Stillpoint.Engine.Tests.Time;
+namespace Stillpoint.Engine.Tests.Timing;
 
 public sealed class TimeTests : IDisposable
 {
@@ -24,7 +25,7 @@ public sealed class TimeTests : IDisposable
         public void Step(float dt)
         {
             Steps++;
-            Delta = GameTime.deltaTime;
+            Delta = Time.deltaTime;
             Assert.Equal(dt, Delta);
         }
     }
@@ -38,13 +39,13 @@ public sealed class TimeTests : IDisposable
     [InlineData(0.5f, 5f, 1f / 3f)]
     public void DeltaTimeIsTheClampedRealFrameTimesTheScale(float scale, float real, float unscaled)
     {
-        GameTime.timeScale = scale;
+        Time.timeScale = scale;
         _host.Step(4, real);
-        Assert.Equal(unscaled, GameTime.unscaledDeltaTime, 6);
-        Assert.Equal(unscaled * scale, GameTime.deltaTime, 6);
-        Assert.Equal(4 * unscaled, GameTime.unscaledTime, 5);
-        Assert.Equal(4 * unscaled * scale, GameTime.time, 5);
-        Assert.Equal(4, GameTime.frameCount);
+        Assert.Equal(unscaled, Time.unscaledDeltaTime, 6);
+        Assert.Equal(unscaled * scale, Time.deltaTime, 6);
+        Assert.Equal(4 * unscaled, Time.unscaledTime, 5);
+        Assert.Equal(4 * unscaled * scale, Time.time, 5);
+        Assert.Equal(4, Time.frameCount);
     }
 
     [Theory]
@@ -58,7 +59,7 @@ public sealed class TimeTests : IDisposable
         var c = new GameObject("c").AddComponent<Counter>();
         var fixedSteps = new StepCounter();
         _host.Loop.AddFixedStepSystem(fixedSteps);
-        GameTime.timeScale = scale;
+        Time.timeScale = scale;
         _host.Step(frames, frame);
         Assert.InRange(fixedSteps.Steps, steps - 1, steps);
         Assert.Equal(frames, c.Updates);
@@ -69,9 +70,9 @@ public sealed class TimeTests : IDisposable
     [Fact]
     public void NegativeOrOddTimeScalesCountAsZero()
     {
-        GameTime.timeScale = -1f;
-        Assert.Equal(0f, GameTime.timeScale);
-        GameTime.timeScale = float.NaN;
-        Assert.Equal(0f, GameTime.timeScale);
+        Time.timeScale = -1f;
+        Assert.Equal(0f, Time.timeScale);
+        Time.timeScale = float.NaN;
+        Assert.Equal(0f, Time.timeScale);
     }
 }

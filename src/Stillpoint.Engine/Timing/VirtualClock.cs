@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine.Time;
+namespace Stillpoint.Engine.Timing;
 
 /// <summary>A wall clock that moves only when told to, so a minute of waits runs in microseconds.</summary>
 public sealed class VirtualClock : IClock

@@ -1,8 +1,8 @@
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Time;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.Core;
 
-namespace Stillpoint.Engine.Tests.Time;
+namespace Stillpoint.Engine.Tests.Timing;
 
 public sealed class WallTests : IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class WallTests : IDisposable
         private async void Wait()
         {
             await Wall.Delay(Ms);
-            ResumedFrame = GameTime.frameCount;
+            ResumedFrame = Time.frameCount;
             ResumedThread = Environment.CurrentManagedThreadId;
             ResumedInFrame = FrameProbe.InFrame;
         }
@@ -45,7 +45,7 @@ public sealed class WallTests : IDisposable
     public void DelayCompletesInTheFirstFrameWhoseWallClockPassedItsEnd(float scale, int ms)
     {
         new GameObject("probe").AddComponent<FrameProbe>();
-        GameTime.timeScale = scale;
+        Time.timeScale = scale;
         var w = new GameObject("w").AddComponent<Waiter>();
         w.Ms = ms;
         _host.Step();

@@ -2,10 +2,10 @@ using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Time;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Engine.UI;
 
-namespace Stillpoint.Engine;
+namespace Stillpoint.Engine.Core;
 
 /// <summary>
 /// Runs the engine without a window on a virtual clock with a data folder of its own: tests and

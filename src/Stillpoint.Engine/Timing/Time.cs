@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine.Time;
+namespace Stillpoint.Engine.Timing;
 
 /// <summary>
 /// Frame time as the game reads it. Game time is the real frame length times <see cref="timeScale"/>;

@@ -5,10 +5,9 @@ using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Storage;
-using Stillpoint.Engine.Time;
-using GameTime = Stillpoint.Engine.Time.Time;
+using Stillpoint.Engine.Timing;
 
-namespace Stillpoint.Engine;
+namespace Stillpoint.Engine.Core;
 
 /// <summary>
 /// One engine run and its frame: input, fixed steps (FixedUpdate, physics, callbacks), Update, coroutines,
@@ -33,7 +32,7 @@ public sealed class EngineLoop
         Runtime.Reset();
         SceneManager.Reset();
         Resources.Reset();
-        GameTime.Reset();
+        Time.Reset();
         Wall.Use(clock);
         InputState.Reset();
         UI.EventSystem.Reset();
@@ -87,7 +86,7 @@ public sealed class EngineLoop
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Frame(float realDeltaSeconds)
     {
-        GameTime.BeginFrame(realDeltaSeconds);
+        Time.BeginFrame(realDeltaSeconds);
         InputState.BeginFrame(realDeltaSeconds);
         try { UI.EventSystem.Process(); }
         catch (Exception ex) { Log.Exception("UI events", ex); }
@@ -128,15 +127,15 @@ public sealed class EngineLoop
 
     private void RunFixedSteps()
     {
-        float step = GameTime.fixedDeltaTime;
-        _fixedAccumulator += GameTime.deltaTime;
+        float step = Time.fixedDeltaTime;
+        _fixedAccumulator += Time.deltaTime;
         int steps = 0;
         while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
-            GameTime.inFixedTimeStep = true;
-            GameTime.fixedTimeAsDouble += step;
+            Time.inFixedTimeStep = true;
+            Time.fixedTimeAsDouble += step;
             RunPhase(Runtime.Lifecycle.FixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
             for (int i = 0; i < _fixedSystems.Count; i++)
             {
@@ -144,10 +143,10 @@ public sealed class EngineLoop
                 catch (Exception ex) { Log.Exception("fixed step of " + _fixedSystems[i].GetType().Name, ex); }
             }
             Runtime.Coroutines.RunFixedPhase();
-            GameTime.inFixedTimeStep = false;
+            Time.inFixedTimeStep = false;
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
-        GameTime.fixedInterpolation = step > 0 ? (float)(_fixedAccumulator / step) : 0f;
+        Time.fixedInterpolation = step > 0 ? (float)(_fixedAccumulator / step) : 0f;
         for (int i = 0; i < _fixedSystems.Count; i++)
         {
             try { _fixedSystems[i].AfterFixedSteps(); }

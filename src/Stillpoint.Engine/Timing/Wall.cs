@@ -1,4 +1,4 @@
-namespace Stillpoint.Engine.Time;
+namespace Stillpoint.Engine.Timing;
 
 /// <summary>
 /// Waits on the wall clock. A delay completes in the first frame whose wall clock has passed its end,
