@@ -28,8 +28,15 @@ namespace Stillpoint.Engine.Animation;
 ///
 /// var animator = figure.AddComponent&lt;Animator&gt;();
 /// animator.controller = enemy;                           // bones are found under the figure on first use
-/// animator.Play("run");                                  // states by name: Play("UseKatana") on the player
+/// animator.Play("run");
 /// animator.SetBool("meleeAttack", true);
+///
+/// // States picked by code need no transitions: the player's hands play "HandPunch", "UseKatana", "UseHammer".
+/// var hands = new AnimatorController("Player");
+/// hands.AddState("HandPunch", punchClip);
+/// hands.AddState("UseKatana", katanaClip);
+/// hands.AddState("UseHammer", hammerClip);
+/// handsAnimator.Play("UseKatana");
 /// </code>
 /// </example>
 public sealed class AnimatorController : Asset
