@@ -69,8 +69,10 @@ public sealed class AnimatorEventTests : AnimatorFixture
         Assert.Empty(ignored.heard);
     }
 
-    [Fact]
-    public void Receiver_PlayingAnotherState_SilencesTheRestOfTheOldClip()
+    [Theory]
+    [InlineData(false, 5f)]
+    [InlineData(true, 0f)]
+    public void Receiver_PlayingAnotherStateOrSwitchingOff_SilencesTheRestOfTheClip(bool switchOff, float x)
     {
         var c = new AnimatorController("Combo");
         c.AddState("jab", Marked("jab", false, (0.1f, "first"), (0.2f, "second")));
@@ -78,12 +80,17 @@ public sealed class AnimatorEventTests : AnimatorFixture
         var figure = Figure();
         Animate(figure, c);
         var listener = figure.AddComponent<Listener>();
-        listener.then = (a, e) => { if (e.name == "first") a.Play("cross"); };
+        listener.then = (a, e) =>
+        {
+            if (e.name != "first") return;
+            if (switchOff) a.enabled = false;
+            else a.Play("cross");
+        };
 
         Host.Step(1, 0.25f);
 
         Assert.Equal(new[] { "first@jab" }, listener.heard);
-        Assert.Equal(5f, Arm(figure).localPosition.X, 4);
+        Assert.Equal(x, Arm(figure).localPosition.X, 4);
         Host.Step(Second);
         Assert.Single(listener.heard);
     }
