@@ -42,6 +42,7 @@ public sealed class EngineLoop
         SaveStore.Reset();
         PlayerPrefs.Reset();
         Directory.CreateDirectory(dataDirectory);
+        AddFrameSystem(Animators = new Animation.AnimatorSystem());
         Current = this;
         Started?.Invoke(this);
     }
@@ -64,6 +65,8 @@ public sealed class EngineLoop
     public MainThreadContext Context { get; }
 
     public IFrameRenderer? Renderer { get; set; }
+
+    internal Animation.AnimatorSystem Animators { get; }
 
     public void AddFixedStepSystem(IFixedStepSystem system)
     {
