@@ -30,6 +30,7 @@ public sealed class GameDataTests : LevelsFixture
 
         Assert.NotNull(template);
         Assert.Equal(name, template!.name);
+        Assert.True(template.isTemplate);
         Assert.Equal(id, template.GetComponent<UnitID>()!.uid);
         Assert.Same(template.GetComponent<UnitID>(), GameData.s.listUID[id]);
         Assert.Equal(name, Assert.Single(CatalogTable.rows, r => r.Id == id).Name);
