@@ -1,3 +1,4 @@
+using Stillpoint.Bench.Levels;
 using Stillpoint.Bench.Storage;
 
 namespace Stillpoint.Bench;
@@ -15,6 +16,7 @@ public static class Program
         ("render", _ => RenderBench.Run()),
         ("replay", _ => ReplayBench.Run()),
         ("animator", _ => AnimatorBench.Run()),
+        ("levels", _ => LevelDataBench.Run()),
     };
 
     public static int Main(string[] args)
