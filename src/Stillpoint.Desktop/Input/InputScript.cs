@@ -125,7 +125,7 @@ public static class InputScript
                 e = new InputScriptEvent(t, InputScriptAction.Type, text: line[start..]);
                 break;
             default:
-                why = "unknown action '" + parts[1] + "'";
+                why = "unknown action '" + Excerpt(parts[1]) + "'";
                 return false;
         }
         why = "";
