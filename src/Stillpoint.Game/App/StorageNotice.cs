@@ -29,6 +29,6 @@ public sealed class StorageNotice : Behaviour
         };
         if (record is null) return;
         _shown = true;
-        LargeNotiPopup.ShowPopup(new object[] { Localization.Get(record), false });
+        ErrorPopup.ShowPopup(new object[] { Localization.Get(record) });
     }
 }

@@ -16,8 +16,8 @@ public sealed class StorageNoticeTests : IDisposable
         catch (IOException) { }
     }
 
-    private static LargeNotiPopup? ShownNotice() =>
-        PopupController.s!.GetComponentInChildren<LargeNotiPopup>();
+    private static ErrorPopup? ShownNotice() =>
+        PopupController.s!.GetComponentInChildren<ErrorPopup>();
 
     [Fact]
     public void MainScene_TellsThePlayerOnce_WhenAnotherCopyHoldsTheDataFolder()
