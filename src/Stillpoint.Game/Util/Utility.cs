@@ -185,7 +185,7 @@ public static class Utility
         return (T?)JsonSerializer.Deserialize(text, obj.GetType(), Json);
     }
 
-    /// <summary>Swaps two places; any failure (outside the list, a read-only list) is logged with the count and both indices, the list left as it was.</summary>
+    /// <summary>Swaps two places; any failure (outside the list, a read-only list) logs the count and both indices and leaves the list as it was.</summary>
     public static IList<T> Swap<T>(IList<T> list, int indexA, int indexB)
     {
         if (indexA < 0 || indexB < 0 || indexA >= list.Count || indexB >= list.Count)
@@ -193,27 +193,25 @@ public static class Utility
             Log.Info(list.Count + " " + indexA + " " + indexB);
             return list;
         }
-        T a = list[indexA];
-        T b = list[indexB];
+        T a = default!;
+        bool firstWritten = false;
         try
         {
+            a = list[indexA];
+            T b = list[indexB];
             list[indexA] = b;
-        }
-        catch (Exception ex)
-        {
-            Log.Error(list.Count + " " + indexA + " " + indexB + ": " + ex.Message);
-            return list;
-        }
-        try
-        {
+            firstWritten = true;
             list[indexB] = a;
         }
-        catch (Exception ex)
+        catch (Exception)
         {
             // Put the first place back, so a half-done swap never shows.
-            try { list[indexA] = a; }
-            catch (Exception) { }
-            Log.Error(list.Count + " " + indexA + " " + indexB + ": " + ex.Message);
+            if (firstWritten)
+            {
+                try { list[indexA] = a; }
+                catch (Exception) { }
+            }
+            Log.Info(list.Count + " " + indexA + " " + indexB);
         }
         return list;
     }

@@ -85,7 +85,7 @@ public sealed class UtilityTests : IDisposable
         var list = make();
         Assert.Same(list, Utility.Swap(list, 0, 2));
         Assert.Equal(new[] { 1, 2, 3 }, list);
-        Assert.Contains(_host.LogCapture.Lines, l => l.IsError && l.Text.StartsWith("3 0 2", StringComparison.Ordinal));
+        Assert.Equal(new[] { "3 0 2" }, _host.LogCapture.Texts);
     }
 
     [Fact]

@@ -39,12 +39,10 @@ public sealed class PopupController : Singleton<PopupController>
         PopupRegistry.Show(namePopup);
     }
 
-    /// <summary>Hides the earliest placed popup of class T not already hiding; nothing happens when none is present.</summary>
+    /// <summary>Hides the earliest placed popup of class T (again, when it is already hiding); nothing happens when none is present.</summary>
     public void HidePopup<T>() where T : BasePopup<T>
     {
-        T? popup = null;
-        for (int i = 0; i < transform.childCount && popup is null; i++)
-            if (transform.GetChild(i).GetComponent<T>() is { isHiding: false } found) popup = found;
+        var popup = GetComponentInChildren<T>();
         if (popup is null) return;
         popup.isHiding = true;
         popup.onCallHidePopup.Invoke();
