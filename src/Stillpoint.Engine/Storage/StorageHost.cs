@@ -93,7 +93,7 @@ internal static class StorageHost
             if (aside is not null)
             {
                 Log.Error("storage: " + _path + " is damaged (" + ex.Message + "); moved it to " + aside + " and started a fresh store");
-                _database = StoreOpener.OpenFile(_path, out _);
+                _database = StoreOpener.OpenFresh(_path, aside);
             }
             if (_database is null) Detach(StoreAccess.CannotWrite, copy: false);
             return true;

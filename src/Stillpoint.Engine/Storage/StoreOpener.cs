@@ -36,6 +36,7 @@ internal static class StoreOpener
             string? aside = MoveAside(path);
             if (aside is null) return null;
             Log.Error("storage: " + path + " could not be read (" + ex.Message + "); moved it to " + aside + " and started a fresh store");
+            return OpenFresh(path, aside);
         }
         catch (SqliteException ex) when (IsBusy(ex))
         {
@@ -48,10 +49,16 @@ internal static class StoreOpener
             Log.Error("storage: cannot open " + path + " for writing (" + ex.Message + ")");
             return null;
         }
+    }
 
+    /// <summary>A fresh store in place of one moved aside, holding what could still be read from it.</summary>
+    public static StoreDatabase? OpenFresh(string path, string aside)
+    {
         try
         {
-            return Open(path);
+            var fresh = Open(path);
+            StoreSalvage.Into(fresh, aside);
+            return fresh;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {

@@ -11,7 +11,9 @@ public sealed class StoreAccessTests : IDisposable
 
     public void Dispose() => _store.Dispose();
 
-    private string[] AsideFiles() => Directory.GetFiles(_store.Directory, "stillpoint.db.corrupt-*");
+    // The damaged files set aside, without the journal files SQLite keeps next to them.
+    private string[] AsideFiles() => Array.FindAll(Directory.GetFiles(_store.Directory, "stillpoint.db.corrupt-*"),
+        static f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
 
     private void WriteRaw(string sql)
     {
@@ -69,13 +71,16 @@ public sealed class StoreAccessTests : IDisposable
     {
         using (_store.Open())
         {
+            PlayerPrefs.SetInt("i", 3);
             for (int i = 0; i < 120; i++) SaveStore.Save("filler" + i, new string('f', 900));
         }
+        // The first eight pages hold the empty tables as set up (preferences among them); the saves grew past them.
+        const int Intact = 8 * 4096;
         using (var file = new FileStream(_store.DatabasePath, FileMode.Open, FileAccess.ReadWrite))
         {
-            var garbage = new byte[file.Length - 8192];
+            var garbage = new byte[file.Length - Intact];
             for (int i = 0; i < garbage.Length; i++) garbage[i] = (byte)(i * 131 + 17);
-            file.Position = 8192;
+            file.Position = Intact;
             file.Write(garbage);
         }
 
@@ -89,6 +94,7 @@ public sealed class StoreAccessTests : IDisposable
         using (var host = _store.Open())
         {
             Assert.Equal(7, SaveStore.Load("settings", 0));
+            Assert.Equal(3, PlayerPrefs.GetInt("i"));
             Assert.DoesNotContain(host.LogCapture.Lines, l => l.IsError);
         }
     }
