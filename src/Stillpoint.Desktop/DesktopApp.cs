@@ -35,6 +35,10 @@ public sealed class DesktopApp
     {
         string dataDir = _options.ResolveDataDir();
 
+        // A scripted run that would play nothing must not pass: the script is read before anything opens.
+        List<InputScriptEvent>? scriptEvents = null;
+        if (_options.input is { } inputPath && (scriptEvents = InputScript.Load(inputPath)) is null) return 2;
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stillpoint");
@@ -70,7 +74,7 @@ public sealed class DesktopApp
         var renderer = new DesktopRenderer();
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
-        InputScriptPlayer? script = _options.input is { } inputPath ? new InputScriptPlayer(InputScript.Load(inputPath)) : null;
+        InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) : null;
         var input = new DesktopInput(script);
 
         int code = _options.bench ? RunBench(loop, renderer, clock, input) : RunFrames(loop, renderer, clock, input);
@@ -107,7 +111,7 @@ public sealed class DesktopApp
         string scene = StartScene(_options.scene);
         if (!SceneManager.IsRegistered(scene))
         {
-            Log.Error("Scene '" + scene + "' is not registered");
+            Log.Error("Scene '" + scene + "' is not registered; the scenes are: " + string.Join(", ", SceneManager.RegisteredNames()));
             return 2;
         }
         SceneManager.LoadNow(scene);
@@ -132,6 +136,8 @@ public sealed class DesktopApp
             frame++;
             if (_options.frames > 0 && frame >= _options.frames) break;
         }
+        // A run asked for a picture that did not come out has not done its job.
+        if (_options.screenshot is not null && !renderer.screenshotWritten) return 1;
         return 0;
     }
 

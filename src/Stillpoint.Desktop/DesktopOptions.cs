@@ -27,7 +27,56 @@ public sealed class DesktopOptions
     /// <summary>Measure frame times of the heavy showroom against an empty window and print them.</summary>
     public bool bench { get; private set; }
 
+    /// <summary>Print every option and stop.</summary>
+    public bool help { get; private set; }
+
+    /// <summary>Show developer lines on the console too, not only errors and notices.</summary>
+    public bool verbose { get; private set; }
+
+    /// <summary>PNG of the UI sample (see <see cref="UI.UiPreview"/>); nothing else runs.</summary>
+    public string? uiPreview { get; private set; }
+
     public List<string> errors { get; } = new();
+
+    /// <summary>Every option with its one-line help, in the order --help and the README list them.</summary>
+    public static IReadOnlyList<(string option, string help)> Table { get; } = new[]
+    {
+        ("--scene NAME", "start in this registered scene (default: \"MainScene\" when registered, else \"Showroom\")"),
+        ("--frames N", "close after N frames"),
+        ("--screenshot FILE", "write the last frame of `--frames N` as PNG (exit 1 when it cannot be written)"),
+        ("--fixed-dt SECONDS", "every frame lasts this long (game and wall clock), for repeatable runs"),
+        ("--graphics HIGH|NORMAL|LOW", "store this graphics level as the player's setting: NORMAL drops post-processing, LOW also shadows"),
+        ("--input FILE", "play a script of timed input (below) on top of the real devices (exit 2 when it cannot be read)"),
+        ("--data-dir DIR", "keep saves here instead of the user's local application data folder (`Stillpoint`)"),
+        ("--bench", "print median frame times: showroom, showroom with 1,000 boxes and 200 glass panes, empty window"),
+        ("--ui-preview FILE", "draw a sample of every UI widget and icon and write it as PNG (exit 1 when it cannot be written)"),
+        ("--verbose", "show every log line on the console, developer lines included (default: errors and notices only)"),
+        ("--help", "print these options and exit"),
+    };
+
+    /// <summary>One line naming every option.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var line = new System.Text.StringBuilder("usage: Stillpoint.Desktop");
+            foreach (var (option, _) in Table) line.Append(" [").Append(option).Append(']');
+            return line.ToString();
+        }
+    }
+
+    /// <summary>The usage line and one line per option.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder(Usage).Append('\n');
+            int width = 0;
+            foreach (var (option, _) in Table) width = Math.Max(width, option.Length);
+            foreach (var (option, help) in Table) text.Append("  ").Append(option.PadRight(width + 2)).Append(help).Append('\n');
+            return text.ToString();
+        }
+    }
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -50,7 +99,14 @@ public sealed class DesktopOptions
                         else o.errors.Add("--frames wants a positive whole number, not '" + f + "'");
                     }
                     break;
-                case "--data-dir": o.dataDir = Value() ?? o.dataDir; break;
+                case "--data-dir":
+                    if (Value() is { } dir)
+                    {
+                        // An empty folder name would quietly mean the player's real data folder.
+                        if (dir.Trim().Length > 0) o.dataDir = dir;
+                        else o.errors.Add("--data-dir wants a folder, not an empty name");
+                    }
+                    break;
                 case "--scene": o.scene = Value() ?? o.scene; break;
                 case "--screenshot": o.screenshot = Value() ?? o.screenshot; break;
                 case "--input": o.input = Value() ?? o.input; break;
@@ -70,6 +126,9 @@ public sealed class DesktopOptions
                     }
                     break;
                 case "--bench": o.bench = true; break;
+                case "--verbose": o.verbose = true; break;
+                case "--help" or "-h": o.help = true; break;
+                case "--ui-preview": o.uiPreview = Value() ?? o.uiPreview; break;
                 default: o.errors.Add("unknown option '" + arg + "'"); break;
             }
         }

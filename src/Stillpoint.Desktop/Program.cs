@@ -1,3 +1,4 @@
+using Stillpoint.Desktop.Platform;
 using Stillpoint.Engine.Logging;
 
 namespace Stillpoint.Desktop;
@@ -6,16 +7,27 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (Array.IndexOf(args, "--ui-preview") is int ui && ui >= 0 && ui + 1 < args.Length) return UI.UiPreview.Run(args[ui + 1]);
-        Log.ClearSinks();
-        Log.AddSink(new ConsoleLogSink());
         var options = DesktopOptions.Parse(args);
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink(verbose: options.verbose));
+        if (options.help)
+        {
+            Console.Out.Write(DesktopOptions.HelpText);
+            return 0;
+        }
         if (options.errors.Count > 0)
         {
             foreach (var e in options.errors) Log.Error(e);
-            Console.Error.WriteLine("options: --frames N --data-dir DIR --scene NAME --screenshot FILE --input FILE --graphics HIGH|NORMAL|LOW --fixed-dt SECONDS --bench");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine("--help says what each option does");
             return 2;
         }
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return 1;
+        }
+        if (options.uiPreview is { } preview) return UI.UiPreview.Run(preview);
         return new DesktopApp(options).Run();
     }
 }

@@ -40,7 +40,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Log.Info("no audio device: running silent");
+        Log.Notice("no audio device: running silent");
         return null;
     }
 

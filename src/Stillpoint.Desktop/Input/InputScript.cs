@@ -17,10 +17,15 @@ namespace Stillpoint.Desktop.Input;
 ///   1.2 buttondown right     /  buttonup right
 ///   1.5 wheel -1             wheel steps
 ///   2.0 type hello world     characters typed (the rest of the line)
-/// A line that cannot be read is logged with its number and skipped.
+/// A line that cannot be read is logged with its number and a short escaped excerpt, and skipped.
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Scripts are typed by hand; anything larger is not one (or is a device that never ends).</summary>
+    public const int MaxBytes = 1 << 20;
+
+    private const int ExcerptLength = 40;
+
     public static List<InputScriptEvent> Parse(string content)
     {
         var events = new List<InputScriptEvent>();
@@ -33,7 +38,7 @@ public static class InputScript
             line = line.Trim();
             if (line.Length == 0) continue;
             if (TryParseLine(line, out var e, out var why)) events.Add(e);
-            else Log.Error("input script line " + (n + 1) + ": " + why + " ('" + line + "')");
+            else Log.Error("input script line " + (n + 1) + ": " + why + " ('" + Excerpt(line) + "')");
         }
         // Stable by time so same-time events keep their written order.
         var ordered = new List<InputScriptEvent>(events.Count);
@@ -41,17 +46,45 @@ public static class InputScript
         return ordered;
     }
 
-    public static List<InputScriptEvent> Load(string path)
+    /// <summary>The script's events, or null (logged) when the file is missing, a folder, too large or unreadable.</summary>
+    public static List<InputScriptEvent>? Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            Log.Error("input script '" + path + "' is a directory");
+            return null;
+        }
         try
         {
-            return Parse(File.ReadAllText(path));
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = new byte[MaxBytes + 1];
+            int length = 0;
+            for (int read; length < bytes.Length && (read = file.Read(bytes, length, bytes.Length - length)) > 0;) length += read;
+            if (length > MaxBytes)
+            {
+                Log.Error("input script '" + path + "' is refused: larger than " + MaxBytes + " bytes, or not a plain file");
+                return null;
+            }
+            return Parse(new System.Text.UTF8Encoding(false, false).GetString(bytes, 0, length));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error("input script '" + path + "' cannot be read: " + ex.Message);
-            return new List<InputScriptEvent>();
+            return null;
         }
+    }
+
+    /// <summary>The start of a line made safe for a terminal: control and non-ASCII characters escaped.</summary>
+    internal static string Excerpt(string line)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (char c in line)
+        {
+            if (text.Length >= ExcerptLength) return text.Append("...").ToString();
+            if (c >= ' ' && c < 0x7F && c != '\\') text.Append(c);
+            else text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
     }
 
     private static bool TryParseLine(string line, out InputScriptEvent e, out string why)
@@ -83,7 +116,7 @@ public static class InputScript
                 e = new InputScriptEvent(t, ba, button: b, vector: at);
                 break;
             case "wheel":
-                if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float w)) { why = "wants an amount"; return false; }
+                if (parts.Length != 3 || !TryNumber(parts[2], out float w)) { why = "wants an amount"; return false; }
                 e = new InputScriptEvent(t, InputScriptAction.Wheel, vector: new Vector2(0, w));
                 break;
             case "type":
@@ -92,7 +125,7 @@ public static class InputScript
                 e = new InputScriptEvent(t, InputScriptAction.Type, text: line[start..]);
                 break;
             default:
-                why = "unknown action '" + parts[1] + "'";
+                why = "unknown action '" + Excerpt(parts[1]) + "'";
                 return false;
         }
         why = "";
@@ -108,9 +141,12 @@ public static class InputScript
     private static bool TryVector(string x, string y, out Vector2 v)
     {
         v = default;
-        if (!float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out float a)) return false;
-        if (!float.TryParse(y, NumberStyles.Float, CultureInfo.InvariantCulture, out float b)) return false;
+        if (!TryNumber(x, out float a) || !TryNumber(y, out float b)) return false;
         v = new Vector2(a, b);
         return true;
     }
+
+    // NaN and the infinities parse as floats but would poison the mouse and the camera.
+    private static bool TryNumber(string text, out float value)
+        => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }

@@ -47,6 +47,9 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>When set, the next frame is written here as PNG after it is drawn, then this is cleared.</summary>
     public string? screenshotPath { get; set; }
 
+    /// <summary>Whether the last screenshot asked for was written.</summary>
+    public bool screenshotWritten { get; private set; }
+
     /// <summary>Meshes drawn in the last frame (opaque plus glass).</summary>
     public int lastDrawCount { get; private set; }
 
@@ -308,16 +311,18 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
         (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
+        screenshotWritten = false;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path)) Log.Error("screenshot could not be written to " + path);
-            else Log.Info("screenshot written to " + path);
+            screenshotWritten = Raylib.ExportImage(image, path);
+            if (!screenshotWritten) Log.Error("screenshot could not be written to " + path);
+            else Log.Notice("screenshot written to " + path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

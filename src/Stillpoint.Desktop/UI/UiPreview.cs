@@ -24,6 +24,7 @@ public static class UiPreview
         Raylib.InitWindow(width, height, "Stillpoint UI preview");
         Canvas.screenSize = new Vector2(width, height);
         var (hoverTarget, field, dropdown) = Build();
+        bool written = false;
 
         UILayout.BeginPass();
         var hover = UILayout.GetScreenRect(hoverTarget.gameObject.rectTransform!).center;
@@ -46,15 +47,32 @@ public static class UiPreview
                 // Shapes wait in Raylib's batch until flushed; read the screen only after they are out.
                 Rlgl.DrawRenderBatchActive();
                 var img = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(img, pngPath);
+                written = Export(img, pngPath);
                 Raylib.UnloadImage(img);
             }
             Raylib.EndDrawing();
         }
         UiFonts.Unload();
         Raylib.CloseWindow();
-        Log.Info("ui preview saved to " + pngPath);
+        if (!written) return 1;
+        Log.Notice("ui preview saved to " + pngPath);
         return 0;
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) return true;
+            Log.Error("ui preview could not be written to " + path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error("ui preview could not be written to " + path + ": " + ex.Message);
+        }
+        return false;
     }
 
     private static (Button hover, InputField field, Dropdown dropdown) Build()

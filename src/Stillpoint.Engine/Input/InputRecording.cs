@@ -17,6 +17,9 @@ public sealed class InputRecording
     private static readonly byte[] Magic = { (byte)'S', (byte)'P', (byte)'I', (byte)'R' };
     private const int HeaderLength = 24;
 
+    /// <summary>The longest frame a recording keeps: a stall of an hour is already far beyond any real frame.</summary>
+    public const float MaxFrameSeconds = 3600f;
+
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
     internal const int MouseButtonCount = 3;
 
@@ -40,7 +43,8 @@ public sealed class InputRecording
     /// <summary>The real length in seconds of a recorded frame.</summary>
     public float GetDeltaTime(int frame) => _deltaTimes[frame];
 
-    internal void AddFrame(float deltaTime) => _deltaTimes.Add(deltaTime);
+    // A longer stall (a suspended machine) is kept as the longest frame, so the recording stays readable.
+    internal void AddFrame(float deltaTime) => _deltaTimes.Add(Math.Min(deltaTime, MaxFrameSeconds));
 
     internal void AddEvent(in InputEvent e) => _events.Add(e);
 
@@ -170,7 +174,7 @@ public sealed class InputRecording
     private static string? ReadFrame(ref SpanReader r, int f, int keyCount, InputRecording rec)
     {
         if (!r.TryFloat(out float dt) || !r.TryVarInt(out int count)) return SpanReader.OutOfData;
-        if (!float.IsFinite(dt) || dt < 0f) return "frame " + f + " has a bad length";
+        if (!float.IsFinite(dt) || dt < 0f || dt > MaxFrameSeconds) return "frame " + f + " has a bad length";
         if (count < 0) return "frame " + f + " has a bad event count";
         if (count > r.Remaining) return SpanReader.OutOfData;
         for (int i = 0; i < count; i++)

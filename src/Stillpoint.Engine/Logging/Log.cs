@@ -13,6 +13,9 @@ public static class Log
 
     public static void Error(string text) => Write(new LogLine(text, true));
 
+    /// <summary>A plain line for whoever runs the game: shown on the console even when developer lines are not.</summary>
+    public static void Notice(string text) => Write(new LogLine(text, false, IsNotice: true));
+
     /// <summary>Logs an exception as an error line with its context.</summary>
     public static void Exception(string context, Exception ex) => Write(new LogLine(context + ": " + ex.GetType().Name + ": " + ex.Message, true));
 

@@ -49,6 +49,14 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
+    /// <summary>Every registered scene name, in name order (for telling a user what there is).</summary>
+    public static IReadOnlyList<string> RegisteredNames()
+    {
+        var names = new List<string>(Builders.Keys);
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     public static void LoadScene(string name)
     {
         if (!Builders.ContainsKey(name))

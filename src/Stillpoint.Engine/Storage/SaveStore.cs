@@ -31,9 +31,10 @@ public static class SaveStore
         lock (StorageHost.Gate)
         {
             string? json;
+            long? sum;
             try
             {
-                json = StorageHost.Database.GetSave(key);
+                json = StorageHost.Database.GetSave(key, out sum);
             }
             catch (Exception ex)
             {
@@ -41,13 +42,18 @@ public static class SaveStore
                 return defaultValue;
             }
             if (json is null) return defaultValue;
+            if (sum is { } expected && expected != ValueChecksum.Of(json))
+            {
+                KeepAside(key, type: typeof(T), reason: "the stored text does not match its checksum");
+                return defaultValue;
+            }
             try
             {
                 return JsonSerializer.Deserialize<T>(json, JsonOptions) ?? defaultValue;
             }
             catch (JsonException ex)
             {
-                KeepAside(key, typeof(T), ex);
+                KeepAside(key, typeof(T), ex.Message);
             }
             catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException)
             {
@@ -73,6 +79,15 @@ public static class SaveStore
         StoreCall.Write("writing save", key, json, static (db, k, j) => db.SetSave(k, j));
     }
 
+    /// <summary>Whether this run's changes reach the store file, so the game can tell the player when they do not.</summary>
+    public static StoreAccess access
+    {
+        get
+        {
+            lock (StorageHost.Gate) return StorageHost.Access;
+        }
+    }
+
     public static bool Exists(string key) =>
         StoreCall.Read("reading save", key, false, static (db, k) => db.SaveExists(k));
 
@@ -87,10 +102,10 @@ public static class SaveStore
     internal static void Reset() => StorageHost.Reset();
 
     // Called under the storage lock, so no write can slip in between the failed read and the move.
-    private static void KeepAside(string key, Type type, JsonException ex)
+    private static void KeepAside(string key, Type type, string reason)
     {
         // The message names the key and where the JSON broke, never the value: it can be large.
-        string reason = ex.Message.Length > MaxReasonLength ? ex.Message[..MaxReasonLength] : ex.Message;
+        if (reason.Length > MaxReasonLength) reason = reason[..MaxReasonLength];
         try
         {
             long id = StorageHost.Database.MoveToRecovery(key, "not a " + type.Name + ": " + reason, Wall.UtcNow);

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Core;
 
@@ -6,16 +7,29 @@ namespace Stillpoint.Engine.Storage;
 /// <summary>
 /// Holds the store of the running engine: the run's file opens when the run starts (or at first use)
 /// and closes when it stops. Used with no run active, storage works in memory and says so once.
-/// Callers hold <see cref="Gate"/> around every use.
+/// When the file cannot take writes (read-only folder, full disk, another copy of the game, another
+/// program holding it), the stored progress is copied into memory and played on from there; changes
+/// go back to the file as soon as it takes them. Callers hold <see cref="Gate"/> around every use.
 /// </summary>
 internal static class StorageHost
 {
     public static readonly object Gate = new();
 
+    private static readonly StoreRetry Retry = new();
+
     private static StoreDatabase? _database;
     private static EngineLoop? _openFor;
     private static EngineLoop? _stopped;
     private static bool _hooked;
+    private static string? _path;
+    private static StoreLock? _lock;
+    private static StoreAccess _access;
+
+    // In memory while the file is held by another writer: retried every frame, not only at the next save.
+    private static bool _waiting;
+
+    // Changes made in memory that the file does not have yet.
+    private static bool _unsaved;
 
     /// <summary>The store for the current run; opens it on first use. Call under <see cref="Gate"/>.</summary>
     public static StoreDatabase Database
@@ -29,16 +43,22 @@ internal static class StorageHost
             _openFor = run;
             if (run is not null)
             {
-                _database = StoreOpener.OpenFile(System.IO.Path.Combine(run.DataDirectory, StoreSchema.FileName));
-                if (_database is not null) return _database;
-                Log.Error("storage: saves and preferences of this run are kept in memory only");
+                OpenRun(run);
+                return _database!;
             }
-            else
-            {
-                Log.Error("storage: no engine run is active; saves and preferences are kept in memory only");
-            }
+            Log.Error("storage: no engine run is active; saves and preferences are kept in memory only");
             _database = StoreOpener.OpenMemory();
             return _database;
+        }
+    }
+
+    /// <summary>Whether this run's changes reach the file. Call under <see cref="Gate"/>.</summary>
+    public static StoreAccess Access
+    {
+        get
+        {
+            _ = Database;
+            return _access;
         }
     }
 
@@ -58,6 +78,114 @@ internal static class StorageHost
             _stopped = null;
         }
     }
+
+    /// <summary>
+    /// A write failed on the file: damage sets the file aside for a fresh one, a busy or unwritable file
+    /// moves the store into memory. True when the write should be made again on <see cref="Database"/>.
+    /// </summary>
+    public static bool Recover(SqliteException ex)
+    {
+        if (_path is null || _database?.Path is null) return false;
+        if (StoreOpener.IsDamaged(ex))
+        {
+            CloseDatabase();
+            string? aside = StoreOpener.MoveAside(_path);
+            if (aside is not null)
+            {
+                Log.Error("storage: " + _path + " is damaged (" + ex.Message + "); moved it to " + aside + " and started a fresh store");
+                _database = StoreOpener.OpenFresh(_path, aside);
+            }
+            if (_database is null) Detach(StoreAccess.CannotWrite, copy: false);
+            return true;
+        }
+        if (!IsWriteRefused(ex)) return false;
+        bool busy = StoreOpener.IsBusy(ex);
+        Log.Error("storage: " + _path + (busy ? " is held by another program" : " cannot be written") + " (" + ex.Message + "); changes are kept until it can");
+        CloseDatabase();
+        Detach(StoreAccess.CannotWrite, copy: true);
+        _waiting = busy;
+        return true;
+    }
+
+    /// <summary>A change was made on the store; while it is in memory, try to put everything back into the file.</summary>
+    public static void Written()
+    {
+        if (_database?.Path is not null || _path is null || _access == StoreAccess.InUseElsewhere) return;
+        _unsaved = true;
+        TryWriteBack();
+    }
+
+    /// <summary>Each frame: changes that waited for another program are written once it lets go.</summary>
+    public static void RetryWaitingWrites()
+    {
+        if (!_waiting) return;
+        lock (Gate)
+        {
+            if (_waiting && _unsaved) TryWriteBack();
+        }
+    }
+
+    private static void OpenRun(EngineLoop run)
+    {
+        _path = System.IO.Path.Combine(run.DataDirectory, StoreSchema.FileName);
+        _access = StoreAccess.Saving;
+        _waiting = false;
+        _unsaved = false;
+        run.AddFrameSystem(Retry);
+        _lock = StoreLock.TryTake(run.DataDirectory, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            Log.Notice("storage: another copy of the game is using " + run.DataDirectory + "; this one reads the stored progress but saves nothing");
+            Detach(StoreAccess.InUseElsewhere, copy: true);
+            return;
+        }
+        _database = StoreOpener.OpenFile(_path, out bool busy);
+        if (_database is not null) return;
+        Detach(StoreAccess.CannotWrite, copy: true);
+        _waiting = busy;
+    }
+
+    private static void Detach(StoreAccess access, bool copy)
+    {
+        if (access == StoreAccess.CannotWrite && _access != StoreAccess.CannotWrite)
+            Log.Notice("storage: progress cannot be saved to " + _path + "; the game goes on and saves again once the file can be written");
+        _access = access;
+        try
+        {
+            _database = StoreOpener.OpenMemory(copy ? _path : null);
+        }
+        catch (SqliteException ex)
+        {
+            Log.Exception("storage: copying the stored progress", ex);
+            _database = StoreOpener.OpenMemory();
+        }
+    }
+
+    private static void TryWriteBack()
+    {
+        var memory = _database;
+        if (memory is null || _path is null) return;
+        if (_lock is null)
+        {
+            _lock = StoreLock.TryTake(System.IO.Path.GetDirectoryName(_path)!, out _);
+            if (_lock is null) return;
+        }
+        var file = StoreOpener.WriteBack(memory, _path, out bool busy);
+        if (file is null)
+        {
+            _waiting = busy || _waiting;
+            return;
+        }
+        _database = file;
+        Dispose(memory);
+        _unsaved = false;
+        _waiting = false;
+        if (_access == StoreAccess.CannotWrite) Log.Notice("storage: progress is saved again to " + _path);
+        _access = StoreAccess.Saving;
+    }
+
+    // Read-only file or folder, full disk, I/O failure, file gone, another writer.
+    private static bool IsWriteRefused(SqliteException ex) => ex.SqliteErrorCode is 5 or 6 or 8 or 10 or 13 or 14;
 
     private static void OnStarted(EngineLoop run)
     {
@@ -79,15 +207,35 @@ internal static class StorageHost
         lock (Gate)
         {
             _stopped = EngineLoop.Current;
+            if (_unsaved && _access != StoreAccess.InUseElsewhere)
+            {
+                TryWriteBack();
+                if (_unsaved) Log.Error("storage: the changes of this run could not be written to " + _path);
+            }
             Close();
         }
     }
 
     private static void Close()
     {
+        CloseDatabase();
+        _lock?.Dispose();
+        _lock = null;
+        _path = null;
+        _access = StoreAccess.Saving;
+        _waiting = false;
+        _unsaved = false;
+    }
+
+    private static void CloseDatabase()
+    {
         var database = _database;
         _database = null;
-        if (database is null) return;
+        if (database is not null) Dispose(database);
+    }
+
+    private static void Dispose(StoreDatabase database)
+    {
         try
         {
             database.Dispose();

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Stillpoint.Engine.Logging;
 
 namespace Stillpoint.Engine.Storage;
@@ -5,6 +6,7 @@ namespace Stillpoint.Engine.Storage;
 /// <summary>
 /// Runs one store operation under the storage lock. A failure (disk full, file damaged while the game
 /// runs) is logged with the key and the caller gets its fallback: storage never throws into game code.
+/// A write the file refuses is made again on the store that takes its place, so the change is not lost.
 /// </summary>
 internal static class StoreCall
 {
@@ -32,7 +34,15 @@ internal static class StoreCall
         {
             try
             {
-                write(StorageHost.Database, key, state);
+                try
+                {
+                    write(StorageHost.Database, key, state);
+                }
+                catch (SqliteException ex) when (StorageHost.Recover(ex))
+                {
+                    write(StorageHost.Database, key, state);
+                }
+                StorageHost.Written();
             }
             catch (Exception ex)
             {

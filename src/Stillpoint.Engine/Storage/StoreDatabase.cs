@@ -26,8 +26,8 @@ internal sealed class StoreDatabase : IDisposable
     {
         _connection = connection;
         Path = path;
-        _saveGet = Prepare("SELECT value FROM saves WHERE key = $key", "$key");
-        _saveSet = Prepare("INSERT INTO saves(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value", "$key", "$value");
+        _saveGet = Prepare("SELECT value, sum FROM saves WHERE key = $key", "$key");
+        _saveSet = Prepare("INSERT INTO saves(key, value, sum) VALUES($key, $value, $sum) ON CONFLICT(key) DO UPDATE SET value = excluded.value, sum = excluded.sum", "$key", "$value", "$sum");
         _saveExists = Prepare("SELECT 1 FROM saves WHERE key = $key", "$key");
         _saveDelete = Prepare("DELETE FROM saves WHERE key = $key", "$key");
         _recoveryCopy = Prepare("INSERT INTO recovery(key, value, reason, at) SELECT key, value, $reason, $at FROM saves WHERE key = $key RETURNING id", "$key", "$reason", "$at");
@@ -41,11 +41,17 @@ internal sealed class StoreDatabase : IDisposable
     /// <summary>The file, or null for the in-memory store.</summary>
     public string? Path { get; }
 
-    public string? GetSave(string key)
+    /// <summary>The open connection, for copying the whole store between the file and memory.</summary>
+    public SqliteConnection Connection => _connection;
+
+    /// <summary>The stored text and its checksum (null for a value written before saves had one).</summary>
+    public string? GetSave(string key, out long? sum)
     {
         _saveGet.Parameters[0].Value = key;
         using var reader = _saveGet.ExecuteReader();
+        sum = null;
         if (!reader.Read()) return null;
+        if (!reader.IsDBNull(1)) sum = reader.GetInt64(1);
         return reader.IsDBNull(0) ? "" : reader.GetString(0);
     }
 
@@ -53,6 +59,7 @@ internal sealed class StoreDatabase : IDisposable
     {
         _saveSet.Parameters[0].Value = key;
         _saveSet.Parameters[1].Value = json;
+        _saveSet.Parameters[2].Value = ValueChecksum.Of(json);
         _saveSet.ExecuteNonQuery();
     }
 
@@ -163,6 +170,7 @@ internal sealed class StoreDatabase : IDisposable
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
+        command.CommandTimeout = StoreOpener.NoRetryTimeout;
         foreach (var name in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name });
         command.Prepare();
         return command;

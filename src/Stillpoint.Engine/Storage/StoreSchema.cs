@@ -5,16 +5,24 @@ internal static class StoreSchema
 {
     public const string FileName = "stillpoint.db";
 
-    /// <summary>Raised when the layout changes, so a later build can migrate older files.</summary>
-    public const int Version = 1;
+    /// <summary>Held open for the whole run, so a second copy of the game on this folder knows it is not alone.</summary>
+    public const string LockFileName = "stillpoint.lock";
+
+    /// <summary>Raised when the layout changes; <see cref="Migrate"/> brings older files of ours up to it.</summary>
+    public const int Version = 2;
 
     // WAL + FULL: a committed write survives a crash or power loss; a torn write is rolled back.
-    public const string Setup = """
+    public const string Journal = """
         PRAGMA journal_mode = WAL;
         PRAGMA synchronous = FULL;
+        """;
+
+    // Each save keeps a checksum of its text, so bytes flipped on disk are noticed instead of read back.
+    public const string Setup = """
         CREATE TABLE IF NOT EXISTS saves (
             key   TEXT PRIMARY KEY NOT NULL,
-            value TEXT NOT NULL
+            value TEXT NOT NULL,
+            sum   INTEGER
         );
         CREATE TABLE IF NOT EXISTS prefs (
             key   TEXT PRIMARY KEY NOT NULL,
@@ -29,6 +37,8 @@ internal static class StoreSchema
             at     TEXT NOT NULL
         );
         CREATE INDEX IF NOT EXISTS recovery_key ON recovery(key);
-        PRAGMA user_version = 1;
         """;
+
+    /// <summary>Version 1 saves had no checksum: they stay readable, unchecked, until written again.</summary>
+    public const string Migrate = "ALTER TABLE saves ADD COLUMN sum INTEGER";
 }

@@ -39,7 +39,8 @@ internal sealed class LanguageFile
             using var doc = JsonDocument.Parse(File.ReadAllText(path), Options);
             return FromJson(doc.RootElement, path);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: a value of the wrong kind or a text that is not valid Unicode.
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Error("cant read language file " + path + ": " + ex.Message);
             return null;
@@ -50,7 +51,8 @@ internal sealed class LanguageFile
     {
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("language", out var language) || language.ValueKind != JsonValueKind.Object
-            || !language.TryGetProperty("number", out var number) || !number.TryGetInt32(out int n) || n < 0
+            || !language.TryGetProperty("number", out var number) || number.ValueKind != JsonValueKind.Number
+            || !number.TryGetInt32(out int n) || n < 0
             || !TryGetText(language, "code", out var code)
             || !TryGetText(language, "name", out var name))
         {
@@ -74,8 +76,8 @@ internal sealed class LanguageFile
             var records = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var record in grid.Value.EnumerateObject())
             {
-                if (record.Value.ValueKind == JsonValueKind.String) records[record.Name] = record.Value.GetString()!;
-                else Log.Error("language file " + path + ": grid \"" + grid.Name + "\" record \"" + record.Name + "\" is not a text");
+                if (record.Value.ValueKind == JsonValueKind.String && TryRead(record.Value, out var text)) records[record.Name] = text;
+                else Log.Error("language file " + path + ": grid \"" + grid.Name + "\" record \"" + record.Name + "\" is not a valid text");
             }
             grids[grid.Name] = records;
         }
@@ -86,7 +88,21 @@ internal sealed class LanguageFile
     {
         text = "";
         if (!obj.TryGetProperty(property, out var value) || value.ValueKind != JsonValueKind.String) return false;
-        text = value.GetString()!;
-        return !string.IsNullOrWhiteSpace(text);
+        return TryRead(value, out text) && !string.IsNullOrWhiteSpace(text);
+    }
+
+    // A lone surrogate escape ("\ud800") is valid JSON but no text: it cannot be read as a string.
+    private static bool TryRead(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 }

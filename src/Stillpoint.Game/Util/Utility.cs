@@ -17,16 +17,68 @@ public static class Utility
         dict[key] = dict.TryGetValue(key, out var cur) ? cur + value : value;
     }
 
-    /// <summary>The record written as JSON and read back: whole numbers as long, others as double, nested values as JSON nodes.</summary>
+    /// <summary>
+    /// The record written as JSON and read back: whole numbers as long, others as double, nested values as JSON nodes.
+    /// Public fields and readable properties come in the order they are declared, base class first.
+    /// </summary>
     public static Dictionary<string, object?> ToDictionary(object obj)
     {
-        var result = new Dictionary<string, object?>(StringComparer.Ordinal);
+        var read = new Dictionary<string, object?>(StringComparer.Ordinal);
         var text = JsonSerializer.Serialize(obj, obj.GetType(), Json);
         using var doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) return result;
-        foreach (var p in doc.RootElement.EnumerateObject()) result[p.Name] = ReadValue(p.Value);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return read;
+        foreach (var p in doc.RootElement.EnumerateObject()) read[p.Name] = ReadValue(p.Value);
+
+        var result = new Dictionary<string, object?>(read.Count, StringComparer.Ordinal);
+        foreach (var name in DeclarationOrder(obj.GetType()))
+            if (read.Remove(name, out var value)) result[name] = value;
+        foreach (var (name, value) in read) result[name] = value;
         return result;
     }
+
+    // Fields and properties sit in separate metadata tables, so their mixed order is read from the field
+    // table, where an auto-property's backing field stands at the property's place.
+    private static List<string> DeclarationOrder(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType) chain.Insert(0, t);
+        var order = new List<string>();
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        foreach (var t in chain)
+        {
+            var properties = new List<PropertyInfo>();
+            foreach (var p in t.GetProperties(Declared | BindingFlags.Public))
+                if (p.CanRead && p.GetIndexParameters().Length == 0) properties.Add(p);
+            properties.Sort(static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            var fields = t.GetFields(Declared | BindingFlags.Public | BindingFlags.NonPublic);
+            Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            var backed = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var f in fields)
+                if (BackedProperty(f) is { } name) backed.Add(name);
+            int next = 0;
+            foreach (var f in fields)
+            {
+                if (f.IsPublic)
+                {
+                    order.Add(f.Name);
+                    continue;
+                }
+                if (BackedProperty(f) is not { } owner) continue;
+                int at = properties.FindIndex(next, p => p.Name == owner);
+                if (at < 0) continue;
+                // A property without a backing field has no place of its own: it follows the one declared before it.
+                for (; next <= at; next++) order.Add(properties[next].Name);
+                for (; next < properties.Count && !backed.Contains(properties[next].Name); next++) order.Add(properties[next].Name);
+            }
+            for (; next < properties.Count; next++) order.Add(properties[next].Name);
+        }
+        return order;
+    }
+
+    private static string? BackedProperty(FieldInfo f)
+        => !f.IsPublic && f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)
+            ? f.Name[1..f.Name.IndexOf('>')]
+            : null;
 
     private static object? ReadValue(JsonElement e) => e.ValueKind switch
     {
@@ -133,6 +185,7 @@ public static class Utility
         return (T?)JsonSerializer.Deserialize(text, obj.GetType(), Json);
     }
 
+    /// <summary>Swaps two places; any failure (outside the list, a read-only list) logs the count and both indices and leaves the list as it was.</summary>
     public static IList<T> Swap<T>(IList<T> list, int indexA, int indexB)
     {
         if (indexA < 0 || indexB < 0 || indexA >= list.Count || indexB >= list.Count)
@@ -140,7 +193,26 @@ public static class Utility
             Log.Info(list.Count + " " + indexA + " " + indexB);
             return list;
         }
-        (list[indexA], list[indexB]) = (list[indexB], list[indexA]);
+        T a = default!;
+        bool firstWritten = false;
+        try
+        {
+            a = list[indexA];
+            T b = list[indexB];
+            list[indexA] = b;
+            firstWritten = true;
+            list[indexB] = a;
+        }
+        catch (Exception)
+        {
+            // Put the first place back, so a half-done swap never shows.
+            if (firstWritten)
+            {
+                try { list[indexA] = a; }
+                catch (Exception) { }
+            }
+            Log.Info(list.Count + " " + indexA + " " + indexB);
+        }
         return list;
     }
 

@@ -56,12 +56,66 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("1 click left 5")]
     [InlineData("1 jump")]
     [InlineData("1 type")]
+    [InlineData("1 move NaN 10")]
+    [InlineData("1 look 5 Infinity")]
+    [InlineData("1 wheel -Infinity")]
+    [InlineData("1 click left NaN NaN")]
+    [InlineData("1 move 1e39 0")]
     public void A_bad_line_is_logged_with_its_number_and_skipped(string bad)
     {
         var events = InputScript.Parse("0 press A\n" + bad + "\n2 press B");
         Assert.Equal(new[] { Key.A, Key.B }, events.Select(e => e.key));
         var error = Assert.Single(Errors());
         Assert.Contains("line 2", error);
+    }
+
+    [Fact]
+    public void BadLine_IsReportedEscaped_WhenItHoldsControlBytes()
+    {
+        InputScript.Parse("1 \u001b[2Jpress\u0007 " + new string('x', 80));
+        var error = Assert.Single(Errors());
+        Assert.Contains("line 1", error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.DoesNotContain('\u0007', error);
+        Assert.Contains("\\u001b[2Jpress\\u0007", error);
+        Assert.EndsWith("...')", error);
+    }
+
+    public static TheoryData<string, string> UnreadableScripts()
+    {
+        string dir = Path.GetTempPath();
+        var data = new TheoryData<string, string>
+        {
+            { Path.Combine(dir, "no-such-script-" + Guid.NewGuid().ToString("N") + ".txt"), "cannot be read" },
+            { dir, "is a directory" },
+        };
+        if (File.Exists("/dev/zero")) data.Add("/dev/zero", "is refused");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableScripts))]
+    public void Load_GivesNothingToPlayAndSaysWhy_WhenTheFileCannotBeUsed(string path, string why)
+    {
+        Assert.Null(InputScript.Load(path));
+        Assert.Contains(why, Assert.Single(Errors()));
+    }
+
+    [Fact]
+    public void Load_RefusesTheScript_WhenItIsLargerThanAnyWrittenByHand()
+    {
+        string path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, string.Concat(Enumerable.Repeat("0.5 press W\n", InputScript.MaxBytes / 12 + 1)));
+            Assert.Null(InputScript.Load(path));
+            File.WriteAllText(path, "0.5 press W\n");
+            Assert.Single(InputScript.Load(path)!);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

@@ -42,9 +42,48 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene", "--frames", "3")]
     [InlineData("--fullscreen")]
     [InlineData("--screenshot", "a.png")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     public void Bad_command_lines_are_reported_not_thrown(params string[] args)
     {
         var o = DesktopOptions.Parse(args);
         Assert.NotEmpty(o.errors);
+    }
+
+    [Fact]
+    public void Options_ReadHelpVerboseAndUiPreview_WhenGiven()
+    {
+        var o = DesktopOptions.Parse(new[] { "--verbose", "--help", "--ui-preview", "ui.png" });
+        Assert.Empty(o.errors);
+        Assert.True(o.verbose);
+        Assert.True(o.help);
+        Assert.Equal("ui.png", o.uiPreview);
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>()).verbose);
+    }
+
+    [Fact]
+    public void Help_ListsEveryOptionOnceAsTheReadmeTableDoes_WhenPrinted()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Stillpoint.slnx"))) dir = dir.Parent;
+        var readme = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"));
+        int start = Array.FindIndex(readme, l => l.StartsWith("## Desktop options", StringComparison.Ordinal));
+        var rows = new List<(string, string)>();
+        for (int i = start; i < readme.Length && !(i > start && readme[i].StartsWith("## ", StringComparison.Ordinal)); i++)
+        {
+            var line = readme[i];
+            if (!line.StartsWith("| `", StringComparison.Ordinal)) continue;
+            int close = line.IndexOf("` |", StringComparison.Ordinal);
+            rows.Add((line[3..close].Replace("\\|", "|", StringComparison.Ordinal), line[(close + 3)..^1].Trim().Replace("\\|", "|", StringComparison.Ordinal)));
+        }
+        Assert.Equal(DesktopOptions.Table, rows);
+
+        var help = DesktopOptions.HelpText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(DesktopOptions.Table.Count + 1, help.Length);
+        foreach (var (option, text) in DesktopOptions.Table)
+        {
+            Assert.Contains("[" + option + "]", help[0], StringComparison.Ordinal);
+            Assert.Single(help, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal) && l.EndsWith(text, StringComparison.Ordinal));
+        }
     }
 }

@@ -53,6 +53,27 @@ internal static class DesktopRun
         };
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", "exec", DesktopDll() }) psi.ArgumentList.Add(a);
         foreach (var a in options) psi.ArgumentList.Add(a);
+        return Wait(psi);
+    }
+
+    /// <summary>Runs the game with no display at all, as from a plain terminal or a service.</summary>
+    public static (int code, string output) RunWithoutDisplay(params string[] options)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var a in new[] { "exec", DesktopDll() }) psi.ArgumentList.Add(a);
+        foreach (var a in options) psi.ArgumentList.Add(a);
+        return Wait(psi);
+    }
+
+    private static (int code, string output) Wait(ProcessStartInfo psi)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

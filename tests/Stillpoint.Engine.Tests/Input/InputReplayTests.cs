@@ -169,6 +169,7 @@ public sealed class InputReplayTests
         { "body byte", "body checksum" },
         { "future version", "version 2 is not supported" },
         { "header cut", "header cut off" },
+        { "frame of 3e11 s", "frame 0 has a bad length" },
     };
 
     [Theory]
@@ -189,6 +190,13 @@ public sealed class InputReplayTests
         if (damage == "future version")
         {
             b[4] = 2;
+            BitConverter.TryWriteBytes(b.AsSpan(20), Fnv(b.AsSpan(0, 20)));
+        }
+        if (damage == "frame of 3e11 s")
+        {
+            // Checksums made to match: only the length itself gives it away.
+            BitConverter.TryWriteBytes(b.AsSpan(24), 3e11f);
+            BitConverter.TryWriteBytes(b.AsSpan(16), Fnv(b.AsSpan(24)));
             BitConverter.TryWriteBytes(b.AsSpan(20), Fnv(b.AsSpan(0, 20)));
         }
 

@@ -46,4 +46,32 @@ public sealed class LogTests : IDisposable
         Assert.Equal("<color=green>x <color=blue>y</color></color>", text);
         Assert.Equal("x y", RichText.Strip(text));
     }
+
+    [Theory]
+    [InlineData(false, "", "screenshot written to a.png\n", "save damaged\n")]
+    [InlineData(true, "crate takedame:1 0\n", "screenshot written to a.png\n", "save damaged\n")]
+    public void ConsoleSink_ShowsErrorsAndNoticesOnly_WhenNotVerbose(bool verbose, string developer, string notice, string error)
+    {
+        var sink = new ConsoleLogSink(verbose);
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
+        Console.SetOut(o);
+        Console.SetError(e);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Info("crate takedame:1 0");
+            Log.Notice("screenshot written to a.png");
+            Log.Error("save damaged");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+        Assert.Equal(developer + notice, o.ToString());
+        Assert.Equal(error, e.ToString());
+        Assert.Contains("crate takedame:1 0", _host.LogCapture.Texts);
+    }
 }

@@ -185,4 +185,19 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(3, SaveStore.Load("n", 0));
         Assert.Contains(_host.LogCapture.Lines, l => l.IsError && l.Text.Contains("\"n\"", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Load_KeepsValueAsideAndGivesDefault_WhenStoredTextNoLongerMatchesItsChecksum()
+    {
+        SaveStore.Save("p", Sample());
+        _host.Dispose();
+        _store.Execute("UPDATE saves SET value = replace(value, '\"Level\":7', '\"Level\":3') WHERE key = 'p'");
+        string altered = (string)_store.Scalar("SELECT value FROM saves WHERE key = 'p'")!;
+        _host = _store.Open();
+
+        Assert.Equal(0, SaveStore.Load("p", new Progress()).Level);
+        Assert.Contains(_host.LogCapture.Lines, l => l.IsError && l.Text.Contains("checksum", StringComparison.Ordinal));
+        Assert.Equal(new[] { altered }, SaveStore.RecoveredValues("p"));
+        Assert.False(SaveStore.Exists("p"));
+    }
 }

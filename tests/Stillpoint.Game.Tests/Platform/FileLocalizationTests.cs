@@ -78,6 +78,9 @@ public sealed class FileLocalizationTests : IDisposable
     [InlineData("{ \"language\": { \"number\": 3, \"code\": \"de-DE\", \"name\": \"\" }, \"grids\": {} }")]
     [InlineData("{ \"language\": { \"number\": 3, \"code\": \"de-DE\", \"name\": \"Deutsch\" } }")]
     [InlineData("{ \"language\": { \"number\": 0, \"code\": \"de-DE\", \"name\": \"Deutsch\" }, \"grids\": {} }")]
+    [InlineData("{ \"language\": { \"number\": null, \"code\": \"de-DE\", \"name\": \"Deutsch\" }, \"grids\": {} }")]
+    [InlineData("{ \"language\": { \"number\": \"3\", \"code\": \"de-DE\", \"name\": \"Deutsch\" }, \"grids\": {} }")]
+    [InlineData("{ \"language\": { \"number\": 3, \"code\": \"de-DE\", \"name\": \"Deu\\ud800tsch\" }, \"grids\": {} }")]
     public void DamagedLanguageFileIsLoggedAndTheOthersStillLoad(string content)
     {
         _folder.WriteFile("zz-damaged.json", content);
@@ -100,6 +103,19 @@ public sealed class FileLocalizationTests : IDisposable
         Assert.Equal("Spielen", loc.GetText("UI", "Play"));
         Assert.True(_folder.LoggedError("de-DE.json", "record \"Shop\""));
         Assert.Equal("Shop", loc.GetText("UI", "Shop"));
+    }
+
+    [Fact]
+    public void LanguageFile_LoadsWithoutTheBadText_WhenOneTextHasALoneSurrogate()
+    {
+        _folder.WriteFile("de-DE.json", "{ \"language\": { \"number\": 3, \"code\": \"de-DE\", \"name\": \"Deutsch\" }, \"grids\": { \"UI\": { \"Play\": \"Spielen\", \"Shop\": \"La\\udc00den\" } } }");
+
+        var loc = new FileLocalization(_folder.Path);
+        loc.SetLanguage(3);
+
+        Assert.Equal([0, 2, 3], loc.SupportedLanguages.Select(l => l.Number));
+        Assert.Equal("Spielen", loc.GetText("UI", "Play"));
+        Assert.True(_folder.LoggedError("de-DE.json", "record \"Shop\""));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public sealed class ShippedTextsTests : IDisposable
     [
         "UnlockCreativeMode", "CantCreateMap", "DeleteLevelConfirm", "TimeMoveWhenYouMove", "levelComplete",
         "publishWorldConfirm", "GameOver", "PleaseAddEnemy", "invalidName", "DontHaveEnoughtStar",
+        "SaveCannotWrite", "SaveInUseElsewhere",
     ];
 
     private readonly CaptureLogSink _log = new();

@@ -32,6 +32,62 @@ public sealed class UtilityTests : IDisposable
         public string? missing = null;
     }
 
+    private class Named
+    {
+        public int id = 1;
+        public string Title { get; set; } = "base";
+    }
+
+    private sealed class Mixed : Named
+    {
+        public int first = 1;
+        public string Second { get; set; } = "two";
+        public string Computed => "c";
+        public double third = 3.5;
+        public bool Fourth { get; init; } = true;
+        public string fifth = "five";
+    }
+
+    [Fact]
+    public void ToDictionary_ListsFieldsAndPropertiesAsDeclared_WhenTheyAreMixed()
+    {
+        var d = Utility.ToDictionary(new Mixed());
+        Assert.Equal(new[] { "id", "Title", "first", "Second", "Computed", "third", "Fourth", "fifth" }, d.Keys);
+        Assert.Equal(3.5, d["third"]);
+        Assert.Equal("c", d["Computed"]);
+    }
+
+    /// <summary>A list that takes the first write of a swap and refuses the second.</summary>
+    private sealed class SecondWriteFails : System.Collections.ObjectModel.Collection<int>
+    {
+        private int _writes;
+
+        public SecondWriteFails() : base(new List<int> { 1, 2, 3 }) { }
+
+        protected override void SetItem(int index, int item)
+        {
+            if (++_writes == 2) throw new InvalidOperationException("no second write");
+            base.SetItem(index, item);
+        }
+    }
+
+    public static TheoryData<string, Func<IList<int>>> RefusingLists => new()
+    {
+        { "read-only", () => new List<int> { 1, 2, 3 }.AsReadOnly() },
+        { "second write fails", () => new SecondWriteFails() },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusingLists))]
+    public void Swap_LogsAndLeavesTheListUnchanged_WhenTheListRefusesTheWrite(string what, Func<IList<int>> make)
+    {
+        _ = what;
+        var list = make();
+        Assert.Same(list, Utility.Swap(list, 0, 2));
+        Assert.Equal(new[] { 1, 2, 3 }, list);
+        Assert.Equal(new[] { "3 0 2" }, _host.LogCapture.Texts);
+    }
+
     [Fact]
     public void SafeAddCountsAndIgnoresAnAbsentDictionary()
     {

@@ -4,9 +4,10 @@ namespace Stillpoint.App.Popups;
 /// A dialog copied from its template under "Popups/" + class name, shown by the scene's <see cref="PopupController"/>
 /// and destroyed <see cref="hidePopupTime"/> real seconds after a hide request.
 /// </summary>
-public abstract class BasePopup<T> : Behaviour where T : BasePopup<T>
+public abstract class BasePopup<T> : Behaviour, IEscapablePopup where T : BasePopup<T>
 {
     protected Button[] _closeButton = Array.Empty<Button>();
+    private Button? _escapeButton;
     private UIEvent onCallShowPopup = new();
     public float hidePopupTime;
     public UIEvent onCallHidePopup = new();
@@ -44,6 +45,23 @@ public abstract class BasePopup<T> : Behaviour where T : BasePopup<T>
 
     public void SetName() => gameObject.name = typeof(T).Name;
 
+    /// <summary>Set once a hide was asked for: the copy only waits for its destroy delay.</summary>
+    public bool isHiding { get; internal set; }
+
+    /// <summary>
+    /// Esc presses the escape button when the template names one, else the last close button shown: the
+    /// no of a yes/no question, the only button of a notice. A popup without either stays.
+    /// </summary>
+    public bool PressEscape()
+    {
+        if (IsShown(_escapeButton)) return _escapeButton!.Click();
+        for (int i = _closeButton.Length - 1; i >= 0; i--)
+            if (IsShown(_closeButton[i])) return _closeButton[i].Click();
+        return false;
+    }
+
+    private static bool IsShown(Button? b) => b.IsAlive() && b!.gameObject.activeInHierarchy;
+
     protected override void OnEnable()
     {
         foreach (var b in _closeButton)
@@ -64,6 +82,9 @@ public abstract class BasePopup<T> : Behaviour where T : BasePopup<T>
     internal IReadOnlyList<Button> closeButtons => _closeButton;
 
     internal void SetCloseButtons(params Button[] buttons) => _closeButton = buttons;
+
+    /// <summary>The button Esc presses, for a popup whose way out is not a close button (the pause menu's continue).</summary>
+    internal void SetEscapeButton(Button button) => _escapeButton = button;
 
     internal void SetAddOnEnable(bool value) => addOnEnable = value;
 }

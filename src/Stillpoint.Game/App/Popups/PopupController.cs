@@ -39,13 +39,28 @@ public sealed class PopupController : Singleton<PopupController>
         PopupRegistry.Show(namePopup);
     }
 
-    /// <summary>Hides the earliest placed popup of class T; nothing happens when none is present.</summary>
+    /// <summary>Hides the earliest placed popup of class T (again, when it is already hiding); nothing happens when none is present.</summary>
     public void HidePopup<T>() where T : BasePopup<T>
     {
         var popup = GetComponentInChildren<T>();
         if (popup is null) return;
+        popup.isHiding = true;
         popup.onCallHidePopup.Invoke();
         StartCoroutine(DestroyDelay(popup.gameObject, popup.hidePopupTime));
+    }
+
+    /// <summary>Esc closes the topmost popup as its close button would; one below it stays covered.</summary>
+    protected override void Update()
+    {
+        if (!InputState.GetKeyDown(Key.Escape)) return;
+        for (int i = transform.childCount - 1; i >= 0; i--)
+        {
+            var child = transform.GetChild(i);
+            if (!child.gameObject.activeInHierarchy) continue;
+            if (child.GetComponent<IEscapablePopup>() is not { isHiding: false } popup) continue;
+            popup.PressEscape();
+            return;
+        }
     }
 
     /// <summary>Places a popup over the whole controller area, above every earlier popup.</summary>

@@ -85,6 +85,7 @@ public static class SettingsTemplates
         var resume = PopupTemplates.CreateButton(p, "ContinueButton", Localization.Get("Continue"), new Vector2(-210f, 220f));
         Localize(resume.GetComponentInChildren<Text>(), "Continue");
         resume.onClick.AddListener(popup.Continue);
+        popup.SetEscapeButton(resume);
         var exit = PopupTemplates.CreateButton(p, "ExitButton", Localization.Get("Exit"), new Vector2(210f, 220f), primary: false);
         Localize(exit.GetComponentInChildren<Text>(), "Exit");
         exit.onClick.AddListener(popup.ExitToMain);
