@@ -10,7 +10,8 @@ namespace Stillpoint.Bench;
 
 /// <summary>
 /// One busy frame of the engine core: 10,000 behaviours with an empty Update, 1,000 routines yielding every
-/// frame and 500 endless yoyo tweens. Prints the median frame time and the bytes allocated per frame.
+/// frame and 500 endless yoyo tweens, run through the host frame a player runs (sound pump and rumble
+/// included). Prints the median frame time and the bytes allocated per frame.
 /// </summary>
 public static class FrameBench
 {
@@ -44,7 +45,7 @@ public static class FrameBench
         using var host = new HeadlessHost();
         Build();
 
-        for (int i = 0; i < WarmupFrames; i++) host.Loop.Frame(HeadlessHost.DefaultFrame);
+        for (int i = 0; i < WarmupFrames; i++) host.Step();
 
         var times = new double[MeasuredFrames];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -53,7 +54,7 @@ public static class FrameBench
         for (int i = 0; i < MeasuredFrames; i++)
         {
             watch.Restart();
-            host.Loop.Frame(HeadlessHost.DefaultFrame);
+            host.Step();
             watch.Stop();
             times[i] = watch.Elapsed.TotalMilliseconds;
         }

@@ -64,12 +64,10 @@ public sealed class GameObject : EngineObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            // The run's physics refilters this object's colliders.
+            Runtime.Systems.OnLayerChanged(this);
         }
     }
-
-    /// <summary>Engine systems (physics) follow layer changes through this.</summary>
-    internal static event Action<GameObject>? LayerChanged;
 
     public bool activeSelf => _activeSelf;
 
@@ -191,10 +189,8 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>Engine systems (physics) follow moves to another parent through this, once the new pose is set.</summary>
-    internal static event Action<GameObject>? ParentChanged;
-
-    internal static void RaiseParentChanged(GameObject go) => ParentChanged?.Invoke(go);
+    /// <summary>Tells the run's systems (physics) of a move to another parent, once the new pose is set.</summary>
+    internal static void RaiseParentChanged(GameObject go) => Runtime.Systems.OnParentChanged(go);
 
     /// <summary>Moves this object under a new parent (or to its scene's roots); the caller re-evaluates activation.</summary>
     internal void Reparent(Transform? newParent)

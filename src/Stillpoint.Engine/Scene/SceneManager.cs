@@ -84,7 +84,8 @@ public static class SceneManager
 
         var scene = new GameScene(name);
         _active = scene;
-        Runtime.OnSceneUnloaded(old);
+        // What survived the load moves into a fresh physics world.
+        Runtime.Systems.Physics.ReplaceWorld();
         try
         {
             build();

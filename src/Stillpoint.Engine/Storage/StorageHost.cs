@@ -1,71 +1,53 @@
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Core;
+using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Engine.Storage;
 
 /// <summary>
-/// Holds the store of the running engine: the run's file opens when the run starts (or at first use)
-/// and closes when it stops. Used with no run active, storage works in memory and says so once.
+/// The store of one engine run: its file opens when the run starts (or at first use) and closes when the
+/// run stops. Used with no run active, storage works in memory and says so once.
 /// Callers hold <see cref="Gate"/> around every use.
 /// </summary>
-internal static class StorageHost
+internal sealed class StorageHost
 {
     public static readonly object Gate = new();
 
-    private static StoreDatabase? _database;
-    private static EngineLoop? _openFor;
-    private static EngineLoop? _stopped;
-    private static bool _hooked;
+    private readonly string? _dataDirectory;
+    private StoreDatabase? _database;
+    private bool _stopped;
 
-    /// <summary>The store for the current run; opens it on first use. Call under <see cref="Gate"/>.</summary>
-    public static StoreDatabase Database
+    /// <param name="dataDirectory">The run's data folder; null for the store used outside any run.</param>
+    public StorageHost(string? dataDirectory) => _dataDirectory = dataDirectory;
+
+    /// <summary>The store of the current run (or the in-memory one outside a run). Call under <see cref="Gate"/>.</summary>
+    public static StoreDatabase Database => Runtime.Systems.Storage.Open();
+
+    private StoreDatabase Open()
     {
-        get
+        if (_database is not null) return _database;
+        if (_dataDirectory is not null && !_stopped)
         {
-            var run = EngineLoop.Current;
-            if (run is not null && ReferenceEquals(run, _stopped)) run = null;
-            if (_database is not null && ReferenceEquals(_openFor, run)) return _database;
-            Close();
-            _openFor = run;
-            if (run is not null)
-            {
-                _database = StoreOpener.OpenFile(System.IO.Path.Combine(run.DataDirectory, StoreSchema.FileName));
-                if (_database is not null) return _database;
-                Log.Error("storage: saves and preferences of this run are kept in memory only");
-            }
-            else
-            {
-                Log.Error("storage: no engine run is active; saves and preferences are kept in memory only");
-            }
-            _database = StoreOpener.OpenMemory();
-            return _database;
+            _database = StoreOpener.OpenFile(System.IO.Path.Combine(_dataDirectory, StoreSchema.FileName));
+            if (_database is not null) return _database;
+            Log.Error("storage: saves and preferences of this run are kept in memory only");
         }
+        else
+        {
+            Log.Error("storage: no engine run is active; saves and preferences are kept in memory only");
+        }
+        _database = StoreOpener.OpenMemory();
+        return _database;
     }
 
-    /// <summary>Closes the open store and forgets the in-memory one; each engine run calls it as it starts.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            if (!_hooked)
-            {
-                _hooked = true;
-                EngineLoop.Started += OnStarted;
-                EngineLoop.Stopping += OnStopping;
-            }
-            Close();
-            _openFor = null;
-            _stopped = null;
-        }
-    }
-
-    private static void OnStarted(EngineLoop run)
+    /// <summary>The run starts: its file opens now, so a damaged store is reported at start.</summary>
+    public void Start()
     {
         lock (Gate)
         {
             try
             {
-                _ = Database;
+                _ = Open();
             }
             catch (Exception ex)
             {
@@ -74,16 +56,17 @@ internal static class StorageHost
         }
     }
 
-    private static void OnStopping()
+    /// <summary>The run stops: its file closes; later use outside a run goes to memory.</summary>
+    public void Stop()
     {
         lock (Gate)
         {
-            _stopped = EngineLoop.Current;
+            _stopped = true;
             Close();
         }
     }
 
-    private static void Close()
+    private void Close()
     {
         var database = _database;
         _database = null;
