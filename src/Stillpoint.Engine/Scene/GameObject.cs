@@ -223,9 +223,8 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Moves a root built in the template space into a scene (under a parent or as a root), without waking yet.</summary>
-    internal void PlaceFromTemplateSpace(Transform? parent, bool keepWorld)
+    internal void PlaceFromTemplateSpace(Transform? parent)
     {
-        _ = keepWorld;
         SceneManager.TemplateSpace.RemoveRoot(this);
         if (parent is not null)
         {
