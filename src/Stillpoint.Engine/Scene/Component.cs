@@ -8,10 +8,10 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
-    internal bool awoken;
+    internal bool awoken => (life & LifeState.Awoken) != 0;
 
     /// <summary>OnEnable ran and OnDisable has not yet: keeps both from running twice when callbacks re-enter.</summary>
-    internal bool enabledInPlay;
+    internal bool enabledInPlay => (life & LifeState.EnabledInPlay) != 0;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 

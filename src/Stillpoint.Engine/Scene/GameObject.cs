@@ -34,7 +34,7 @@ public sealed class GameObject : EngineObject
             _rootScene = scene ?? SceneManager.CreationScene;
             _rootScene.AddRoot(this);
         }
-        transform.awoken = true;
+        transform.life |= LifeState.Awoken;
         RefreshActivation();
     }
 
