@@ -74,4 +74,12 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>() where T : class => SceneManager.FindFirst<T>();
 
     public static T[] FindObjectsOfType<T>() where T : class => SceneManager.FindAll<T>();
+
+    /// <summary>Every component of type T on active objects of the loaded scenes, into a list the caller keeps (cleared first; no allocation).</summary>
+    public static int FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        SceneManager.CollectAll(results);
+        return results.Count;
+    }
 }

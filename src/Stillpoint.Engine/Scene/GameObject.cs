@@ -128,6 +128,14 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>This object's components of type T, into a list the caller keeps (cleared first; no allocation).</summary>
+    public int GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        CollectOwn(results);
+        return results.Count;
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeInHierarchy && !isTemplate) return null;
@@ -149,6 +157,14 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Components of type T on this object and below, parent first, into a list the caller keeps (cleared first; no allocation).</summary>
+    public int GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+        return results.Count;
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
