@@ -12,6 +12,7 @@ public static class GameBootstrap
     {
         BeginRun();
         EngineLoop.Current?.AddAfterFrameWork(HapticsPump.Instance);
+        GameIcons.RegisterAll();
         GameScenes.RegisterAll();
         PopupTemplates.RegisterAll();
         Settings.SettingsTemplates.RegisterAll();
