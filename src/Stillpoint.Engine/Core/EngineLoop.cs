@@ -134,7 +134,7 @@ public sealed class EngineLoop : IDisposable
         Systems.Coroutines.Clear();
         Systems.Lifecycle.Clear();
         Systems.Destroyer.Clear();
-        Systems.Physics.Dispose();
+        Systems.BuiltPhysics?.Dispose();
         Context.Clear();
         if (ReferenceEquals(Current, this))
         {
@@ -157,7 +157,6 @@ public sealed class EngineLoop : IDisposable
     private void RunFixedSteps(RunSystems s)
     {
         var time = s.Time;
-        var physics = s.Physics;
         float step = time.fixedDeltaTime;
         _fixedAccumulator += time.scaledDeltaTime;
         int steps = 0;
@@ -168,7 +167,8 @@ public sealed class EngineLoop : IDisposable
             time.inFixedTimeStep = true;
             time.fixedTimeAsDouble += step;
             RunPhase(s.Lifecycle.FixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
-            try { physics.Step(step); }
+            // Read each step: a FixedUpdate may add the run's first body.
+            try { s.BuiltPhysics?.Step(step); }
             catch (Exception ex) { Log.Exception("physics step", ex); }
             for (int i = 0; i < _fixedSystems.Count; i++)
             {
@@ -180,7 +180,7 @@ public sealed class EngineLoop : IDisposable
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
         time.fixedInterpolation = step > 0 ? (float)(_fixedAccumulator / step) : 0f;
-        try { physics.AfterFixedSteps(); }
+        try { s.BuiltPhysics?.AfterFixedSteps(); }
         catch (Exception ex) { Log.Exception("physics after fixed steps", ex); }
         for (int i = 0; i < _fixedSystems.Count; i++)
         {

@@ -20,10 +20,9 @@ internal sealed class RunSystems
     {
         Storage = new StorageHost(dataDirectory);
         Wall = new WallClock(clock);
-        Physics = new PhysicsWorld();
-        LayerChanged += Physics.OnLayerChanged;
-        ParentChanged += Physics.OnParentChanged;
     }
+
+    private PhysicsWorld? _physics;
 
     public FrameTime Time { get; } = new();
     public Lifecycle Lifecycle { get; } = new();
@@ -31,7 +30,12 @@ internal sealed class RunSystems
     public CoroutineScheduler Coroutines { get; } = new();
     public TweenManager Tweens { get; } = new();
     public WallClock Wall { get; }
-    public PhysicsWorld Physics { get; }
+
+    /// <summary>The run's physics world, built when first used: a run without bodies never builds one.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld();
+
+    /// <summary>The physics world if it was built, else null (nothing to step, sync or replace).</summary>
+    public PhysicsWorld? BuiltPhysics => _physics;
     public EventSystemState Ui { get; } = new();
     public RenderLists Render { get; } = new();
     public ResourceStore Resources { get; } = new();
@@ -43,7 +47,15 @@ internal sealed class RunSystems
     /// <summary>An object moved to another parent (physics moves its colliders to their new body).</summary>
     public event Action<GameObject>? ParentChanged;
 
-    public void OnLayerChanged(GameObject go) => LayerChanged?.Invoke(go);
+    public void OnLayerChanged(GameObject go)
+    {
+        _physics?.OnLayerChanged(go);
+        LayerChanged?.Invoke(go);
+    }
 
-    public void OnParentChanged(GameObject go) => ParentChanged?.Invoke(go);
+    public void OnParentChanged(GameObject go)
+    {
+        _physics?.OnParentChanged(go);
+        ParentChanged?.Invoke(go);
+    }
 }

@@ -58,7 +58,7 @@ internal sealed class Destroyer
 
     public void DestroyNow(EngineObject obj)
     {
-        if (obj.IsDestroyed || obj.isBeingDestroyed) return;
+        if (obj.isBeingDestroyed) return;
         switch (obj)
         {
             case GameObject go:
@@ -75,7 +75,7 @@ internal sealed class Destroyer
 
     private static void DestroyGameObject(GameObject go)
     {
-        if (go.IsDestroyed || go.isBeingDestroyed) return;
+        if (go.isBeingDestroyed) return;
         go.AdvanceDestroyStage(LifeState.BeingDestroyed);
         // OnDisable on everything enabled below, then OnDestroy children first, then detach.
         if (go.activeInHierarchy)

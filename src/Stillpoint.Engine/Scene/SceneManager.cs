@@ -85,7 +85,7 @@ public static class SceneManager
         var scene = new GameScene(name);
         _active = scene;
         // What survived the load moves into a fresh physics world.
-        Runtime.Systems.Physics.ReplaceWorld();
+        Runtime.Systems.BuiltPhysics?.ReplaceWorld();
         try
         {
             build();
