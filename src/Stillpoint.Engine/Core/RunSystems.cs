@@ -16,13 +16,13 @@ namespace Stillpoint.Engine.Core;
 /// </summary>
 internal sealed class RunSystems
 {
+    private PhysicsWorld? _physics;
+
     public RunSystems(string? dataDirectory, IClock clock)
     {
         Storage = new StorageHost(dataDirectory);
         Wall = new WallClock(clock);
     }
-
-    private PhysicsWorld? _physics;
 
     public FrameTime Time { get; } = new();
     public Lifecycle Lifecycle { get; } = new();
@@ -36,15 +36,16 @@ internal sealed class RunSystems
 
     /// <summary>The physics world if it was built, else null (nothing to step, sync or replace).</summary>
     public PhysicsWorld? BuiltPhysics => _physics;
+
     public EventSystemState Ui { get; } = new();
     public RenderLists Render { get; } = new();
     public ResourceStore Resources { get; } = new();
     public StorageHost Storage { get; }
 
-    /// <summary>An object moved to another layer (physics refilters its colliders).</summary>
+    /// <summary>An object moved to another layer; the run's physics refilters its colliders before this is raised.</summary>
     public event Action<GameObject>? LayerChanged;
 
-    /// <summary>An object moved to another parent (physics moves its colliders to their new body).</summary>
+    /// <summary>An object moved to another parent; the run's physics moves its colliders to their new body first.</summary>
     public event Action<GameObject>? ParentChanged;
 
     public void OnLayerChanged(GameObject go)

@@ -16,6 +16,7 @@ public abstract partial class Behaviour : Component
     internal bool startQueued => (life & LifeState.StartStage) == LifeState.StartQueued;
 
     internal void SetStartStage(LifeState stage) => life = (life & ~LifeState.StartStage) | stage;
+
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
