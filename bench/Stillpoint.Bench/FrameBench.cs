@@ -10,7 +10,8 @@ namespace Stillpoint.Bench;
 
 /// <summary>
 /// One busy frame of the engine core: 10,000 behaviours with an empty Update, 1,000 routines yielding every
-/// frame and 500 endless yoyo tweens. Prints the median frame time and the bytes allocated per frame.
+/// frame and 500 endless yoyo tweens, run through the host frame a player runs (sound pump and rumble
+/// included). Prints the median frame time and the bytes allocated per frame.
 /// </summary>
 public static class FrameBench
 {
@@ -44,7 +45,7 @@ public static class FrameBench
         using var host = new HeadlessHost();
         Build();
 
-        for (int i = 0; i < WarmupFrames; i++) host.Loop.Frame(HeadlessHost.DefaultFrame);
+        for (int i = 0; i < WarmupFrames; i++) host.Step();
 
         var times = new double[MeasuredFrames];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -53,7 +54,7 @@ public static class FrameBench
         for (int i = 0; i < MeasuredFrames; i++)
         {
             watch.Restart();
-            host.Loop.Frame(HeadlessHost.DefaultFrame);
+            host.Step();
             watch.Stop();
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
@@ -65,7 +66,30 @@ public static class FrameBench
         Console.WriteLine("  median frame  " + times[MeasuredFrames / 2].ToString("F3") + " ms (p95 " + times[MeasuredFrames * 95 / 100].ToString("F3") + " ms)");
         Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames, gen0 collections " + collections);
         Console.WriteLine("  running       " + Runtime.Lifecycle.Updates.Count + " updates, " + Runtime.Coroutines.Count + " routines, " + Tween.ActiveCount + " tweens");
+        MeasureLookups();
         return 0;
+    }
+
+    /// <summary>The list-filling lookups per-frame code uses: bytes allocated per call once the list has grown.</summary>
+    private static void MeasureLookups()
+    {
+        const int Calls = 200;
+        var squad = new GameObject("squad");
+        for (int i = 0; i < 15; i++) new GameObject("limb", squad.transform).AddComponent<Ticker>();
+        var tickers = new List<Ticker>();
+        var idle = new List<Idle>();
+        squad.GetComponentsInChildren(tickers);
+        squad.GetComponents(tickers);
+        EngineObject.FindObjectsOfType(idle);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Calls; i++)
+        {
+            squad.GetComponents(tickers);
+            squad.GetComponentsInChildren(tickers);
+            EngineObject.FindObjectsOfType(idle);
+        }
+        double perCall = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(Calls * 3);
+        Console.WriteLine("  lookups       " + perCall.ToString("F1") + " bytes/call (GetComponents, GetComponentsInChildren of 15, FindObjectsOfType of " + idle.Count + ", into kept lists)");
     }
 
     private static void Build()

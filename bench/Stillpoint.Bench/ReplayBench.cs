@@ -32,11 +32,11 @@ public static class ReplayBench
         long recordBytes;
         using (var host = new HeadlessHost())
         {
-            for (int f = 0; f < Warmup; f++) { Feed(f); host.Loop.Frame(HeadlessHost.DefaultFrame); }
+            for (int f = 0; f < Warmup; f++) { Feed(f); host.Step(); }
             var recorder = new InputRecorder(Frames);
             recorder.Start();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int f = 0; f < Frames; f++) { Feed(f); host.Loop.Frame(HeadlessHost.DefaultFrame); }
+            for (int f = 0; f < Frames; f++) { Feed(f); host.Step(); }
             recordBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             recording = recorder.Stop();
         }
@@ -54,9 +54,9 @@ public static class ReplayBench
         using (var host = new HeadlessHost())
         {
             var replayer = new InputReplayer(back);
-            for (int f = 0; f < Warmup; f++) { replayer.TryFeedNext(out float dt); host.Loop.Frame(dt); }
+            for (int f = 0; f < Warmup; f++) { replayer.TryFeedNext(out float dt); host.Step(1, dt); }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            while (replayer.TryFeedNext(out float dt)) host.Loop.Frame(dt);
+            while (replayer.TryFeedNext(out float dt)) host.Step(1, dt);
             replayBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 

@@ -75,12 +75,13 @@ public sealed class DesktopApp
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
         InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) : null;
-        var input = new DesktopInput(script);
+        // The desktop's device ends: the window's input in; sound and rumble are pumped by the host frame.
+        var frame = new HostFrame(loop) { Input = new DesktopInput(script) };
 
-        int code = _options.bench ? RunBench(loop, renderer, clock, input) : RunFrames(loop, renderer, clock, input);
+        int code = _options.bench ? RunBench(frame, renderer) : RunFrames(frame, renderer);
 
-        EngineLoop.NotifyStopping();
         SceneManager.LoadNow(EmptySceneName);
+        loop.Stop();
         renderer.Dispose();
         UiFonts.Unload();
         audio?.Dispose();
@@ -105,7 +106,7 @@ public sealed class DesktopApp
         return SceneManager.IsRegistered("MainScene") ? "MainScene" : ShowroomScene.Name;
     }
 
-    private int RunFrames(EngineLoop loop, DesktopRenderer renderer, IClock clock, DesktopInput input)
+    private int RunFrames(HostFrame frameHost, DesktopRenderer renderer)
     {
         SceneManager.Register(EmptySceneName, static () => { });
         string scene = StartScene(_options.scene);
@@ -117,22 +118,14 @@ public sealed class DesktopApp
         SceneManager.LoadNow(scene);
 
         int frame = 0;
-        float elapsed = 0f;
         while (!Raylib.WindowShouldClose())
         {
             FollowFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            DesktopInput.FollowWindowSize();
-            input.Feed(elapsed);
-
             float dt = _options.fixedDt > 0 ? _options.fixedDt : Raylib.GetFrameTime();
-            if (clock is VirtualClock vc) vc.AdvanceMilliseconds(dt * 1000.0);
             if (_options.frames > 0 && frame == _options.frames - 1 && _options.screenshot is not null)
                 renderer.screenshotPath = _options.screenshot;
-            loop.Frame(dt);
-            elapsed += dt;
-            (AudioSource.backend as RaylibAudioBackend)?.Pump();
-            haptics?.Pump(dt);
+            frameHost.Run(dt);
             frame++;
             if (_options.frames > 0 && frame >= _options.frames) break;
         }
@@ -165,16 +158,16 @@ public sealed class DesktopApp
     }
 
     /// <summary>Median frame times of the heavy showroom and of an empty window, printed.</summary>
-    private int RunBench(EngineLoop loop, DesktopRenderer renderer, IClock clock, DesktopInput input)
+    private int RunBench(HostFrame frameHost, DesktopRenderer renderer)
     {
         const int warmup = 30, measured = 300;
         Raylib.SetTargetFPS(0);
         SceneManager.Register(EmptySceneName, static () => { });
-        double plain = Measure(loop, clock, input, ShowroomScene.Name, warmup, measured);
-        double heavy = Measure(loop, clock, input, ShowroomScene.HeavyName, warmup, measured);
+        double plain = Measure(frameHost, ShowroomScene.Name, warmup, measured);
+        double heavy = Measure(frameHost, ShowroomScene.HeavyName, warmup, measured);
         double heavyAlloc = lastAllocatedPerFrame;
         int draws = renderer.lastDrawCount;
-        double empty = Measure(loop, clock, input, EmptySceneName, warmup, measured);
+        double empty = Measure(frameHost, EmptySceneName, warmup, measured);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine("render bench (" + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + ", median of " + measured + " frames):");
         Console.WriteLine("  showroom + 1000 boxes + 200 glass panes (" + draws + " meshes): " + heavy.ToString("0.00", inv) + " ms, " + heavyAlloc.ToString("0", inv) + " bytes allocated per frame");
@@ -185,7 +178,8 @@ public sealed class DesktopApp
 
     private double lastAllocatedPerFrame;
 
-    private double Measure(EngineLoop loop, IClock clock, DesktopInput input, string scene, int warmup, int measured)
+    /// <summary>Median time of the host frame a player runs (input, frame, sound pump, rumble) in a scene.</summary>
+    private double Measure(HostFrame frameHost, string scene, int warmup, int measured)
     {
         SceneManager.LoadNow(scene);
         var times = new double[measured];
@@ -195,10 +189,7 @@ public sealed class DesktopApp
         {
             if (i == warmup) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            DesktopInput.FollowWindowSize();
-            input.Feed(i * dt);
-            if (clock is VirtualClock vc) vc.AdvanceMilliseconds(dt * 1000.0);
-            loop.Frame(dt);
+            frameHost.Run(dt);
             if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         lastAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)measured;

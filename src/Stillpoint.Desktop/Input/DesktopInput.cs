@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.UI;
 using EngineMouse = Stillpoint.Engine.Input.MouseButton;
@@ -8,7 +9,7 @@ using RlMouse = Raylib_cs.MouseButton;
 namespace Stillpoint.Desktop.Input;
 
 /// <summary>Feeds the window's keyboard, mouse, text and touch (plus a script, when given) into the engine each frame.</summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IInputDevice
 {
     private static readonly Action<char> FeedCharAction = InputState.FeedChar;
     private readonly InputScriptPlayer? _script;
@@ -19,6 +20,7 @@ public sealed class DesktopInput
     /// <summary>Feeds the state for the frame about to run; <paramref name="time"/> is seconds since the first frame.</summary>
     public void Feed(float time)
     {
+        FollowWindowSize();
         _script?.Advance(time, FeedCharAction);
         FollowCursorLock();
 

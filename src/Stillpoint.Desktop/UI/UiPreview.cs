@@ -20,6 +20,7 @@ public static class UiPreview
     public static int Run(string pngPath, int width = 1280, int height = 720)
     {
         using var host = new HeadlessHost(echoLog: true);
+        Stillpoint.App.GameIcons.RegisterAll();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Stillpoint UI preview");
         Canvas.screenSize = new Vector2(width, height);

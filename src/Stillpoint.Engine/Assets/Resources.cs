@@ -4,12 +4,12 @@ using Stillpoint.Engine.Scene;
 namespace Stillpoint.Engine.Assets;
 
 /// <summary>
-/// Content registered by path: templates built by code (once, on first load) and plain assets.
+/// Content of the current run registered by path: templates built by code (once, on first load) and plain assets.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object> Loaded = new(StringComparer.Ordinal);
+    private static Dictionary<string, Func<object>> Factories => Runtime.Systems.Resources.Factories;
+    private static Dictionary<string, object> Loaded => Runtime.Systems.Resources.Loaded;
 
     /// <summary>Registers a template built on first load; it is kept outside every scene.</summary>
     public static void RegisterTemplate(string path, Func<GameObject> build) => Factories[path] = () => SceneManager.BuildTemplate(build);
@@ -64,11 +64,5 @@ public static class Resources
     {
         Log.Error("Resources: '" + path + "' is not a " + typeof(T).Name);
         return null;
-    }
-
-    internal static void Reset()
-    {
-        Factories.Clear();
-        Loaded.Clear();
     }
 }

@@ -15,4 +15,7 @@ public interface IAudioBackend
     void Update(AudioSource source);
 
     bool IsPlaying(AudioSource source);
+
+    /// <summary>Once a frame after it ran: a device refills its streams and drops finished voices.</summary>
+    void Pump() { }
 }

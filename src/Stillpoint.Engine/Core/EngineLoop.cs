@@ -1,68 +1,64 @@
-using Stillpoint.Engine.Assets;
 using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Storage;
 using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Core;
 
 /// <summary>
-/// One engine run and its frame: input, fixed steps (FixedUpdate, physics, callbacks), Update, coroutines,
-/// main-thread continuations, tweens, LateUpdate, render, end of frame (deferred destroys, scene switch).
-/// Starting a loop resets the engine's process-wide state.
+/// One engine run and its frame: input, fixed steps (FixedUpdate, physics, callbacks), Update, the frame
+/// systems (coroutines, wall-clock waits and main-thread continuations, tweens, animators), LateUpdate,
+/// render, end of frame (deferred destroys, scene switch). The run builds and owns its systems; starting
+/// a run ends the one before it.
 /// </summary>
-public sealed class EngineLoop
+public sealed class EngineLoop : IDisposable
 {
     /// <summary>Most fixed steps one frame may run, so a slow frame cannot spiral.</summary>
     public const int MaxFixedStepsPerFrame = 25;
 
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IAfterFrameWork> _afterFrame = new();
     private double _fixedAccumulator;
+    private bool _stopped;
 
     public EngineLoop(IClock clock, string dataDirectory)
     {
         Clock = clock;
         DataDirectory = dataDirectory;
+        Directory.CreateDirectory(dataDirectory);
+        Current?.Stop();
         Context = new MainThreadContext();
         Context.Install();
-        Runtime.Reset();
-        SceneManager.Reset();
-        Resources.Reset();
-        Time.Reset();
-        Wall.Use(clock);
         InputState.Reset();
-        UI.EventSystem.Reset();
-        RenderRegistry.Reset();
         RenderSettings.Reset();
         AudioSource.backend = new RecordingAudioBackend();
-        SaveStore.Reset();
-        PlayerPrefs.Reset();
-        Directory.CreateDirectory(dataDirectory);
+        // The world reads the project-wide settings as it is built.
+        Physics.Physics.ResetSettings();
+        Systems = new RunSystems(dataDirectory, clock);
+        AddFrameSystem(Systems.Coroutines);
+        AddFrameSystem(Systems.Wall);
+        AddFrameSystem(Context);
+        AddFrameSystem(Systems.Tweens);
         AddFrameSystem(Animators = new Animation.AnimatorSystem());
+        AddFrameSystem(Systems.Storage);
         Current = this;
-        Started?.Invoke(this);
+        SceneManager.Reset();
+        Systems.Storage.Start();
     }
 
-    /// <summary>The running engine, or null before the first one starts.</summary>
+    /// <summary>The running engine, or null when none runs.</summary>
     public static EngineLoop? Current { get; private set; }
-
-    /// <summary>Engine systems and the game hook each new run here (storage opens, physics attaches).</summary>
-    public static event Action<EngineLoop>? Started;
-
-    /// <summary>Raised when a run ends (storage closes its file).</summary>
-    public static event Action? Stopping;
-
-    public static void NotifyStopping() => Stopping?.Invoke();
 
     public IClock Clock { get; }
 
     public string DataDirectory { get; }
 
     public MainThreadContext Context { get; }
+
+    internal RunSystems Systems { get; }
 
     public IFrameRenderer? Renderer { get; set; }
 
@@ -86,24 +82,37 @@ public sealed class EngineLoop
 
     public void RemoveFrameSystem(IFrameSystem system) => _frameSystems.Remove(system);
 
+    /// <summary>Adds work the host frame runs after each frame (rumble, a device's pump).</summary>
+    public void AddAfterFrameWork(IAfterFrameWork work)
+    {
+        if (!_afterFrame.Contains(work)) _afterFrame.Add(work);
+    }
+
+    public void RemoveAfterFrameWork(IAfterFrameWork work) => _afterFrame.Remove(work);
+
+    internal void RunAfterFrameWork(float frameSeconds)
+    {
+        for (int i = 0; i < _afterFrame.Count; i++)
+        {
+            try { _afterFrame[i].AfterFrame(frameSeconds); }
+            catch (Exception ex) { Log.Exception("after frame of " + _afterFrame[i].GetType().Name, ex); }
+        }
+    }
+
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Frame(float realDeltaSeconds)
     {
-        Time.BeginFrame(realDeltaSeconds);
+        var s = Systems;
+        s.Time.BeginFrame(realDeltaSeconds);
         InputState.BeginFrame(realDeltaSeconds);
         try { UI.EventSystem.Process(); }
         catch (Exception ex) { Log.Exception("UI events", ex); }
-        var life = Runtime.Lifecycle;
+        var life = s.Lifecycle;
         // Start comes before a behaviour's first FixedUpdate as well as its first Update.
         life.RunPendingStarts();
-        RunFixedSteps();
+        RunFixedSteps(s);
         life.RunPendingStarts();
         RunPhase(life.Updates, static b => b.Update(), "Update");
-
-        Runtime.Coroutines.RunFramePhase();
-        Wall.CompleteDue();
-        Context.Pump();
-        Runtime.Tweens.Step();
         RunFrameSystems();
         RunPhase(life.LateUpdates, static b => b.LateUpdate(), "LateUpdate");
 
@@ -113,11 +122,32 @@ public sealed class EngineLoop
             catch (Exception ex) { Log.Exception("render", ex); }
         }
 
-        Runtime.Coroutines.RunEndOfFramePhase();
-        Runtime.Destroyer.Flush();
+        s.Coroutines.RunEndOfFramePhase();
+        s.Destroyer.Flush();
         SceneManager.ApplyPendingLoad();
         InputState.EndFrame();
     }
+
+    /// <summary>Ends the run once: its store closes, its physics world goes; later calls do nothing.</summary>
+    public void Stop()
+    {
+        if (_stopped) return;
+        _stopped = true;
+        Systems.Storage.Stop();
+        Systems.Tweens.KillAll();
+        Systems.Coroutines.Clear();
+        Systems.Lifecycle.Clear();
+        Systems.Destroyer.Clear();
+        Systems.BuiltPhysics?.Dispose();
+        Context.Clear();
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+            Runtime.ForgetOutsideRun();
+        }
+    }
+
+    public void Dispose() => Stop();
 
     private void RunFrameSystems()
     {
@@ -128,28 +158,34 @@ public sealed class EngineLoop
         }
     }
 
-    private void RunFixedSteps()
+    private void RunFixedSteps(RunSystems s)
     {
-        float step = Time.fixedDeltaTime;
-        _fixedAccumulator += Time.deltaTime;
+        var time = s.Time;
+        float step = time.fixedDeltaTime;
+        _fixedAccumulator += time.scaledDeltaTime;
         int steps = 0;
         while (_fixedAccumulator >= step && steps < MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= step;
             steps++;
-            Time.inFixedTimeStep = true;
-            Time.fixedTimeAsDouble += step;
-            RunPhase(Runtime.Lifecycle.FixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
+            time.inFixedTimeStep = true;
+            time.fixedTimeAsDouble += step;
+            RunPhase(s.Lifecycle.FixedUpdates, static b => b.FixedUpdate(), "FixedUpdate");
+            // Read each step: a FixedUpdate may add the run's first body.
+            try { s.BuiltPhysics?.Step(step); }
+            catch (Exception ex) { Log.Exception("physics step", ex); }
             for (int i = 0; i < _fixedSystems.Count; i++)
             {
                 try { _fixedSystems[i].Step(step); }
                 catch (Exception ex) { Log.Exception("fixed step of " + _fixedSystems[i].GetType().Name, ex); }
             }
-            Runtime.Coroutines.RunFixedPhase();
-            Time.inFixedTimeStep = false;
+            s.Coroutines.RunFixedPhase();
+            time.inFixedTimeStep = false;
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
-        Time.fixedInterpolation = step > 0 ? (float)(_fixedAccumulator / step) : 0f;
+        time.fixedInterpolation = step > 0 ? (float)(_fixedAccumulator / step) : 0f;
+        try { s.BuiltPhysics?.AfterFixedSteps(); }
+        catch (Exception ex) { Log.Exception("physics after fixed steps", ex); }
         for (int i = 0; i < _fixedSystems.Count; i++)
         {
             try { _fixedSystems[i].AfterFixedSteps(); }

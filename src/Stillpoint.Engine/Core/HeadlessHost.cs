@@ -9,25 +9,30 @@ namespace Stillpoint.Engine.Core;
 
 /// <summary>
 /// Runs the engine without a window on a virtual clock with a data folder of its own: tests and
-/// benchmarks step frames, advance the wall clock, click buttons and read the log.
+/// benchmarks step frames, advance the wall clock, click buttons and read the log. Its frames are the
+/// desktop's host frame with no devices.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrame = 1f / 60f;
 
     private readonly bool _ownsDataDirectory;
+    private readonly ILogSink[] _sinksBefore;
+    private bool _disposed;
 
     public HeadlessHost(string? dataDirectory = null, DateTime? startUtc = null, int seed = 1, bool echoLog = false)
     {
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "stillpoint-test-" + Guid.NewGuid().ToString("N"));
         Clock = new VirtualClock(startUtc ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        _sinksBefore = Log.SnapshotSinks();
         Log.ClearSinks();
         LogCapture = new CaptureLogSink();
         Log.AddSink(LogCapture);
         if (echoLog) Log.AddSink(new ConsoleLogSink());
         GameRandom.InitState(seed);
         Loop = new EngineLoop(Clock, DataDirectory);
+        Frame = new HostFrame(Loop);
         Audio = (RecordingAudioBackend)AudioSource.backend;
     }
 
@@ -36,6 +41,9 @@ public sealed class HeadlessHost : IDisposable
     public VirtualClock Clock { get; }
 
     public EngineLoop Loop { get; }
+
+    /// <summary>The host frame every step runs.</summary>
+    public HostFrame Frame { get; }
 
     public CaptureLogSink LogCapture { get; }
 
@@ -47,11 +55,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames of the given real length; the wall clock moves with them.</summary>
     public void Step(int frames = 1, float frameSeconds = DefaultFrame)
     {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.AdvanceMilliseconds(frameSeconds * 1000.0);
-            Loop.Frame(frameSeconds);
-        }
+        for (int i = 0; i < frames; i++) Frame.Run(frameSeconds);
     }
 
     /// <summary>Runs frames until at least this much real time has passed.</summary>
@@ -95,18 +99,19 @@ public sealed class HeadlessHost : IDisposable
         return false;
     }
 
+    /// <summary>Ends the run once and puts the log's sinks back as they were.</summary>
     public void Dispose()
     {
-        SceneManager.Reset();
-        Log.RemoveSink(LogCapture);
+        if (_disposed) return;
+        _disposed = true;
+        if (ReferenceEquals(EngineLoop.Current, Loop)) SceneManager.Reset();
+        Loop.Stop();
         if (_ownsDataDirectory)
         {
-            EngineLoop.NotifyStopping();
             try { Directory.Delete(DataDirectory, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
-        else EngineLoop.NotifyStopping();
-        Log.AddSink(new ConsoleLogSink());
+        Log.RestoreSinks(_sinksBefore);
     }
 }

@@ -35,6 +35,21 @@ public static class Log
         lock (Sinks) Sinks.Clear();
     }
 
+    /// <summary>The sinks now registered, to put back later with <see cref="RestoreSinks"/>.</summary>
+    public static ILogSink[] SnapshotSinks()
+    {
+        lock (Sinks) return Sinks.ToArray();
+    }
+
+    public static void RestoreSinks(ILogSink[] sinks)
+    {
+        lock (Sinks)
+        {
+            Sinks.Clear();
+            Sinks.AddRange(sinks);
+        }
+    }
+
     private static void Write(LogLine line)
     {
         lock (Sinks)

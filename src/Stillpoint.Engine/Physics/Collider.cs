@@ -96,6 +96,4 @@ public abstract class Collider : Behaviour
     {
         if (registered) PhysicsWorld.Instance.Requeue(this);
     }
-
-    internal static Vector3 Abs(Vector3 s) => Vector3.Abs(s);
 }

@@ -122,12 +122,10 @@ internal sealed partial class PhysicsWorld
     private static void Accumulate(ref ContactData.Contact c, Vector3 p1, ref Vector3 impulseOn2, ref PhysicsEvent ev, ref int n)
     {
         var normal = JConv.N(c.Normal);
-        impulseOn2 += ContactSign * (normal * c.Impulse + JConv.N(c.Tangent1) * c.TangentImpulse1 + JConv.N(c.Tangent2) * c.TangentImpulse2);
+        // Jitter's contact normal points from body 1 toward body 2 (checked by the engine's tests).
+        impulseOn2 += normal * c.Impulse + JConv.N(c.Tangent1) * c.TangentImpulse1 + JConv.N(c.Tangent2) * c.TangentImpulse2;
         if (n >= MaxContactPoints) return;
         // Normals toward the first collider (the receiver of the event's first half).
-        ev.points[n++] = new ContactPoint(p1 + JConv.N(c.RelativePosition1), -ContactSign * normal, 0f);
+        ev.points[n++] = new ContactPoint(p1 + JConv.N(c.RelativePosition1), -normal, 0f);
     }
-
-    /// <summary>Jitter's contact normal points from body 1 toward body 2 (checked by the engine's tests).</summary>
-    private const float ContactSign = 1f;
 }

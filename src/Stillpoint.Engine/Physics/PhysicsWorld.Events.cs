@@ -96,10 +96,13 @@ internal sealed partial class PhysicsWorld
     private static void SendTo(GameObject go, Collision? col, Collider? other, bool enter, bool trigger)
     {
         if (go.IsDestroyed || !go.activeInHierarchy) return;
+        var listen = trigger
+            ? (enter ? CallbackFlags.TriggerEnter : CallbackFlags.TriggerExit)
+            : (enter ? CallbackFlags.CollisionEnter : CallbackFlags.CollisionExit);
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            if (comps[i] is not Behaviour b || b.IsDestroyed || !b.callbacks.Listens(listen)) continue;
             try
             {
                 if (trigger)

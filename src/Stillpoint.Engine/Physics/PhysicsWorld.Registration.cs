@@ -84,7 +84,7 @@ internal sealed partial class PhysicsWorld
         _jointsDirty = true;
     }
 
-    private void OnLayerChanged(GameObject go)
+    internal void OnLayerChanged(GameObject go)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
@@ -92,7 +92,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>An object moved to another parent: colliders below it that now belong to another body move there.</summary>
-    private void OnParentChanged(GameObject go)
+    internal void OnParentChanged(GameObject go)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)

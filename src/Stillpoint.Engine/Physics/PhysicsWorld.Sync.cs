@@ -111,7 +111,7 @@ internal sealed partial class PhysicsWorld
         var shape = c.shape;
         if (shape is null) return;
         _shapeById.Remove(shape.ShapeId);
-        if (c.isTrigger || c.reportKinematicContacts || _sensors.Contains(c)) _sensors.Remove(c);
+        _sensors.Remove(c);
         ForgetArbitersOf(c);
         if (c.owner is { } rb)
         {

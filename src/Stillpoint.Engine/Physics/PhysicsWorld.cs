@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -17,8 +16,6 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 {
     public const int MaxContactPoints = 4;
 
-    private static PhysicsWorld? _instance;
-
     private World _world;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
@@ -34,25 +31,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
 
-    [ModuleInitializer]
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "physics joins every engine run without the game wiring it")]
-    internal static void HookEngine()
-    {
-        EngineLoop.Started += static loop =>
-        {
-            _instance?.Dispose();
-            Physics.ResetSettings();
-            _instance = new PhysicsWorld();
-            loop.AddFixedStepSystem(_instance);
-        };
-        Runtime.SceneUnloaded += static _ => _instance?.ReplaceWorld();
-        GameObject.LayerChanged += static go => _instance?.OnLayerChanged(go);
-        GameObject.ParentChanged += static go => _instance?.OnParentChanged(go);
-    }
+    /// <summary>The world of the current run.</summary>
+    public static PhysicsWorld Instance => Runtime.Systems.Physics;
 
-    public static PhysicsWorld Instance => _instance ??= new PhysicsWorld();
-
-    private PhysicsWorld()
+    internal PhysicsWorld()
     {
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
@@ -76,7 +58,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         return w;
     }
 
-    private void Dispose()
+    internal void Dispose()
     {
         _world.Dispose();
         _tracked.Clear();
@@ -86,7 +68,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     }
 
     /// <summary>A scene was unloaded: a fresh world, into which what survived the load moves.</summary>
-    private void ReplaceWorld()
+    internal void ReplaceWorld()
     {
         foreach (var c in _colliders) ForgetShape(c);
         foreach (var j in _joints) j.ForgetConstraints();

@@ -9,10 +9,14 @@ namespace Stillpoint.Engine.Routines;
 /// Runs coroutines in the frame's phases: after Update (next frame, game and real time, conditions),
 /// after each physics step, and at the end of the frame. Stepping allocates nothing.
 /// </summary>
-internal sealed class CoroutineScheduler
+internal sealed class CoroutineScheduler : Core.IFrameSystem
 {
     private readonly List<Coroutine> _running = new();
     private int _holes;
+
+    public Core.FramePhase Phase => Core.FramePhase.Routines;
+
+    public void RunFrame() => RunFramePhase();
 
     public int Count => _running.Count - _holes;
 

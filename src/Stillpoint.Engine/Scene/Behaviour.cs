@@ -12,8 +12,11 @@ public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
 
-    internal bool started;
-    internal bool startQueued;
+    internal bool started => (life & LifeState.StartStage) == LifeState.Started;
+    internal bool startQueued => (life & LifeState.StartStage) == LifeState.StartQueued;
+
+    internal void SetStartStage(LifeState stage) => life = (life & ~LifeState.StartStage) | stage;
+
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
     internal int lateSlot = -1;

@@ -8,10 +8,10 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
-    internal bool awoken;
+    internal bool awoken => (life & LifeState.Awoken) != 0;
 
     /// <summary>OnEnable ran and OnDisable has not yet: keeps both from running twice when callbacks re-enter.</summary>
-    internal bool enabledInPlay;
+    internal bool enabledInPlay => (life & LifeState.EnabledInPlay) != 0;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
@@ -42,8 +42,10 @@ public abstract class Component : EngineObject
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component!);
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public int GetComponents<T>(List<T> results) where T : class => gameObject.GetComponents(results);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public int GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren(results, includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
     public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInParent<T>(includeInactive);
 }

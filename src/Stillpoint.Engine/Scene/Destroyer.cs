@@ -22,8 +22,8 @@ internal sealed class Destroyer
             _delayed.Add((obj, global::Stillpoint.Engine.Timing.Time.timeAsDouble + delay));
             return;
         }
-        if (obj.IsDestroyRequested) return;
-        obj.IsDestroyRequested = true;
+        if (obj.destroyStage != LifeState.Alive) return;
+        obj.AdvanceDestroyStage(LifeState.DestroyRequested);
         _pending.Add(obj);
     }
 
@@ -38,9 +38,9 @@ internal sealed class Destroyer
                 if (_delayed[i].DueGameTime > now) continue;
                 var obj = _delayed[i].Obj;
                 _delayed.RemoveAt(i);
-                if (obj.IsAlive() && !obj.IsDestroyRequested)
+                if (obj.destroyStage == LifeState.Alive)
                 {
-                    obj.IsDestroyRequested = true;
+                    obj.AdvanceDestroyStage(LifeState.DestroyRequested);
                     _pending.Add(obj);
                 }
             }
@@ -58,7 +58,7 @@ internal sealed class Destroyer
 
     public void DestroyNow(EngineObject obj)
     {
-        if (obj.IsDestroyed || obj.isBeingDestroyed) return;
+        if (obj.isBeingDestroyed) return;
         switch (obj)
         {
             case GameObject go:
@@ -75,8 +75,8 @@ internal sealed class Destroyer
 
     private static void DestroyGameObject(GameObject go)
     {
-        if (go.IsDestroyed || go.isBeingDestroyed) return;
-        go.isBeingDestroyed = true;
+        if (go.isBeingDestroyed) return;
+        go.AdvanceDestroyStage(LifeState.BeingDestroyed);
         // OnDisable on everything enabled below, then OnDestroy children first, then detach.
         if (go.activeInHierarchy)
         {
@@ -107,22 +107,22 @@ internal sealed class Destroyer
         foreach (var c in go.components)
         {
             if (c is Behaviour b) Runtime.Coroutines.StopAll(b);
-            c.IsDestroyed = true;
+            c.AdvanceDestroyStage(LifeState.Destroyed);
         }
         go.ClearActiveFlag();
-        go.IsDestroyed = true;
+        go.AdvanceDestroyStage(LifeState.Destroyed);
     }
 
     private static void DestroyComponent(Component c)
     {
         var go = c.gameObject;
         if (go.isBeingDestroyed) return;
-        c.isBeingDestroyed = true;
+        c.AdvanceDestroyStage(LifeState.BeingDestroyed);
         Runtime.Lifecycle.Disable(c, stopCoroutines: true);
         if (c.awoken) Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
         if (c is Behaviour bb) Runtime.Coroutines.StopAll(bb);
         go.RemoveComponent(c);
-        c.IsDestroyed = true;
+        c.AdvanceDestroyStage(LifeState.Destroyed);
     }
 
     public void Clear()

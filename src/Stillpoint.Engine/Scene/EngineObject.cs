@@ -14,13 +14,24 @@ public abstract class EngineObject
 
     public abstract string name { get; set; }
 
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>The object's one lifecycle value; the flags below read it.</summary>
+    internal LifeState life;
 
-    /// <summary>A deferred destroy is pending (the object is still in the scene until the end of the frame).</summary>
-    public bool IsDestroyRequested { get; internal set; }
+    internal LifeState destroyStage => life & LifeState.DestroyStage;
 
-    /// <summary>Its destroy callbacks are running: a destroy asked from inside them is already under way.</summary>
-    internal bool isBeingDestroyed;
+    public bool IsDestroyed => destroyStage == LifeState.Destroyed;
+
+    /// <summary>A destroy was asked for and has not finished (a deferred one keeps the object in the scene until the end of the frame).</summary>
+    public bool IsDestroyRequested => destroyStage is LifeState.DestroyRequested or LifeState.BeingDestroyed;
+
+    /// <summary>Its destroy callbacks are running or done: a destroy asked from inside them is already under way.</summary>
+    internal bool isBeingDestroyed => destroyStage >= LifeState.BeingDestroyed;
+
+    /// <summary>Moves the destruction stage forward; it never goes back.</summary>
+    internal void AdvanceDestroyStage(LifeState stage)
+    {
+        if (stage > destroyStage) life = (life & ~LifeState.DestroyStage) | stage;
+    }
 
     public override string ToString() => name + " (" + GetType().Name + ")";
 
@@ -63,4 +74,12 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>() where T : class => SceneManager.FindFirst<T>();
 
     public static T[] FindObjectsOfType<T>() where T : class => SceneManager.FindAll<T>();
+
+    /// <summary>Every component of type T on active objects of the loaded scenes, into a list the caller keeps (cleared first; no allocation).</summary>
+    public static int FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        SceneManager.CollectAll(results);
+        return results.Count;
+    }
 }

@@ -34,7 +34,7 @@ public sealed class GameObject : EngineObject
             _rootScene = scene ?? SceneManager.CreationScene;
             _rootScene.AddRoot(this);
         }
-        transform.awoken = true;
+        transform.life |= LifeState.Awoken;
         RefreshActivation();
     }
 
@@ -64,12 +64,10 @@ public sealed class GameObject : EngineObject
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            // The run's physics refilters this object's colliders.
+            Runtime.Systems.OnLayerChanged(this);
         }
     }
-
-    /// <summary>Engine systems (physics) follow layer changes through this.</summary>
-    internal static event Action<GameObject>? LayerChanged;
 
     public bool activeSelf => _activeSelf;
 
@@ -130,6 +128,14 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>This object's components of type T, into a list the caller keeps (cleared first; no allocation).</summary>
+    public int GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        CollectOwn(results);
+        return results.Count;
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeInHierarchy && !isTemplate) return null;
@@ -151,6 +157,14 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Components of type T on this object and below, parent first, into a list the caller keeps (cleared first; no allocation).</summary>
+    public int GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+        return results.Count;
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
@@ -191,10 +205,8 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>Engine systems (physics) follow moves to another parent through this, once the new pose is set.</summary>
-    internal static event Action<GameObject>? ParentChanged;
-
-    internal static void RaiseParentChanged(GameObject go) => ParentChanged?.Invoke(go);
+    /// <summary>Tells the run's systems (physics) of a move to another parent, once the new pose is set.</summary>
+    internal static void RaiseParentChanged(GameObject go) => Runtime.Systems.OnParentChanged(go);
 
     /// <summary>Moves this object under a new parent (or to its scene's roots); the caller re-evaluates activation.</summary>
     internal void Reparent(Transform? newParent)
@@ -227,9 +239,8 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Moves a root built in the template space into a scene (under a parent or as a root), without waking yet.</summary>
-    internal void PlaceFromTemplateSpace(Transform? parent, bool keepWorld)
+    internal void PlaceFromTemplateSpace(Transform? parent)
     {
-        _ = keepWorld;
         SceneManager.TemplateSpace.RemoveRoot(this);
         if (parent is not null)
         {

@@ -32,7 +32,7 @@ internal sealed class Lifecycle
     {
         if (!c.awoken)
         {
-            c.awoken = true;
+            c.life |= LifeState.Awoken;
             Call(c, "Awake", static x => x.Awake());
         }
         if (!c.IsDestroyed && c.IsLive) EnableComponent(c);
@@ -58,16 +58,16 @@ internal sealed class Lifecycle
     private void EnableComponent(Component c)
     {
         if (c.enabledInPlay) return;
-        c.enabledInPlay = true;
+        c.life |= LifeState.EnabledInPlay;
         c.EngineEnable();
         if (c is Behaviour b)
         {
             if (b.callbacks.HasUpdate) Updates.Add(b);
             if (b.callbacks.HasFixedUpdate) FixedUpdates.Add(b);
             if (b.callbacks.HasLateUpdate) LateUpdates.Add(b);
-            if (!b.started && !b.startQueued)
+            if ((b.life & LifeState.StartStage) == 0)
             {
-                b.startQueued = true;
+                b.SetStartStage(LifeState.StartQueued);
                 PendingStarts.Add(b);
             }
         }
@@ -77,7 +77,7 @@ internal sealed class Lifecycle
     private void DisableComponent(Component c, bool stopCoroutines)
     {
         if (!c.enabledInPlay) return;
-        c.enabledInPlay = false;
+        c.life &= ~LifeState.EnabledInPlay;
         if (c is Behaviour b)
         {
             Updates.Remove(b);
@@ -97,9 +97,14 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = PendingStarts[i];
-            b.startQueued = false;
-            if (b.started || !b.isActiveAndEnabled) continue;
-            b.started = true;
+            if (b.started) continue;
+            // Disabled before its Start: it is queued again when it is enabled.
+            if (!b.isActiveAndEnabled)
+            {
+                b.SetStartStage(0);
+                continue;
+            }
+            b.SetStartStage(LifeState.Started);
             Call(b, "Start", static x => ((Behaviour)x).Start());
         }
         PendingStarts.RemoveRange(0, n);

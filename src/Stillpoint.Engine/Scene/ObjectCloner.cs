@@ -36,24 +36,21 @@ internal static class ObjectCloner
         var t = copyRoot.transform;
         if (position.HasValue || rotation.HasValue)
         {
-            copyRoot.PlaceFromTemplateSpace(parent, keepWorld: false);
+            copyRoot.PlaceFromTemplateSpace(parent);
             if (rotation.HasValue) t.rotation = rotation.Value;
             if (position.HasValue) t.position = position.Value;
-            copyRoot.WakeAfterPlacing();
         }
-        else
+        else if (parent is not null && worldPositionStays)
         {
-            if (parent is not null && worldPositionStays)
-            {
-                var pos = sourceRoot.transform.position;
-                var rot = sourceRoot.transform.rotation;
-                copyRoot.PlaceFromTemplateSpace(parent, keepWorld: false);
-                t.rotation = rot;
-                t.position = pos;
-            }
-            else copyRoot.PlaceFromTemplateSpace(parent, keepWorld: false);
-            copyRoot.WakeAfterPlacing();
+            var pos = sourceRoot.transform.position;
+            var rot = sourceRoot.transform.rotation;
+            copyRoot.PlaceFromTemplateSpace(parent);
+            t.rotation = rot;
+            t.position = pos;
         }
+        else copyRoot.PlaceFromTemplateSpace(parent);
+        // Wakes once, with its final pose, so Awake and OnEnable see where it stands.
+        copyRoot.WakeAfterPlacing();
 
         return original is GameObject ? (T)(object)copyRoot : (T)map[original];
     }

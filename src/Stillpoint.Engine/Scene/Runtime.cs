@@ -1,30 +1,26 @@
+using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Routines;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Engine.Tweening;
 
 namespace Stillpoint.Engine.Scene;
 
-/// <summary>The engine's process-wide state. One engine runs at a time; <see cref="Reset"/> starts afresh.</summary>
+/// <summary>
+/// The systems of the current engine run, for the static facades (<c>Time</c>, <c>Physics</c>, tweens,
+/// <c>Resources</c>). Outside any run, a stand-in set of systems serves, so objects can be built and
+/// inspected without a host.
+/// </summary>
 internal static class Runtime
 {
-    public static Lifecycle Lifecycle { get; private set; } = new();
-    public static Destroyer Destroyer { get; private set; } = new();
-    public static CoroutineScheduler Coroutines { get; private set; } = new();
-    public static TweenManager Tweens { get; private set; } = new();
+    private static RunSystems _outsideRun = new(null, new SystemClock());
 
-    /// <summary>Engine systems (physics, audio) hook scene unloads through this.</summary>
-    public static event Action<GameScene>? SceneUnloaded;
+    public static RunSystems Systems => EngineLoop.Current?.Systems ?? _outsideRun;
 
-    internal static void OnSceneUnloaded(GameScene old) => SceneUnloaded?.Invoke(old);
+    public static Lifecycle Lifecycle => Systems.Lifecycle;
+    public static Destroyer Destroyer => Systems.Destroyer;
+    public static CoroutineScheduler Coroutines => Systems.Coroutines;
+    public static TweenManager Tweens => Systems.Tweens;
 
-    public static void Reset()
-    {
-        Lifecycle.Clear();
-        Destroyer.Clear();
-        Coroutines.Clear();
-        Tweens.KillAll();
-        Lifecycle = new Lifecycle();
-        Destroyer = new Destroyer();
-        Coroutines = new CoroutineScheduler();
-        Tweens = new TweenManager();
-    }
+    /// <summary>A run ended: what is used outside a run from now on starts afresh too.</summary>
+    internal static void ForgetOutsideRun() => _outsideRun = new RunSystems(null, new SystemClock());
 }

@@ -92,7 +92,8 @@ public static class SceneManager
 
         var scene = new GameScene(name);
         _active = scene;
-        Runtime.OnSceneUnloaded(old);
+        // What survived the load moves into a fresh physics world.
+        Runtime.Systems.BuiltPhysics?.ReplaceWorld();
         try
         {
             build();
@@ -139,9 +140,17 @@ public static class SceneManager
     internal static T[] FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var r in _active.RootList) r.CollectInChildren(list, false);
-        foreach (var r in _persistent.RootList) r.CollectInChildren(list, false);
+        CollectAll(list);
         return list.ToArray();
+    }
+
+    /// <summary>Adds the components of type T on active objects of the loaded scenes to the list.</summary>
+    internal static void CollectAll<T>(List<T> list) where T : class
+    {
+        var roots = _active.RootList;
+        for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(list, false);
+        roots = _persistent.RootList;
+        for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(list, false);
     }
 
     /// <summary>Forgets every scene, object and registration (a new engine run).</summary>

@@ -40,6 +40,4 @@ public static class PlayerPrefs
     public static void DeleteAll() =>
         StoreCall.Write("deleting preferences", "*", 0, static (db, _, _) => db.DeleteAllPrefs());
 
-    /// <summary>Closes the store; the next engine run opens its own file.</summary>
-    internal static void Reset() => StorageHost.Reset();
 }

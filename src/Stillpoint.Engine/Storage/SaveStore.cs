@@ -98,8 +98,6 @@ public static class SaveStore
     internal static IReadOnlyList<string> RecoveredValues(string key) =>
         StoreCall.Read<IReadOnlyList<string>>("reading recovery of", key, Array.Empty<string>(), static (db, k) => db.RecoveredValues(k));
 
-    /// <summary>Closes the store; the next engine run opens its own file.</summary>
-    internal static void Reset() => StorageHost.Reset();
 
     // Called under the storage lock, so no write can slip in between the failed read and the move.
     private static void KeepAside(string key, Type type, string reason)

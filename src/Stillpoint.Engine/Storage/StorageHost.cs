@@ -1,81 +1,48 @@
 using Microsoft.Data.Sqlite;
-using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Core;
+using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Engine.Storage;
 
 /// <summary>
-/// Holds the store of the running engine: the run's file opens when the run starts (or at first use)
-/// and closes when it stops. Used with no run active, storage works in memory and says so once.
+/// The store of one engine run: its file opens when the run starts (or at first use) and closes when the
+/// run stops. Used with no run active, storage works in memory and says so once.
 /// When the file cannot take writes (read-only folder, full disk, another copy of the game, another
 /// program holding it), the stored progress is copied into memory and played on from there; changes
 /// go back to the file as soon as it takes them. Callers hold <see cref="Gate"/> around every use.
 /// </summary>
-internal static class StorageHost
+internal sealed class StorageHost : IFrameSystem
 {
     public static readonly object Gate = new();
 
-    private static readonly StoreRetry Retry = new();
-
-    private static StoreDatabase? _database;
-    private static EngineLoop? _openFor;
-    private static EngineLoop? _stopped;
-    private static bool _hooked;
-    private static string? _path;
-    private static StoreLock? _lock;
-    private static StoreAccess _access;
+    private readonly string? _dataDirectory;
+    private StoreDatabase? _database;
+    private bool _stopped;
+    private string? _path;
+    private StoreLock? _lock;
+    private StoreAccess _access;
 
     // In memory while the file is held by another writer: retried every frame, not only at the next save.
-    private static bool _waiting;
+    private bool _waiting;
 
     // Changes made in memory that the file does not have yet.
-    private static bool _unsaved;
+    private bool _unsaved;
 
-    /// <summary>The store for the current run; opens it on first use. Call under <see cref="Gate"/>.</summary>
-    public static StoreDatabase Database
-    {
-        get
-        {
-            var run = EngineLoop.Current;
-            if (run is not null && ReferenceEquals(run, _stopped)) run = null;
-            if (_database is not null && ReferenceEquals(_openFor, run)) return _database;
-            Close();
-            _openFor = run;
-            if (run is not null)
-            {
-                OpenRun(run);
-                return _database!;
-            }
-            Log.Error("storage: no engine run is active; saves and preferences are kept in memory only");
-            _database = StoreOpener.OpenMemory();
-            return _database;
-        }
-    }
+    /// <param name="dataDirectory">The run's data folder; null for the store used outside any run.</param>
+    public StorageHost(string? dataDirectory) => _dataDirectory = dataDirectory;
+
+    /// <summary>The store of the current run (or the in-memory one outside a run). Call under <see cref="Gate"/>.</summary>
+    public static StoreDatabase Database => Runtime.Systems.Storage.Open();
 
     /// <summary>Whether this run's changes reach the file. Call under <see cref="Gate"/>.</summary>
     public static StoreAccess Access
     {
         get
         {
-            _ = Database;
-            return _access;
-        }
-    }
-
-    /// <summary>Closes the open store and forgets the in-memory one; each engine run calls it as it starts.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            if (!_hooked)
-            {
-                _hooked = true;
-                EngineLoop.Started += OnStarted;
-                EngineLoop.Stopping += OnStopping;
-            }
-            Close();
-            _openFor = null;
-            _stopped = null;
+            var host = Runtime.Systems.Storage;
+            host.Open();
+            return host._access;
         }
     }
 
@@ -83,7 +50,87 @@ internal static class StorageHost
     /// A write failed on the file: damage sets the file aside for a fresh one, a busy or unwritable file
     /// moves the store into memory. True when the write should be made again on <see cref="Database"/>.
     /// </summary>
-    public static bool Recover(SqliteException ex)
+    public static bool Recover(SqliteException ex) => Runtime.Systems.Storage.RecoverFrom(ex);
+
+    /// <summary>A change was made on the store; while it is in memory, try to put everything back into the file.</summary>
+    public static void Written() => Runtime.Systems.Storage.AfterWrite();
+
+    public FramePhase Phase => FramePhase.Continuations;
+
+    /// <summary>Each frame: changes that waited for another program are written once it lets go.</summary>
+    public void RunFrame()
+    {
+        if (!_waiting) return;
+        lock (Gate)
+        {
+            if (_waiting && _unsaved) TryWriteBack();
+        }
+    }
+
+    /// <summary>The run starts: its file opens now, so a damaged store is reported at start.</summary>
+    public void Start()
+    {
+        lock (Gate)
+        {
+            try
+            {
+                _ = Open();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception("storage: opening the store", ex);
+            }
+        }
+    }
+
+    /// <summary>The run stops: what is still only in memory goes to the file, which closes; later use outside a run goes to memory.</summary>
+    public void Stop()
+    {
+        lock (Gate)
+        {
+            if (_unsaved && _access != StoreAccess.InUseElsewhere)
+            {
+                TryWriteBack();
+                if (_unsaved) Log.Error("storage: the changes of this run could not be written to " + _path);
+            }
+            _stopped = true;
+            Close();
+        }
+    }
+
+    private StoreDatabase Open()
+    {
+        if (_database is not null) return _database;
+        if (_dataDirectory is not null && !_stopped)
+        {
+            OpenRun(_dataDirectory);
+            return _database!;
+        }
+        Log.Error("storage: no engine run is active; saves and preferences are kept in memory only");
+        _database = StoreOpener.OpenMemory();
+        return _database;
+    }
+
+    private void OpenRun(string dataDirectory)
+    {
+        _path = System.IO.Path.Combine(dataDirectory, StoreSchema.FileName);
+        _access = StoreAccess.Saving;
+        _waiting = false;
+        _unsaved = false;
+        _lock = StoreLock.TryTake(dataDirectory, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            Log.Notice("storage: another copy of the game is using " + dataDirectory + "; this one reads the stored progress but saves nothing");
+            Detach(StoreAccess.InUseElsewhere, copy: true);
+            return;
+        }
+        _database = StoreOpener.OpenFile(_path, out bool busy);
+        if (_database is not null) return;
+        Detach(StoreAccess.CannotWrite, copy: true);
+        _waiting = busy;
+    }
+
+    private bool RecoverFrom(SqliteException ex)
     {
         if (_path is null || _database?.Path is null) return false;
         if (StoreOpener.IsDamaged(ex))
@@ -107,45 +154,14 @@ internal static class StorageHost
         return true;
     }
 
-    /// <summary>A change was made on the store; while it is in memory, try to put everything back into the file.</summary>
-    public static void Written()
+    private void AfterWrite()
     {
         if (_database?.Path is not null || _path is null || _access == StoreAccess.InUseElsewhere) return;
         _unsaved = true;
         TryWriteBack();
     }
 
-    /// <summary>Each frame: changes that waited for another program are written once it lets go.</summary>
-    public static void RetryWaitingWrites()
-    {
-        if (!_waiting) return;
-        lock (Gate)
-        {
-            if (_waiting && _unsaved) TryWriteBack();
-        }
-    }
-
-    private static void OpenRun(EngineLoop run)
-    {
-        _path = System.IO.Path.Combine(run.DataDirectory, StoreSchema.FileName);
-        _access = StoreAccess.Saving;
-        _waiting = false;
-        _unsaved = false;
-        run.AddFrameSystem(Retry);
-        _lock = StoreLock.TryTake(run.DataDirectory, out bool heldElsewhere);
-        if (heldElsewhere)
-        {
-            Log.Notice("storage: another copy of the game is using " + run.DataDirectory + "; this one reads the stored progress but saves nothing");
-            Detach(StoreAccess.InUseElsewhere, copy: true);
-            return;
-        }
-        _database = StoreOpener.OpenFile(_path, out bool busy);
-        if (_database is not null) return;
-        Detach(StoreAccess.CannotWrite, copy: true);
-        _waiting = busy;
-    }
-
-    private static void Detach(StoreAccess access, bool copy)
+    private void Detach(StoreAccess access, bool copy)
     {
         if (access == StoreAccess.CannotWrite && _access != StoreAccess.CannotWrite)
             Log.Notice("storage: progress cannot be saved to " + _path + "; the game goes on and saves again once the file can be written");
@@ -161,7 +177,7 @@ internal static class StorageHost
         }
     }
 
-    private static void TryWriteBack()
+    private void TryWriteBack()
     {
         var memory = _database;
         if (memory is null || _path is null) return;
@@ -187,36 +203,7 @@ internal static class StorageHost
     // Read-only file or folder, full disk, I/O failure, file gone, another writer.
     private static bool IsWriteRefused(SqliteException ex) => ex.SqliteErrorCode is 5 or 6 or 8 or 10 or 13 or 14;
 
-    private static void OnStarted(EngineLoop run)
-    {
-        lock (Gate)
-        {
-            try
-            {
-                _ = Database;
-            }
-            catch (Exception ex)
-            {
-                Log.Exception("storage: opening the store", ex);
-            }
-        }
-    }
-
-    private static void OnStopping()
-    {
-        lock (Gate)
-        {
-            _stopped = EngineLoop.Current;
-            if (_unsaved && _access != StoreAccess.InUseElsewhere)
-            {
-                TryWriteBack();
-                if (_unsaved) Log.Error("storage: the changes of this run could not be written to " + _path);
-            }
-            Close();
-        }
-    }
-
-    private static void Close()
+    private void Close()
     {
         CloseDatabase();
         _lock?.Dispose();
@@ -227,7 +214,7 @@ internal static class StorageHost
         _unsaved = false;
     }
 
-    private static void CloseDatabase()
+    private void CloseDatabase()
     {
         var database = _database;
         _database = null;

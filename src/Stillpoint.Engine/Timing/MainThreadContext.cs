@@ -3,7 +3,7 @@ namespace Stillpoint.Engine.Timing;
 /// <summary>
 /// Resumes async code on the main thread: continuations are queued and run by the frame loop.
 /// </summary>
-public sealed class MainThreadContext : SynchronizationContext
+public sealed class MainThreadContext : SynchronizationContext, Core.IFrameSystem
 {
     private readonly Queue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly object _lock = new();
@@ -37,6 +37,10 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     public override SynchronizationContext CreateCopy() => this;
+
+    public Core.FramePhase Phase => Core.FramePhase.Continuations;
+
+    void Core.IFrameSystem.RunFrame() => Pump();
 
     public int Pending
     {

@@ -3,7 +3,7 @@ using Stillpoint.Engine.Timing;
 namespace Stillpoint.Engine.Tweening;
 
 /// <summary>Steps every running tween once per frame, after coroutines.</summary>
-internal sealed class TweenManager
+internal sealed class TweenManager : Core.IFrameSystem
 {
     private readonly List<Tween> _tweens = new();
     private readonly List<Tween> _added = new();
@@ -19,6 +19,10 @@ internal sealed class TweenManager
             return n;
         }
     }
+
+    public Core.FramePhase Phase => Core.FramePhase.Tweens;
+
+    public void RunFrame() => Step();
 
     public void Add(Tween t)
     {

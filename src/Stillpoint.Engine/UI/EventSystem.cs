@@ -11,70 +11,53 @@ namespace Stillpoint.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    private static readonly List<Canvas> Registered = new();
-    private static readonly List<Canvas> Sorted = new();
-    private static readonly PointerEventData Data = new();
+    private static EventSystemState S => Runtime.Systems.Ui;
     private static readonly Rect Everywhere = new(-1e7f, -1e7f, 2e7f, 2e7f);
 
-    private static GameObject? _hover;
-    private static GameObject? _pressDown;
-    private static GameObject? _selected;
-    private static bool _pressActive;
-    private static bool _pressOnUI;
 
     /// <summary>Screen pixels the pointer must travel before a press becomes a drag.</summary>
     public static float dragThreshold = 10f;
 
     /// <summary>True while the pointer is over a UI graphic or holds a press that began on one: the world should ignore it.</summary>
-    public static bool IsPointerOverUI { get; private set; }
+    public static bool IsPointerOverUI => S.pointerOverUI;
 
     /// <summary>The object under the pointer this frame.</summary>
-    public static GameObject? hovered => _hover;
+    public static GameObject? hovered => S.hover;
 
     /// <summary>The selected object (a focused text field), or null.</summary>
-    public static GameObject? currentSelected => _selected;
+    public static GameObject? currentSelected => S.selected;
 
     /// <summary>Root canvases in drawing order (lowest sorting order first).</summary>
-    public static IReadOnlyList<Canvas> canvases => Sorted;
+    public static IReadOnlyList<Canvas> canvases => S.Sorted;
 
     internal static void Register(Canvas c)
     {
-        if (!Registered.Contains(c)) Registered.Add(c);
+        if (!S.Registered.Contains(c)) S.Registered.Add(c);
     }
 
-    internal static void Unregister(Canvas c) => Registered.Remove(c);
+    internal static void Unregister(Canvas c) => S.Registered.Remove(c);
 
-    internal static void Reset()
-    {
-        Registered.Clear();
-        Sorted.Clear();
-        _hover = _pressDown = _selected = null;
-        _pressActive = _pressOnUI = false;
-        IsPointerOverUI = false;
-        Data.pointerPress = Data.pointerDrag = Data.pointerCurrentRaycast = null;
-        Data.dragging = false;
-    }
 
-    public static bool IsHovering(GameObject go) => _hover is not null && _hover.IsAlive() && _hover.transform.IsChildOf(go.transform);
+    public static bool IsHovering(GameObject go) => S.hover is not null && S.hover.IsAlive() && S.hover.transform.IsChildOf(go.transform);
 
-    public static bool IsPressing(GameObject go) => _pressActive && Data.pointerPress == go && IsHovering(go);
+    public static bool IsPressing(GameObject go) => S.pressActive && S.Data.pointerPress == go && IsHovering(go);
 
     /// <summary>Orders the canvases; the drawer calls this too so it matches what the pointer sees.</summary>
     public static void SortCanvases()
     {
-        Sorted.Clear();
-        for (int i = 0; i < Registered.Count; i++)
+        S.Sorted.Clear();
+        for (int i = 0; i < S.Registered.Count; i++)
         {
-            var c = Registered[i];
+            var c = S.Registered[i];
             if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
-            int j = Sorted.Count;
-            Sorted.Add(c);
-            while (j > 0 && Sorted[j - 1].sortingOrder > c.sortingOrder)
+            int j = S.Sorted.Count;
+            S.Sorted.Add(c);
+            while (j > 0 && S.Sorted[j - 1].sortingOrder > c.sortingOrder)
             {
-                Sorted[j] = Sorted[j - 1];
+                S.Sorted[j] = S.Sorted[j - 1];
                 j--;
             }
-            Sorted[j] = c;
+            S.Sorted[j] = c;
         }
     }
 
@@ -87,37 +70,37 @@ public static class EventSystem
         {
             CancelPress();
             SetHover(null);
-            IsPointerOverUI = false;
+            S.pointerOverUI = false;
             return;
         }
 
         var pos = InputState.mousePosition;
-        Data.delta = pos - Data.position;
-        Data.position = pos;
+        S.Data.delta = pos - S.Data.position;
+        S.Data.position = pos;
         var hit = RaycastTopmost(pos);
-        Data.pointerCurrentRaycast = hit;
+        S.Data.pointerCurrentRaycast = hit;
         SetHover(hit);
 
         if (InputState.GetMouseButtonDown(MouseButton.Left)) Press(hit, pos);
-        if (_pressActive && InputState.GetMouseButton(MouseButton.Left)) Hold(pos);
-        if (_pressActive && !InputState.GetMouseButton(MouseButton.Left)) Release(hit);
+        if (S.pressActive && InputState.GetMouseButton(MouseButton.Left)) Hold(pos);
+        if (S.pressActive && !InputState.GetMouseButton(MouseButton.Left)) Release(hit);
 
         float wheel = InputState.mouseWheel;
         if (wheel != 0f)
         {
-            Data.scrollDelta = wheel;
+            S.Data.scrollDelta = wheel;
             var target = FindHandler<IScrollHandler>(hit);
             if (target is not null) Execute<IScrollHandler>(target, static (h, d) => h.OnScroll(d));
         }
-        IsPointerOverUI = hit is not null || (_pressActive && _pressOnUI);
+        S.pointerOverUI = hit is not null || (S.pressActive && S.pressOnUI);
     }
 
     /// <summary>Makes an object the selected one (null clears), telling the old and the new.</summary>
     public static void SetSelected(GameObject? go)
     {
-        if (go == _selected) return;
-        var old = _selected;
-        _selected = go;
+        if (go == S.selected) return;
+        var old = S.selected;
+        S.selected = go;
         if (old is not null && old.IsAlive()) ExecuteSelect(old, select: false);
         if (go is not null) ExecuteSelect(go, select: true);
     }
@@ -125,9 +108,9 @@ public static class EventSystem
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public static GameObject? RaycastTopmost(Vector2 screenPoint)
     {
-        for (int i = Sorted.Count - 1; i >= 0; i--)
+        for (int i = S.Sorted.Count - 1; i >= 0; i--)
         {
-            var c = Sorted[i];
+            var c = S.Sorted[i];
             if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
             var hit = HitTest(c.transform, screenPoint, Everywhere);
             if (hit is not null) return hit;
@@ -179,73 +162,73 @@ public static class EventSystem
 
     private static void Press(GameObject? hit, Vector2 pos)
     {
-        _pressActive = true;
-        _pressOnUI = hit is not null;
-        Data.pressPosition = pos;
-        Data.eligibleForClick = true;
-        Data.dragging = false;
-        _pressDown = FindHandler<IPointerDownHandler>(hit);
-        Data.pointerPress = FindHandler<IPointerClickHandler>(hit) ?? _pressDown;
-        Data.pointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        S.pressActive = true;
+        S.pressOnUI = hit is not null;
+        S.Data.pressPosition = pos;
+        S.Data.eligibleForClick = true;
+        S.Data.dragging = false;
+        S.pressDown = FindHandler<IPointerDownHandler>(hit);
+        S.Data.pointerPress = FindHandler<IPointerClickHandler>(hit) ?? S.pressDown;
+        S.Data.pointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
         SetSelected(FindHandler<ISelectHandler>(hit));
-        if (_pressDown is not null) Execute<IPointerDownHandler>(_pressDown, static (h, d) => h.OnPointerDown(d));
+        if (S.pressDown is not null) Execute<IPointerDownHandler>(S.pressDown, static (h, d) => h.OnPointerDown(d));
     }
 
     private static void Hold(Vector2 pos)
     {
-        var drag = Data.pointerDrag;
+        var drag = S.Data.pointerDrag;
         if (drag is null || !drag.IsAlive()) return;
-        if (!Data.dragging && (pos - Data.pressPosition).LengthSquared() >= dragThreshold * dragThreshold)
+        if (!S.Data.dragging && (pos - S.Data.pressPosition).LengthSquared() >= dragThreshold * dragThreshold)
         {
-            Data.dragging = true;
+            S.Data.dragging = true;
             Execute<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));
-            if (Data.pointerPress != drag)
+            if (S.Data.pointerPress != drag)
             {
                 // A drag that began on a list item scrolls the list instead of clicking the item.
-                if (_pressDown is not null && _pressDown.IsAlive()) Execute<IPointerUpHandler>(_pressDown, static (h, d) => h.OnPointerUp(d));
-                _pressDown = null;
-                Data.pointerPress = null;
-                Data.eligibleForClick = false;
+                if (S.pressDown is not null && S.pressDown.IsAlive()) Execute<IPointerUpHandler>(S.pressDown, static (h, d) => h.OnPointerUp(d));
+                S.pressDown = null;
+                S.Data.pointerPress = null;
+                S.Data.eligibleForClick = false;
             }
         }
-        if (Data.dragging && Data.delta != Vector2.Zero) Execute<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
+        if (S.Data.dragging && S.Data.delta != Vector2.Zero) Execute<IDragHandler>(drag, static (h, d) => h.OnDrag(d));
     }
 
     private static void Release(GameObject? hit)
     {
-        if (_pressDown is not null && _pressDown.IsAlive()) Execute<IPointerUpHandler>(_pressDown, static (h, d) => h.OnPointerUp(d));
-        var press = Data.pointerPress;
-        if (Data.eligibleForClick && press is not null && press.IsAlive() && FindHandler<IPointerClickHandler>(hit) == press)
+        if (S.pressDown is not null && S.pressDown.IsAlive()) Execute<IPointerUpHandler>(S.pressDown, static (h, d) => h.OnPointerUp(d));
+        var press = S.Data.pointerPress;
+        if (S.Data.eligibleForClick && press is not null && press.IsAlive() && FindHandler<IPointerClickHandler>(hit) == press)
             Execute<IPointerClickHandler>(press, static (h, d) => h.OnPointerClick(d));
-        var drag = Data.pointerDrag;
-        if (Data.dragging && drag is not null && drag.IsAlive()) Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
+        var drag = S.Data.pointerDrag;
+        if (S.Data.dragging && drag is not null && drag.IsAlive()) Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
         ClearPress();
     }
 
     private static void CancelPress()
     {
-        if (!_pressActive) return;
-        var drag = Data.pointerDrag;
-        if (Data.dragging && drag is not null && drag.IsAlive()) Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
+        if (!S.pressActive) return;
+        var drag = S.Data.pointerDrag;
+        if (S.Data.dragging && drag is not null && drag.IsAlive()) Execute<IEndDragHandler>(drag, static (h, d) => h.OnEndDrag(d));
         ClearPress();
     }
 
     private static void ClearPress()
     {
-        _pressActive = false;
-        _pressOnUI = false;
-        _pressDown = null;
-        Data.pointerPress = null;
-        Data.pointerDrag = null;
-        Data.dragging = false;
-        Data.eligibleForClick = false;
+        S.pressActive = false;
+        S.pressOnUI = false;
+        S.pressDown = null;
+        S.Data.pointerPress = null;
+        S.Data.pointerDrag = null;
+        S.Data.dragging = false;
+        S.Data.eligibleForClick = false;
     }
 
     private static void SetHover(GameObject? hit)
     {
-        if (hit == _hover) return;
-        var old = _hover;
-        _hover = hit;
+        if (hit == S.hover) return;
+        var old = S.hover;
+        S.hover = hit;
         var oldTarget = old is not null && old.IsAlive() ? FindHandler<IPointerExitHandler>(old) : null;
         if (oldTarget is not null) Execute<IPointerExitHandler>(oldTarget, static (h, d) => h.OnPointerExit(d));
         var newTarget = FindHandler<IPointerEnterHandler>(hit);
@@ -272,7 +255,7 @@ public static class EventSystem
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not T h || !IsLiveHandler(list[i])) continue;
-            try { call(h, Data); }
+            try { call(h, S.Data); }
             catch (Exception ex) { Logging.Log.Exception("UI event on " + go.name, ex); }
         }
     }

@@ -32,4 +32,35 @@ public readonly record struct IconPrimitive(
 
     public static IconPrimitive Polygon(float shade, params Vector2[] points)
         => new(IconPrimitiveKind.Polygon, points[0], default, points: points, shade: shade);
+
+    /// <summary>A star of <paramref name="tips"/> points around a centre, as one polygon.</summary>
+    public static IconPrimitive Star(float cx, float cy, float outer, float inner, int tips, float shade = 1f)
+    {
+        var pts = new Vector2[tips * 2 + 2];
+        pts[0] = new Vector2(cx, cy);
+        for (int i = 0; i <= tips * 2; i++)
+        {
+            float ang = -MathF.PI / 2f + i * MathF.PI / tips;
+            float r = i % 2 == 0 ? outer : inner;
+            pts[i + 1] = new Vector2(cx + MathF.Cos(ang) * r, cy + MathF.Sin(ang) * r);
+        }
+        return Polygon(shade, pts);
+    }
+
+    /// <summary>A lens (an eye's outline): two arcs meeting at sharp ends, as one polygon.</summary>
+    public static IconPrimitive Lens(float cx, float cy, float halfWidth, float halfHeight)
+    {
+        const int n = 16;
+        var pts = new Vector2[n * 2 + 2];
+        pts[0] = new Vector2(cx, cy);
+        for (int i = 0; i <= n * 2; i++)
+        {
+            float t = (i % (n * 2)) / (float)n; // 0..2 around the outline
+            float x = t <= 1f ? -1f + 2f * t : 3f - 2f * t;
+            float s = MathF.Pow(MathF.Sin(MathF.PI * (x + 1f) / 2f), 0.8f);
+            float y = t <= 1f ? -s : s;
+            pts[i + 1] = new Vector2(cx + x * halfWidth, cy + y * halfHeight);
+        }
+        return Polygon(1f, pts);
+    }
 }

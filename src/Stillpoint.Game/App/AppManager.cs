@@ -4,13 +4,8 @@ namespace Stillpoint.App;
 /// <summary>Scene changes of the game; placed in every scene.</summary>
 public sealed class AppManager : Behaviour
 {
-    static AppManager()
-    {
-        EngineLoop.Started += _ => curScene = SceneType.MainScene;
-    }
-
     /// <summary>The scene last asked for through <see cref="LoadScene"/>.</summary>
-    public static SceneType curScene { get; private set; } = SceneType.MainScene;
+    public static SceneType curScene { get; internal set; } = SceneType.MainScene;
 
     public static void LoadScene(SceneType sceneType)
     {

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Stillpoint.Engine.Core;
 
 namespace Stillpoint.App;
 
@@ -11,10 +10,8 @@ public sealed class AppSetting
 
     private static AppSetting? _s;
 
-    static AppSetting()
-    {
-        EngineLoop.Started += _ => _s = null;
-    }
+    /// <summary>The next read loads the settings of the new run's store.</summary>
+    internal static void ForgetLoaded() => _s = null;
 
     public int targetFPS = 60;
     [JsonInclude] private bool _music = true;

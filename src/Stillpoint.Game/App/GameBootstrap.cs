@@ -1,17 +1,35 @@
 using Stillpoint.App.Popups;
+using Stillpoint.Engine.Core;
+using Stillpoint.Platform;
 
 namespace Stillpoint.App;
 
 /// <summary>Start-up of the game: the desktop and the tests register content, then start in the main scene.</summary>
 public static class GameBootstrap
 {
-    /// <summary>Registers the scenes, the popup templates and the catalog asset of this engine run.</summary>
+    /// <summary>Registers the scenes, the popup templates and the catalog asset of this engine run, its statics reset first.</summary>
     public static void Register()
     {
+        BeginRun();
+        EngineLoop.Current?.AddAfterFrameWork(HapticsPump.Instance);
+        GameIcons.RegisterAll();
         GameScenes.RegisterAll();
         PopupTemplates.RegisterAll();
         Settings.SettingsTemplates.RegisterAll();
         Levels.GameData.Register();
+    }
+
+    /// <summary>
+    /// The game's statics that belong to one run, all reset here as a run starts: nothing of the run
+    /// before (its scene, its store, its objects) may leak into the next.
+    /// </summary>
+    public static void BeginRun()
+    {
+        Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
+        AppManager.curScene = SceneType.MainScene;
+        AppSetting.ForgetLoaded();
+        Settings.LanguageSettingPanel.ForgetListeners();
+        SingletonInstances.ForgetAll();
     }
 
     /// <summary>Builds the main scene at once.</summary>

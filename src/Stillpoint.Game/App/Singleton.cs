@@ -1,4 +1,3 @@
-using Stillpoint.Engine.Core;
 namespace Stillpoint.App;
 
 /// <summary>The one live instance of a manager, reached through <see cref="s"/>.</summary>
@@ -6,11 +5,8 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
 {
     private static T? _s;
 
-    static Singleton()
-    {
-        // A new engine run starts without instances; the old scene objects are gone.
-        EngineLoop.Started += _ => _s = null;
-    }
+    // The bootstrap forgets every cached instance as a run starts; the old scene objects are gone.
+    static Singleton() => SingletonInstances.Track(static () => _s = null);
 
     /// <summary>The live instance, or null; looked up again once the cached one is destroyed.</summary>
     public static T? s

@@ -11,16 +11,12 @@ public sealed class StorageNotice : Behaviour
     public const string CannotWriteRecord = "SaveCannotWrite";
     public const string InUseRecord = "SaveInUseElsewhere";
 
-    private static bool _shown;
-
-    static StorageNotice()
-    {
-        EngineLoop.Started += _ => _shown = false;
-    }
+    // Once a run: the marker is empty again in the next run.
+    private static readonly RunLocal<object> _shown = new();
 
     protected override void Start()
     {
-        if (_shown) return;
+        if (_shown.Value is not null) return;
         string? record = SaveStore.access switch
         {
             StoreAccess.CannotWrite => CannotWriteRecord,
@@ -28,7 +24,7 @@ public sealed class StorageNotice : Behaviour
             _ => null,
         };
         if (record is null) return;
-        _shown = true;
+        _shown.Value = _shown;
         ErrorPopup.ShowPopup(new object[] { Localization.Get(record) });
     }
 }

@@ -6,11 +6,6 @@ namespace Stillpoint.Combat;
 /// <summary>The controller of the level in play; its origin is chosen before the level scene loads.</summary>
 public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
 {
-    static GameManager()
-    {
-        EngineLoop.Started += _ => loadFrom = LoadFromType.Create;
-    }
-
     /// <summary>Origin of the level in the scene; survives scene changes, <see cref="LoadFromType.Create"/> until first set.</summary>
     public static LoadFromType loadFrom { get; set; } = LoadFromType.Create;
 

@@ -9,22 +9,17 @@ public sealed class LocalUserData
 {
     public const string KEY = "Brindle.LocalUserData";
 
-    private static LocalUserData? _instance;
-
-    static LocalUserData()
-    {
-        EngineLoop.Started += _ => _instance = null;
-    }
+    private static readonly RunLocal<LocalUserData> _instance = new();
 
     public List<LevelStruct> playerCreateMap = new();
 
     [JsonIgnore]
     public static LocalUserData instance
     {
-        get => _instance ??= Load();
+        get => _instance.Get(Load);
         set
         {
-            _instance = value;
+            _instance.Value = value;
             SaveData();
         }
     }

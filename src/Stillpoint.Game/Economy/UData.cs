@@ -20,12 +20,7 @@ public sealed class UData
     /// <summary>The usable number of own-level slots never exceeds this, whatever was bought.</summary>
     public const int MAP_MAX_LIMIT = 30;
 
-    private static UData? _instance;
-
-    static UData()
-    {
-        EngineLoop.Started += _ => _instance = null;
-    }
+    private static readonly RunLocal<UData> _instance = new();
 
     public bool completeTutorial;
     public string userName = "";
@@ -48,10 +43,10 @@ public sealed class UData
     [JsonIgnore]
     public static UData instance
     {
-        get => _instance ??= SaveStore.Load(KEY, new UData());
+        get => _instance.Get(static () => SaveStore.Load(KEY, new UData()));
         set
         {
-            _instance = value;
+            _instance.Value = value;
             SaveData();
         }
     }

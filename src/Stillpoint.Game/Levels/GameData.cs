@@ -13,12 +13,7 @@ public sealed class GameData
     public const string RESOURCE_NAME = "FixedData";
     public const string NEW_LEVEL_STREAM_KEY = "data.newLevelStream";
 
-    private static GameData? _s;
-
-    static GameData()
-    {
-        EngineLoop.Started += _ => _s = null;
-    }
+    private static readonly RunLocal<GameData> _s = new();
 
     private bool showEdit;
     /// <summary>Every spawnable template; the slot at index i holds uid i, ids the table lacks are empty.</summary>
@@ -48,7 +43,7 @@ public sealed class GameData
         }
     }
 
-    private static GameData? TryLoad() => _s ??= Resources.Exists(RESOURCE_NAME) ? Resources.Load<GameData>(RESOURCE_NAME) : null;
+    private static GameData? TryLoad() => _s.Value ??= Resources.Exists(RESOURCE_NAME) ? Resources.Load<GameData>(RESOURCE_NAME) : null;
 
     /// <summary>Registers the asset for this run; it is built on first use.</summary>
     public static void Register() => Resources.RegisterLazy(RESOURCE_NAME, static () => CatalogBuilder.Build());

@@ -4,4 +4,7 @@ namespace Stillpoint.Platform;
 public interface IHaptics
 {
     void Play(HapticPreset preset);
+
+    /// <summary>Once a frame with the real frame length: a device moves its pattern on.</summary>
+    void Pump(float realDeltaSeconds) { }
 }

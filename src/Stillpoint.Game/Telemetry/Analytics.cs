@@ -15,12 +15,7 @@ public sealed class Analytics
 {
     public const string KEY = "Brindle.Analytics";
 
-    private static Analytics? _s;
-
-    static Analytics()
-    {
-        EngineLoop.Started += _ => _s = null;
-    }
+    private static readonly RunLocal<Analytics> _s = new();
 
     public Location? location;
     /// <summary>Runs per day, under the date key.</summary>
@@ -57,10 +52,10 @@ public sealed class Analytics
     [JsonIgnore]
     public static Analytics s
     {
-        get => _s ??= SaveStore.Load(KEY, new Analytics());
+        get => _s.Get(static () => SaveStore.Load(KEY, new Analytics()));
         set
         {
-            _s = value;
+            _s.Value = value;
             SaveData();
         }
     }

@@ -52,4 +52,47 @@ public sealed class LookupTests : IDisposable
         Assert.Single(root.GetComponentsInChildren<Marker>());
         Assert.Equal(2, root.GetComponentsInChildren<Marker>(includeInactive: true).Length);
     }
+
+    private sealed class Other : Behaviour { }
+
+    [Fact]
+    public void ListLookups_FillTheCallersListLikeTheArrayOnes_WhenTheListHoldsOldItems()
+    {
+        var root = new GameObject("root");
+        var own = root.AddComponent<Marker>();
+        own.Where = "own";
+        root.AddComponent<Other>();
+        var second = root.AddComponent<Marker>();
+        second.Where = "second";
+        Place("child", root.transform);
+        Place("off", root.transform, active: false);
+        EngineObject.DontDestroyOnLoad(Place("survivor"));
+        GameObject.CreateTemplate("template").AddComponent<Marker>();
+        var stale = new Marker { Where = "stale" };
+        var results = new List<Marker> { stale };
+
+        Assert.Equal(2, root.GetComponents(results));
+        Assert.Equal(root.GetComponents<Marker>(), results);
+
+        Assert.Equal(3, second.GetComponentsInChildren(results));
+        Assert.Equal(root.GetComponentsInChildren<Marker>(), results);
+        Assert.Equal(4, root.GetComponentsInChildren(results, includeInactive: true));
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive: true), results);
+
+        Assert.Equal(4, EngineObject.FindObjectsOfType(results));
+        Assert.Equal(EngineObject.FindObjectsOfType<Marker>(), results);
+        Assert.DoesNotContain(stale, results);
+    }
+
+    [Fact]
+    public void ListLookups_LeaveTheListEmpty_WhenNothingMatches()
+    {
+        var results = new List<Other> { new() };
+        var lone = new GameObject("lone");
+
+        Assert.Equal(0, lone.GetComponents(results));
+        Assert.Equal(0, lone.GetComponentsInChildren(results, includeInactive: true));
+        Assert.Equal(0, EngineObject.FindObjectsOfType(results));
+        Assert.Empty(results);
+    }
 }

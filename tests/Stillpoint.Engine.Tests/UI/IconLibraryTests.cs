@@ -10,29 +10,6 @@ public sealed class IconLibraryTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void EveryIconTheGameUsesIsDrawableInsideTheUnitBox()
-    {
-        var keys = new[]
-        {
-            "star", "shield", "heart", "energy", "chest", "lock", "gear", "play", "back", "close", "trash", "hand", "plus", "minus",
-            "check", "globe", "pencil", "eye", "music", "sound", "vibration", "language", "fail", "error", "reward", "gameOver", "done",
-        };
-        foreach (var key in keys)
-        {
-            Assert.True(IconLibrary.Has(key), key);
-            var shapes = IconLibrary.Get(key);
-            Assert.NotEmpty(shapes);
-            foreach (var p in shapes)
-            {
-                Assert.InRange(p.a.X, -0.01f, 1.01f);
-                Assert.InRange(p.a.Y, -0.01f, 1.01f);
-                if (p.kind == IconPrimitiveKind.Polygon) Assert.True(p.points!.Length >= 3, key);
-            }
-        }
-        Assert.Empty(_host.LogCapture.Lines);
-    }
-
-    [Fact]
     public void UnknownKeyFallsBackAndIsLoggedOnce()
     {
         var a = IconLibrary.Get("no-such-icon-here");
@@ -40,5 +17,21 @@ public sealed class IconLibraryTests : IDisposable
         Assert.Same(IconLibrary.Get(IconLibrary.FallbackKey), a);
         Assert.Same(a, b);
         Assert.Single(_host.LogCapture.Lines, l => l.Text.Contains("no-such-icon-here"));
+    }
+
+    [Fact]
+    public void IconLibrary_GivesTheRegisteredShapes_WhenAGameRegistersAnIcon()
+    {
+        var first = new[] { IconPrimitive.Star(0.5f, 0.5f, 0.4f, 0.2f, 6) };
+        var second = new[] { IconPrimitive.Circle(0.5f, 0.5f, 0.3f) };
+
+        IconLibrary.Register("test-badge", first);
+        Assert.Same(first, IconLibrary.Get("test-badge"));
+        IconLibrary.Register("test-badge", second);
+
+        Assert.Same(second, IconLibrary.Get("test-badge"));
+        Assert.Contains("test-badge", IconLibrary.keys);
+        Assert.Equal(14, first[0].points!.Length);
+        Assert.Empty(_host.LogCapture.Lines);
     }
 }

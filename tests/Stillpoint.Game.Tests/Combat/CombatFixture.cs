@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillpoint.App;
 using Stillpoint.Combat;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Logging;
@@ -16,7 +17,11 @@ public abstract class CombatFixture : IDisposable
     protected readonly HeadlessHost host = new();
     protected readonly RecordingHaptics haptics = new();
 
-    protected CombatFixture() => HapticsService.current = haptics;
+    protected CombatFixture()
+    {
+        GameBootstrap.BeginRun();
+        HapticsService.current = haptics;
+    }
 
     protected CaptureLogSink log => host.LogCapture;
 

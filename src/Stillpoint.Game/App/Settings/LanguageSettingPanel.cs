@@ -21,10 +21,7 @@ public sealed class LanguageSettingPanel : Behaviour
     /// <summary>Raised with the chosen language number.</summary>
     public static event Action<int>? onSetLang;
 
-    static LanguageSettingPanel()
-    {
-        EngineLoop.Started += _ => onSetLang = null;
-    }
+    internal static void ForgetListeners() => onSetLang = null;
 
     protected override void Start()
     {
