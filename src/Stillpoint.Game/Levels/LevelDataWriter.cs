@@ -44,14 +44,16 @@ public sealed class LevelDataWriter
             return false;
         }
         if (_text.Length > 1) _text.Append(',');
-        _text.Append("{\"id\":").Append(lite.id);
+        _text.Append("{\"id\":");
+        AppendInteger(lite.id);
         _text.Append(",\"pos\":{\"x\":");
         AppendNumber(p.x);
         _text.Append(",\"y\":");
         AppendNumber(p.y);
         _text.Append(",\"z\":");
         AppendNumber(p.z);
-        _text.Append("},\"pose\":").Append(lite.pose);
+        _text.Append("},\"pose\":");
+        AppendInteger(lite.pose);
         _text.Append(",\"meta\":");
         AppendString(lite.meta);
         _text.Append('}');
@@ -66,6 +68,14 @@ public sealed class LevelDataWriter
     }
 
     private static bool Usable(float v) => float.IsFinite(v) && MathF.Abs(v) <= LevelDataReader.MAX_COORDINATE;
+
+    // StringBuilder.Append(int) follows the machine's culture, and some write a minus as U+2212.
+    private void AppendInteger(int value)
+    {
+        Span<char> buffer = stackalloc char[11];
+        value.TryFormat(buffer, out int length, default, CultureInfo.InvariantCulture);
+        _text.Append(buffer[..length]);
+    }
 
     private void AppendNumber(float value)
     {

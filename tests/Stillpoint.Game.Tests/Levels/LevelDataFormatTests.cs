@@ -19,6 +19,8 @@ public sealed class LevelDataFormatTests : LevelsFixture
             "[{\"id\":3,\"pos\":{\"x\":2.5,\"y\":-1.25,\"z\":0.1},\"pose\":359,\"meta\":\"enemy: 4:2\"},"
                 + "{\"id\":32,\"pos\":{\"x\":-0.0,\"y\":1E-05,\"z\":7.0},\"pose\":0,\"meta\":\"\"}]"
         },
+        // A hand-edited level may carry a negative pose; it must survive the next save.
+        { new[] { Lite(-1, -5, 0, 0, -90) }, "[{\"id\":-1,\"pos\":{\"x\":-5.0,\"y\":0.0,\"z\":0.0},\"pose\":-90,\"meta\":\"\"}]" },
         { new[] { Lite(1, 0, 0, 0, 0, "a\"b\\c\nd\u0001") }, "[{\"id\":1,\"pos\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"pose\":0,\"meta\":\"a\\\"b\\\\c\\nd\\u0001\"}]" },
     };
 
@@ -29,9 +31,12 @@ public sealed class LevelDataFormatTests : LevelsFixture
         var before = CultureInfo.CurrentCulture;
         try
         {
-            // A machine that writes 2,5 must still produce the same string.
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            Assert.Equal(expected, LevelDataWriter.Write(objects));
+            // Machines that write 2,5 or a minus sign of their own must still produce the same string.
+            foreach (var culture in new[] { "de-DE", "sv-SE" })
+            {
+                CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+                Assert.Equal(expected, LevelDataWriter.Write(objects));
+            }
         }
         finally
         {
