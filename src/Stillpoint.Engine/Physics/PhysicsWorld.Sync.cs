@@ -29,6 +29,7 @@ internal sealed partial class PhysicsWorld
                 Attach(c);
             }
             _queue.Clear();
+            ReserveContacts();
         }
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].massDirty) _bodies[i].UpdateMass();
