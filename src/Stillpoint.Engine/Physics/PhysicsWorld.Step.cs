@@ -14,9 +14,14 @@ internal sealed partial class PhysicsWorld
     public void Step(float dt)
     {
         Sync();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        // One pass over the bodies before the step and one after it: each body's objects are fetched once.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.BeforeStep(dt);
+            if (rb.childColliders > 0) FollowChildren(rb);
+        }
         for (int i = 0; i < _static.Count; i++) FollowStatic(_static[i]);
-        for (int i = 0; i < _bodies.Count; i++) FollowChildren(_bodies[i]);
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].BeforeStep(dt);
         Sync();
 
@@ -27,13 +32,14 @@ internal sealed partial class PhysicsWorld
         LastSolverTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         _stepIndex++;
 
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].AfterStep();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            rb.AfterStep();
             if (rb.interpolation == RigidbodyInterpolation.None) rb.WritePose(1f);
         }
+        // Apart from the poses: writing a parent's pose moves the bodies below it.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].RecordStamp();
 
         CollectEnters();
@@ -102,7 +108,8 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Child colliders that moved inside their body (a swung weapon, an animated limb) take their new place.
+    /// Child colliders that moved inside their body (a swung weapon, an animated limb) take their new place
+    /// (colliders on the body's own object cannot move inside it and are not looked at).
     /// A transform's stamp also grows with every move of its parents, so equal growth means only the body moved.
     /// </summary>
     private void FollowChildren(Rigidbody rb)
@@ -115,8 +122,9 @@ internal sealed partial class PhysicsWorld
         {
             var c = list[i];
             var tr = c.transform;
+            if (tr == rbTr) continue;
             int now = tr.changeStamp;
-            if (tr == rbTr || now - c.stamp == bodyNow - c.bodyStamp)
+            if (now - c.stamp == bodyNow - c.bodyStamp)
             {
                 c.stamp = now;
                 c.bodyStamp = bodyNow;

@@ -24,6 +24,8 @@ public sealed partial class Rigidbody : Behaviour
 
     [NonCloned] internal RigidBody? body;
     [NonCloned] internal readonly List<Collider> colliders = new();
+    /// <summary>How many of <see cref="colliders"/> sit on child objects (and so may move inside the body).</summary>
+    [NonCloned] internal int childColliders;
     [NonCloned] internal int stamp;
     [NonCloned] internal Vector3 prevPos, curPos;
     [NonCloned] internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
@@ -187,6 +189,18 @@ public sealed partial class Rigidbody : Behaviour
         if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
         if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
         return v;
+    }
+
+    internal void Join(Collider c)
+    {
+        colliders.Add(c);
+        c.onChild = c.gameObject != gameObject;
+        if (c.onChild) childColliders++;
+    }
+
+    internal void Leave(Collider c)
+    {
+        if (colliders.Remove(c) && c.onChild) childColliders--;
     }
 
     /// <summary>Fixes mass and inertia after shapes came or went.</summary>
