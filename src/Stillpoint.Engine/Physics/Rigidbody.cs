@@ -36,6 +36,10 @@ public sealed partial class Rigidbody : Behaviour
     [NonCloned] internal bool drivenThisStep;
     /// <summary>Not stepped yet: a pose set by code now is where it starts, not a motion to sweep.</summary>
     [NonCloned] internal bool fresh;
+    /// <summary>Code set the body's pose since the last step (the transform has yet to show it).</summary>
+    [NonCloned] internal bool poseSet;
+    /// <summary>The step in which the body was last looked at after Jitter's step.</summary>
+    [NonCloned] internal int visitStep;
     [NonCloned] private Vector3 _pendingVelocity, _pendingAngular;
 
     public float mass
@@ -106,6 +110,7 @@ public sealed partial class Rigidbody : Behaviour
             if (body is null) { transform.position = value; return; }
             body.Position = JConv.J(value);
             prevPos = curPos = value;
+            poseSet = true;
         }
     }
 
@@ -117,6 +122,7 @@ public sealed partial class Rigidbody : Behaviour
             if (body is null) { transform.rotation = value; return; }
             body.Orientation = JConv.J(Quaternion.Normalize(value));
             prevRot = curRot = value;
+            poseSet = true;
         }
     }
 
@@ -143,6 +149,7 @@ public sealed partial class Rigidbody : Behaviour
         prevRot = curRot = rot;
         stamp = transform.changeStamp;
         fresh = true;
+        visitStep = 0;
         body = b;
         ApplySettings();
         b.Velocity = JConv.J(_pendingVelocity);
