@@ -7,32 +7,64 @@ using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Bench;
 
-/// <summary>300 pieces, 10 ragdolls of 11 limbs and 200 static blocks: median physics step and bytes per step.</summary>
+/// <summary>
+/// 300 pieces, 10 ragdolls of 11 limbs and 200 static blocks: median physics step and bytes per step, beside
+/// the same scene in a bare Jitter world (the floor), as a ratio.
+/// </summary>
 public static class PhysicsBench
 {
+    private const float Dt = 1f / 60f;
+    private const int Rounds = 4;
+
+    private static readonly (string What, int Steps)[] Phases =
+    {
+        ("falling (first 3 s)", 180),
+        ("settled (next 10 s)", 600),
+        ("thrown up again (3 s)", 180),
+    };
+
+    /// <summary>Step times and bytes of one phase, gathered over the rounds.</summary>
+    private sealed class Samples(int steps)
+    {
+        public readonly List<double> ours = new(steps * Rounds), solver = new(steps * Rounds), own = new(steps * Rounds), bare = new(steps * Rounds);
+        public long oursBytes, solverBytes, bareBytes, steps;
+    }
+
     public static int Run()
     {
-        const float dt = 1f / 60f;
-        // A first run warms the JIT and the pools; the measured run starts from a fresh scene.
-        using (new HeadlessHost())
+        // Each round steps a fresh copy of both scenes; the first round only warms the JIT and is not counted.
+        // Contacts resolve a little differently from run to run, so the medians are taken over several rounds.
+        var samples = Phases.Select(p => new Samples(p.Steps)).ToArray();
+        for (int round = 0; round <= Rounds; round++)
         {
+            using var host = new HeadlessHost();
             Build();
-            for (int i = 0; i < 240; i++) PhysicsWorld.Instance.Step(dt);
+            // The scene's shapes go into the world now, as the bare world builds its own before its first step.
+            Physics.SyncTransforms();
+            using var bare = new BareJitterScene();
+            var world = PhysicsWorld.Instance;
+            for (int p = 0; p < Phases.Length; p++)
+            {
+                if (p == 2)
+                {
+                    // Throw everything up again: contacts churn once more, now with warm pools.
+                    GameRandom.InitState(12);
+                    foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>()) rb.velocity = new Vector3(0f, GameRandom.Range(3f, 7f), 0f);
+                    GameRandom.InitState(12);
+                    bare.ThrowUp();
+                }
+                Measure(world, bare, Phases[p].Steps, round == 0 ? new Samples(0) : samples[p]);
+            }
+            if (round < Rounds) continue;
+            for (int p = 0; p < Phases.Length; p++) Print(Phases[p].What, samples[p]);
+            // Enemies swinging held weapons: child colliders that move inside their kinematic bodies every step.
+            _hands = new Transform[10];
+            for (int i = 0; i < _hands.Length; i++) _hands[i] = Wielder(new Vector3(i * 4f - 20f, 1f, -40f));
+            for (int i = 0; i < 60; i++) { Swing(i); world.Step(Dt); }
+            var swinging = new Samples(180);
+            Measure(world, null, 180, swinging, Swing);
+            Print("10 weapons swinging (3 s)", swinging);
         }
-        using var host = new HeadlessHost();
-        Build();
-        var world = PhysicsWorld.Instance;
-        // The first seconds: pieces falling and piling, ragdolls tumbling; then the settled scene.
-        Measure(world, "falling (first 3 s)", 180, dt);
-        Measure(world, "settled (next 10 s)", 600, dt);
-        // Throw everything up again: contacts churn once more, now with warm pools.
-        foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>()) rb.velocity = new Vector3(0f, GameRandom.Range(3f, 7f), 0f);
-        Measure(world, "thrown up again (3 s)", 180, dt);
-        // Enemies swinging held weapons: child colliders that move inside their kinematic bodies every step.
-        _hands = new Transform[10];
-        for (int i = 0; i < _hands.Length; i++) _hands[i] = Wielder(new Vector3(i * 4f - 20f, 1f, -40f));
-        for (int i = 0; i < 60; i++) { Swing(i); world.Step(dt); }
-        Measure(world, "10 weapons swinging (3 s)", 180, dt, Swing);
         return 0;
     }
 
@@ -60,25 +92,47 @@ public static class PhysicsBench
         return hand.transform;
     }
 
-    private static void Measure(PhysicsWorld world, string what, int steps, float dt, Action<int>? beforeStep = null)
+    /// <summary>Steps our world and the bare one in turn, so both see the same machine load.</summary>
+    private static void Measure(PhysicsWorld world, BareJitterScene? bare, int steps, Samples into, Action<int>? beforeStep = null)
     {
-        var times = new double[steps];
-        var solver = new double[steps];
-        long solverBytes = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             beforeStep?.Invoke(i);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            world.Step(dt);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            solver[i] = world.LastSolverTicks * 1000.0 / Stopwatch.Frequency;
-            solverBytes += world.LastSolverBytes;
+            world.Step(Dt);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            into.oursBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            double solverMs = world.LastSolverTicks * 1000.0 / Stopwatch.Frequency;
+            into.ours.Add(ms);
+            into.solver.Add(solverMs);
+            into.own.Add(ms - solverMs);
+            into.solverBytes += world.LastSolverBytes;
+            into.steps++;
+            if (bare is null) continue;
+            a0 = GC.GetAllocatedBytesForCurrentThread();
+            t0 = Stopwatch.GetTimestamp();
+            bare.Step(Dt);
+            into.bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            into.bareBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        Array.Sort(solver);
-        Console.WriteLine($"physics step, {what}: median {times[steps / 2]:F3} ms (Jitter's own step {solver[steps / 2]:F3} ms), p95 {times[steps * 95 / 100]:F3} ms, {bytes / (double)steps:F0} bytes/step ({solverBytes / (double)steps:F0} inside Jitter)");
+    }
+
+    private static double Median(List<double> xs, int percent = 50)
+    {
+        xs.Sort();
+        return xs[xs.Count * percent / 100];
+    }
+
+    private static void Print(string what, Samples s)
+    {
+        double ours = Median(s.ours), n = s.steps;
+        Console.WriteLine($"physics step, {what}: median {ours:F3} ms (Jitter's own step {Median(s.solver):F3} ms, ours around it {Median(s.own) * 1000:F0} us), p95 {Median(s.ours, 95):F3} ms, {s.oursBytes / n:F0} bytes/step ({s.solverBytes / n:F0} inside Jitter's step)");
+        if (s.bare.Count == 0) return;
+        double bare = Median(s.bare);
+        // The two worlds' piles settle a little differently, so in the quiet phase the ratio swings with how
+        // many bodies are still awake; the time around Jitter's step above is ours alone.
+        Console.WriteLine($"  bare Jitter, same scene: median {bare:F3} ms, p95 {Median(s.bare, 95):F3} ms, {s.bareBytes / n:F0} bytes/step; ours / bare = {ours / bare:F2}x");
     }
 
     private static void Build()

@@ -50,6 +50,8 @@ public abstract class Collider : Behaviour
     [NonCloned] internal int stamp = int.MinValue;
     /// <summary>The owner's transform stamp when the shape's place in the body was last set.</summary>
     [NonCloned] internal int bodyStamp;
+    /// <summary>Sits on a child object of its body rather than on the body's own object.</summary>
+    [NonCloned] internal bool onChild;
     [NonCloned] internal Vector3 bakedScale;
     [NonCloned] internal bool queued;
     [NonCloned] internal bool registered;

@@ -15,6 +15,9 @@ internal sealed partial class PhysicsWorld
         public Collider a = null!, b = null!;
         public Arbiter arbiter = null!;
         public Vector3 relVel;
+        public Vector3 impulseOnA;
+        public int count;
+        public PointBuffer points;
         public bool entered;
         public bool dead;
     }
@@ -25,7 +28,7 @@ internal sealed partial class PhysicsWorld
         ref var cd = ref arb.Handle.Data;
         if (!_shapeById.TryGetValue(cd.Key.Key1, out var s1) || !_shapeById.TryGetValue(cd.Key.Key2, out var s2)) return;
         if (s1.RigidBody != arb.Body1) (s1, s2) = (s2, s1);
-        var rec = _recordPool.Count > 0 ? _recordPool.Pop() : new ContactRecord();
+        var rec = _recordPool.Count > 0 ? _recordPool.Pop() : NewRecord();
         rec.a = s1.Owner;
         rec.b = s2.Owner;
         rec.arbiter = arb;
@@ -36,6 +39,33 @@ internal sealed partial class PhysicsWorld
         _pendingEnter.Add(rec);
     }
 
+    private int _recordCount;
+
+    /// <summary>
+    /// A new record. The pool and the queues keep room for every record there is (each is queued at most
+    /// twice, entering and ending), so they grow as contacts first form and never when they churn later.
+    /// </summary>
+    private ContactRecord NewRecord()
+    {
+        _recordCount++;
+        _recordPool.EnsureCapacity(_recordCount);
+        _pendingEnter.EnsureCapacity(_recordCount);
+        _events.EnsureCapacity(2 * _recordCount);
+        return new ContactRecord();
+    }
+
+    /// <summary>
+    /// Room for about one contact per collider, made as colliders join (while a scene loads) rather than in
+    /// the steps where piles form.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        int want = _colliders.Count;
+        if (want <= _recordCount) return;
+        _tracked.EnsureCapacity(want);
+        while (_recordCount < want) _recordPool.Push(NewRecord());
+    }
+
     private void OnEndCollide(Arbiter arb)
     {
         if (!_tracked.Remove(arb, out var rec)) return;
@@ -44,11 +74,7 @@ internal sealed partial class PhysicsWorld
 
     private void EndRecord(ContactRecord rec)
     {
-        if (rec.entered)
-        {
-            _events.Add(new PhysicsEvent { kind = EventKind.CollisionExit, a = rec.a, b = rec.b, relVel = rec.relVel });
-            _recordPool.Push(rec);
-        }
+        if (rec.entered) QueueExit(rec);
         else rec.dead = true;
     }
 
@@ -114,7 +140,7 @@ internal sealed partial class PhysicsWorld
             ev.count = n;
             ev.impulseOnA = -impulseOn2;
             rec.entered = true;
-            _events.Add(ev);
+            QueueEnter(rec, in ev);
         }
         _pendingEnter.RemoveRange(keep, _pendingEnter.Count - keep);
     }

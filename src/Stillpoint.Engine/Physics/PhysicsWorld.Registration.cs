@@ -9,6 +9,7 @@ internal sealed partial class PhysicsWorld
     {
         if (rb.body is not null) return;
         _bodies.Add(rb);
+        _visit.EnsureCapacity(_bodies.Count);
         CreateBody(rb);
         // Colliders below now belong to this body (unless a nearer body claims them).
         foreach (var c in rb.GetComponentsInChildren<Collider>(true))

@@ -75,7 +75,7 @@ internal sealed partial class PhysicsWorld
                     ev.points[0] = new ContactPoint(JConv.N((pA + pB) * 0.5f), n, -pen);
                     ev.count = 1;
                 }
-                _events.Add(ev);
+                Queue(in ev);
             }
         }
         if (_overlaps.Count == 0) return;
@@ -85,7 +85,7 @@ internal sealed partial class PhysicsWorld
             if (kv.Value.seen == step) continue;
             _overlapGone.Add(kv.Key);
             var ov = kv.Value;
-            _events.Add(new PhysicsEvent { kind = ov.trigger ? EventKind.TriggerExit : EventKind.CollisionExit, a = ov.a, b = ov.b });
+            Queue(new PhysicsEvent { kind = ov.trigger ? EventKind.TriggerExit : EventKind.CollisionExit, a = ov.a, b = ov.b });
         }
         for (int i = 0; i < _overlapGone.Count; i++) _overlaps.Remove(_overlapGone[i]);
     }

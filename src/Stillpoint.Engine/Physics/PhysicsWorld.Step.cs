@@ -11,34 +11,69 @@ internal sealed partial class PhysicsWorld
 {
     private int _stepIndex;
 
+    /// <summary>Bodies Jitter may move in this step, or whose pose code set: the only ones looked at after it.</summary>
+    private readonly List<Rigidbody> _visit = new();
+
     public void Step(float dt)
     {
         Sync();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        int step = _stepIndex + 1;
+        _visit.Clear();
+        // One pass over the bodies before the step: each body's objects are fetched once.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.BeforeStep(dt)) Visit(rb, step);
+            if (rb.childColliders > 0) FollowChildren(rb);
+        }
         for (int i = 0; i < _static.Count; i++) FollowStatic(_static[i]);
-        for (int i = 0; i < _bodies.Count; i++) FollowChildren(_bodies[i]);
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].BeforeStep(dt);
         Sync();
+        // Bodies awake as the step begins move in it, and some of them fall asleep at its end.
+        VisitAwake(step);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt, multiThread: false);
         LastSolverBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         LastSolverTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        _stepIndex++;
+        _stepIndex = step;
 
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        // Sleeping bodies the step woke moved too.
+        VisitAwake(step);
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].AfterStep();
+        for (int i = 0; i < _visit.Count; i++) TakePose(_visit[i]);
         for (int i = 0; i < _bodies.Count; i++)
         {
+            // A body left alone is still where it was, unless writing a parent's pose moved its transform.
             var rb = _bodies[i];
-            if (rb.interpolation == RigidbodyInterpolation.None) rb.WritePose(1f);
+            if (rb.visitStep != step && rb.transform.changeStamp != rb.stamp) TakePose(rb);
+            rb.RecordStamp();
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RecordStamp();
 
         CollectEnters();
         SensorPass();
         Deliver();
+    }
+
+    private void Visit(Rigidbody rb, int step)
+    {
+        if (rb.visitStep == step) return;
+        rb.visitStep = step;
+        _visit.Add(rb);
+    }
+
+    private void VisitAwake(int step)
+    {
+        var awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is Rigidbody rb && rb.body == awake[i]) Visit(rb, step);
+    }
+
+    private static void TakePose(Rigidbody rb)
+    {
+        rb.AfterStep();
+        if (rb.interpolation == RigidbodyInterpolation.None) rb.WritePose(1f);
     }
 
     /// <summary>Every frame after the fixed steps, before Update: eased poses of interpolated bodies.</summary>
@@ -102,7 +137,8 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Child colliders that moved inside their body (a swung weapon, an animated limb) take their new place.
+    /// Child colliders that moved inside their body (a swung weapon, an animated limb) take their new place
+    /// (colliders on the body's own object cannot move inside it and are not looked at).
     /// A transform's stamp also grows with every move of its parents, so equal growth means only the body moved.
     /// </summary>
     private void FollowChildren(Rigidbody rb)
@@ -115,8 +151,9 @@ internal sealed partial class PhysicsWorld
         {
             var c = list[i];
             var tr = c.transform;
+            if (tr == rbTr) continue;
             int now = tr.changeStamp;
-            if (tr == rbTr || now - c.stamp == bodyNow - c.bodyStamp)
+            if (now - c.stamp == bodyNow - c.bodyStamp)
             {
                 c.stamp = now;
                 c.bodyStamp = bodyNow;

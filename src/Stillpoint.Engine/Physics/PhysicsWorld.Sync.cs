@@ -29,6 +29,7 @@ internal sealed partial class PhysicsWorld
                 Attach(c);
             }
             _queue.Clear();
+            ReserveContacts();
         }
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i].massDirty) _bodies[i].UpdateMass();
@@ -70,7 +71,7 @@ internal sealed partial class PhysicsWorld
             var relRot = Quaternion.Normalize(inv * tr.rotation * c.ShapeRotation);
             shape = new ColliderShape(c, inner, JConv.J(relPos), JConv.M(relRot));
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            rb.colliders.Add(c);
+            rb.Join(c);
             rb.massDirty = true;
             c.owner = rb;
             c.bodyStamp = rbTr.changeStamp;
@@ -116,7 +117,7 @@ internal sealed partial class PhysicsWorld
         if (c.owner is { } rb)
         {
             rb.body?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            rb.colliders.Remove(c);
+            rb.Leave(c);
             rb.massDirty = true;
         }
         else if (c.staticBody is { } sb)
@@ -133,7 +134,7 @@ internal sealed partial class PhysicsWorld
     private static void ForgetShape(Collider c)
     {
         if (c is CharacterController cc) { cc.ForgetBody(); return; }
-        c.owner?.colliders.Remove(c);
+        c.owner?.Leave(c);
         c.shape = null;
         c.owner = null;
         c.staticBody = null;

@@ -26,10 +26,15 @@ public sealed partial class Rigidbody
         hasMoveTarget = true;
     }
 
-    /// <summary>Before a step: follow code that moved the transform, and kinematic targets.</summary>
-    internal void BeforeStep(float dt)
+    /// <summary>
+    /// Before a step: follow code that moved the transform, and kinematic targets. True when the body must
+    /// be looked at after the step even if Jitter leaves it asleep.
+    /// </summary>
+    internal bool BeforeStep(float dt)
     {
         var b = body!;
+        bool visit = fresh || poseSet;
+        poseSet = false;
         drivenThisStep = false;
         var tr = transform;
         bool moved = tr.changeStamp != stamp;
@@ -52,7 +57,7 @@ public sealed partial class Rigidbody
             {
                 if (b.Velocity.LengthSquared() > 0 || b.AngularVelocity.LengthSquared() > 0)
                     b.Velocity = b.AngularVelocity = JVector.Zero;
-                return;
+                return true;
             }
             if (fresh)
             {
@@ -64,7 +69,7 @@ public sealed partial class Rigidbody
             movePos = targetPos;
             moveRot = targetRot;
             drivenThisStep = true;
-            return;
+            return true;
         }
         if (moved)
         {
@@ -75,12 +80,11 @@ public sealed partial class Rigidbody
             prevPos = curPos = p;
             prevRot = curRot = r;
             b.SetActivationState(true);
+            return true;
         }
-        else
-        {
-            prevPos = curPos;
-            prevRot = curRot;
-        }
+        prevPos = curPos;
+        prevRot = curRot;
+        return visit;
     }
 
     /// <summary>Sets velocities that carry the body to the target in one step, so it sweeps what lies between.</summary>

@@ -24,6 +24,8 @@ public sealed partial class Rigidbody : Behaviour
 
     [NonCloned] internal RigidBody? body;
     [NonCloned] internal readonly List<Collider> colliders = new();
+    /// <summary>How many of <see cref="colliders"/> sit on child objects (and so may move inside the body).</summary>
+    [NonCloned] internal int childColliders;
     [NonCloned] internal int stamp;
     [NonCloned] internal Vector3 prevPos, curPos;
     [NonCloned] internal Quaternion prevRot = Quaternion.Identity, curRot = Quaternion.Identity;
@@ -34,6 +36,10 @@ public sealed partial class Rigidbody : Behaviour
     [NonCloned] internal bool drivenThisStep;
     /// <summary>Not stepped yet: a pose set by code now is where it starts, not a motion to sweep.</summary>
     [NonCloned] internal bool fresh;
+    /// <summary>Code set the body's pose since the last step (the transform has yet to show it).</summary>
+    [NonCloned] internal bool poseSet;
+    /// <summary>The step in which the body was last looked at after Jitter's step.</summary>
+    [NonCloned] internal int visitStep;
     [NonCloned] private Vector3 _pendingVelocity, _pendingAngular;
 
     public float mass
@@ -104,6 +110,7 @@ public sealed partial class Rigidbody : Behaviour
             if (body is null) { transform.position = value; return; }
             body.Position = JConv.J(value);
             prevPos = curPos = value;
+            poseSet = true;
         }
     }
 
@@ -115,6 +122,7 @@ public sealed partial class Rigidbody : Behaviour
             if (body is null) { transform.rotation = value; return; }
             body.Orientation = JConv.J(Quaternion.Normalize(value));
             prevRot = curRot = value;
+            poseSet = true;
         }
     }
 
@@ -141,6 +149,7 @@ public sealed partial class Rigidbody : Behaviour
         prevRot = curRot = rot;
         stamp = transform.changeStamp;
         fresh = true;
+        visitStep = 0;
         body = b;
         ApplySettings();
         b.Velocity = JConv.J(_pendingVelocity);
@@ -187,6 +196,18 @@ public sealed partial class Rigidbody : Behaviour
         if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
         if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
         return v;
+    }
+
+    internal void Join(Collider c)
+    {
+        colliders.Add(c);
+        c.onChild = c.gameObject != gameObject;
+        if (c.onChild) childColliders++;
+    }
+
+    internal void Leave(Collider c)
+    {
+        if (colliders.Remove(c) && c.onChild) childColliders--;
     }
 
     /// <summary>Fixes mass and inertia after shapes came or went.</summary>

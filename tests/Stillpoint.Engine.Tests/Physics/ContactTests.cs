@@ -87,6 +87,48 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void ContactEvents_EndForEveryPairThatEntered_WhenAPileFliesApart()
+    {
+        Floor();
+        var logs = new List<ContactLog>();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 24; i++)
+        {
+            var rb = Box("Crate" + i, new Vector3((i % 4) * 1.05f, 0.5f + (i / 4) * 1.05f, 0), size: 1f);
+            logs.Add(rb.gameObject.AddComponent<ContactLog>());
+            bodies.Add(rb);
+        }
+        // A trigger blinking in and out of a post queues an event in every step, beside the pile's ends.
+        Block("Post", new Vector3(20, 1, 0), Vector3.One);
+        var blinker = Box("Blinker", new Vector3(23, 1, 0), size: 0.5f);
+        blinker.isKinematic = true;
+        blinker.GetComponent<BoxCollider>()!.isTrigger = true;
+        var blinks = blinker.gameObject.AddComponent<ContactLog>();
+        Host.RunFor(2f);
+        // Every crate flies off its own way, so all contacts of the pile end within a few steps.
+        for (int i = 0; i < bodies.Count; i++)
+            bodies[i].velocity = new Vector3((i % 4 - 1.5f) * 4f, 6f + i * 0.5f, (i % 3 - 1) * 4f);
+        for (int i = 0; i < 15; i++)
+        {
+            blinker.transform.position = new Vector3(i % 2 == 0 ? 20 : 22, 1, 0);
+            Host.Step();
+        }
+        Assert.True(blinks.events.Count >= 14, "the blinker came and went " + blinks.events.Count + " times");
+        foreach (var log in logs)
+        {
+            var open = new Dictionary<string, int>();
+            foreach (var e in log.events)
+            {
+                var name = e[(e.IndexOf(' ') + 1)..];
+                open[name] = open.GetValueOrDefault(name) + (e.StartsWith("enter") ? 1 : -1);
+                Assert.InRange(open[name], 0, 1);
+            }
+            Assert.All(open.Values, v => Assert.Equal(0, v));
+        }
+        Assert.Contains(logs, l => l.events.Count(e => e.StartsWith("exit")) >= 2);
+    }
+
+    [Fact]
     public void Destroying_objects_inside_a_contact_callback_is_safe()
     {
         Floor();

@@ -103,6 +103,34 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void SleepingBody_ShowsPoseSetByCode_WhenItStaysAsleep()
+    {
+        Floor();
+        var rb = Box("Crate", new Vector3(0, 0.5f, 0));
+        Assert.True(Host.StepUntil(rb.IsSleeping, 1200), "the crate went to sleep");
+        rb.position = new Vector3(4, 0.5f, 0);
+        rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        Host.Step();
+        Assert.Equal(4f, rb.transform.position.X, 3);
+        Assert.Equal(0.5f, 2f * MathF.Acos(Math.Clamp(rb.transform.rotation.W, -1f, 1f)), 3);
+    }
+
+    [Fact]
+    public void SleepingChildBody_StaysWhereItLies_WhenItsParentBodyIsPushed()
+    {
+        Floor();
+        var parent = Box("Cart", new Vector3(0, 0.5f, 0));
+        var child = Box("Crate", new Vector3(4, 0.5f, 0));
+        child.transform.SetParent(parent.transform, true);
+        Assert.True(Host.StepUntil(() => parent.IsSleeping() && child.IsSleeping(), 1200), "both went to sleep");
+        parent.velocity = new Vector3(3, 0, 0);
+        Host.RunFor(0.5f);
+        Assert.True(parent.position.X > 0.5f, "the cart moved");
+        Assert.Equal(4f, child.transform.position.X, 2);
+        Assert.Equal(4f, child.position.X, 2);
+    }
+
+    [Fact]
     public void The_same_scene_stepped_twice_gives_the_same_poses()
     {
         var first = RunPile();
