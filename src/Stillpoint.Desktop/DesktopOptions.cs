@@ -12,6 +12,9 @@ public sealed class DesktopOptions
 
     public string? scene { get; private set; }
 
+    /// <summary>A shipped level to play in the level scene, or null.</summary>
+    public int? level { get; private set; }
+
     /// <summary>PNG written after the last frame of <see cref="frames"/>.</summary>
     public string? screenshot { get; private set; }
 
@@ -52,6 +55,13 @@ public sealed class DesktopOptions
                     break;
                 case "--data-dir": o.dataDir = Value() ?? o.dataDir; break;
                 case "--scene": o.scene = Value() ?? o.scene; break;
+                case "--level":
+                    if (Value() is { } lv)
+                    {
+                        if (int.TryParse(lv, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id >= 0) o.level = id;
+                        else o.errors.Add("--level wants a shipped level number, not '" + lv + "'");
+                    }
+                    break;
                 case "--screenshot": o.screenshot = Value() ?? o.screenshot; break;
                 case "--input": o.input = Value() ?? o.input; break;
                 case "--graphics":

@@ -25,6 +25,10 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     /// <summary>Raised on every mode change, also when the mode set is the one it was.</summary>
     public static event Action<LevelEditMode>? onSwitchMode;
 
+    /// <summary>The editor's buttons and panel, hidden for a level that is played, not edited.</summary>
+    public GameObject? buttonEditGroup;
+    public GameObject? editPanel;
+
     private LevelEditMode _curMode = LevelEditMode.Create;
     private int _enemyCount;
     private bool _sessionStarted;
@@ -71,6 +75,16 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         if (_sessionStarted) return;
         _sessionStarted = true;
         if (!loadFromCreate) SwitchMode();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (buttonEditGroup.IsAlive() && !loadFromCreate)
+        {
+            buttonEditGroup!.SetActive(false);
+            editPanel?.SetActive(false);
+        }
     }
 
     protected override void Start() => StartSession();

@@ -94,14 +94,20 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
     public IEnumerator<object?> LoadLevelAsync(string? dataJson, bool animaition)
     {
         _readBuffer.Clear();
-        // A damaged string keeps the objects read before the fault; the reader has logged it.
-        LevelDataReader.Read(dataJson, _readBuffer);
+        // A damaged string (the reader has logged where) loads up to its fault and stops there, like a malformed
+        // enemy text: the objects before it stand, play is not set up.
+        bool whole = LevelDataReader.Read(dataJson, _readBuffer);
         ClearWorld();
         floor.Clear();
         for (int i = 0; i < _readBuffer.Count; i++)
         {
             if (!TrySpawnBlock(_readBuffer[i])) yield break;
             if (animaition) yield return new WaitForSeconds(SpawnInterval);
+        }
+        if (!whole)
+        {
+            Log.Error("level load stopped at a fault in its data after " + _readBuffer.Count + " objects");
+            yield break;
         }
         var gm = GameManager.s;
         if (gm is not null) gm.enemyCount = CountEnemy();

@@ -10,6 +10,8 @@ public partial class EditableObject : Behaviour
 {
     public const float PopInTime = 0.2f;
 
+    private const float YawSnap = 0.001f;
+
     /// <summary>The first collider on the object or below it, taken on its first frame; sizes the selection ring.</summary>
     public Collider? myCollider;
 
@@ -42,7 +44,9 @@ public partial class EditableObject : Behaviour
     {
         int uid = id;
         var entry = GameData.s.GetEditObject(uid);
-        int savedPose = entry is { isBuildingBlock: true } ? pose : PoseMath.YawToPose(transform.eulerAngles.Y);
+        // A turn read back from the rotation comes out a hair under the whole degree it was loaded with (30 as
+        // 29.99998); without the nudge every save would cost the object a degree.
+        int savedPose = entry is { isBuildingBlock: true } ? pose : PoseMath.YawToPose(transform.eulerAngles.Y + YawSnap);
         string meta = "";
         if (entry?.GetTemplateComponent<Enemy>() is not null && enemy is { } e)
         {

@@ -9,9 +9,9 @@ namespace Stillpoint.Levels.Catalog;
 /// </summary>
 public static class CatalogLook
 {
-    public static readonly Material concrete = Material.Opaque("Concrete", new Color(0.66f, 0.65f, 0.62f), 0f, 0.15f);
+    public static readonly Material concrete = Material.Opaque("Concrete", new Color(0.56f, 0.56f, 0.54f), 0f, 0.15f);
     public static readonly Material concreteDark = Material.Opaque("Concrete Dark", new Color(0.40f, 0.41f, 0.43f), 0f, 0.12f);
-    public static readonly Material concreteLight = Material.Opaque("Concrete Light", new Color(0.80f, 0.79f, 0.75f), 0f, 0.2f);
+    public static readonly Material concreteLight = Material.Opaque("Concrete Light", new Color(0.70f, 0.69f, 0.66f), 0f, 0.2f);
     public static readonly Material paintedMetal = Material.Opaque("Painted Metal", new Color(0.24f, 0.36f, 0.47f), 0.45f, 0.5f);
     public static readonly Material paintedAccent = Material.Opaque("Painted Accent", new Color(0.90f, 0.46f, 0.14f), 0.35f, 0.45f);
     public static readonly Material metalDark = Material.Opaque("Dark Metal", new Color(0.15f, 0.16f, 0.18f), 0.8f, 0.6f);

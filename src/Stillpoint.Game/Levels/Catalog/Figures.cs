@@ -80,6 +80,7 @@ public static class Figures
     public static GameObject PlayerStart()
     {
         var (root, body) = Root("PlayerStart");
+        root.AddComponent<PlayerDummyTag>();
         var ring = Material.Emissive("Start Marker", new Color(0.35f, 0.95f, 0.55f), 1.2f);
         Cylinder(body, "Pad", ring, 0.5f, 0f, 0.02f).GetComponent<MeshRenderer>()!.castShadows = false;
         Box(body, "Arrow", ring, new Vector3(-0.06f, 0f, 0.5f), new Vector3(0.06f, 0.02f, 0.9f), collider: false, shadows: false);
