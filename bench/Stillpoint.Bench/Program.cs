@@ -16,6 +16,7 @@ public static class Program
         ("render", _ => RenderBench.Run()),
         ("replay", _ => ReplayBench.Run()),
         ("levels", _ => LevelDataBench.Run()),
+        ("levelload", _ => LevelLoadBench.Run()),
     };
 
     public static int Main(string[] args)

@@ -166,20 +166,20 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
     {
         if (EnemyMeta.IsEnemy(dataLite.meta))
         {
-            var result = EnemyMeta.Read(dataLite.meta, out int weaponId, out float delay);
-            if (result == EnemyMetaResult.Malformed)
-            {
-                Log.Error("level data: the enemy text '" + dataLite.meta + "' of object " + dataLite.id + " has no weapon id; the load stops here");
-                return false;
-            }
             if (copy.GetComponent<Enemy>() is not { } enemy)
             {
                 Log.Error("level data: object " + dataLite.id + " has an enemy text but is no enemy; the text is ignored");
                 return true;
             }
-            enemy.defaultWeapon = (Enemy.DefaultWeapon)weaponId;
-            if (result == EnemyMetaResult.NoDelay) Log.Info(EnemyMeta.NO_DELAY_LOG);
-            else enemy.spawnDelay = delay;
+            int weapon = (int)enemy.defaultWeapon;
+            float delay = enemy.spawnDelay;
+            if (!EnemyMeta.Apply(dataLite.meta, ref weapon, ref delay))
+            {
+                Log.Error("level data: the enemy text '" + dataLite.meta + "' of object " + dataLite.id + " has no weapon id; the load stops here");
+                return false;
+            }
+            enemy.defaultWeapon = (Enemy.DefaultWeapon)weapon;
+            enemy.spawnDelay = delay;
             return true;
         }
         if (copy.GetComponent<Weapon>() is not null && !copy.name.Contains("Bottle", StringComparison.Ordinal))
