@@ -17,6 +17,7 @@ public static class Program
         ("replay", _ => ReplayBench.Run()),
         ("animator", _ => AnimatorBench.Run()),
         ("levels", _ => LevelDataBench.Run()),
+        ("levelload", _ => LevelLoadBench.Run()),
     };
 
     public static int Main(string[] args)

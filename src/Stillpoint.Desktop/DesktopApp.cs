@@ -109,7 +109,12 @@ public sealed class DesktopApp
     private int RunFrames(HostFrame frameHost, DesktopRenderer renderer)
     {
         SceneManager.Register(EmptySceneName, static () => { });
-        string scene = StartScene(_options.scene);
+        string scene = StartScene(_options.scene ?? (_options.level is not null ? "CreateLevel" : null));
+        if (_options.level is { } level && !Levels.LevelLaunch.PrepareShipped(level))
+        {
+            Log.Error("there is no shipped level " + level);
+            return 2;
+        }
         if (!SceneManager.IsRegistered(scene))
         {
             Log.Error("Scene '" + scene + "' is not registered; the scenes are: " + string.Join(", ", SceneManager.RegisteredNames()));

@@ -12,6 +12,9 @@ public sealed class DesktopOptions
 
     public string? scene { get; private set; }
 
+    /// <summary>A shipped level to play in the level scene, or null.</summary>
+    public int? level { get; private set; }
+
     /// <summary>PNG written after the last frame of <see cref="frames"/>.</summary>
     public string? screenshot { get; private set; }
 
@@ -42,6 +45,7 @@ public sealed class DesktopOptions
     public static IReadOnlyList<(string option, string help)> Table { get; } = new[]
     {
         ("--scene NAME", "start in this registered scene (default: \"MainScene\" when registered, else \"Showroom\")"),
+        ("--level N", "play shipped level N in the \"CreateLevel\" scene (that scene unless `--scene` names another)"),
         ("--frames N", "close after N frames"),
         ("--screenshot FILE", "write the last frame of `--frames N` as PNG (exit 1 when it cannot be written)"),
         ("--fixed-dt SECONDS", "every frame lasts this long (game and wall clock), for repeatable runs"),
@@ -108,6 +112,13 @@ public sealed class DesktopOptions
                     }
                     break;
                 case "--scene": o.scene = Value() ?? o.scene; break;
+                case "--level":
+                    if (Value() is { } lv)
+                    {
+                        if (int.TryParse(lv, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id >= 0) o.level = id;
+                        else o.errors.Add("--level wants a shipped level number, not '" + lv + "'");
+                    }
+                    break;
                 case "--screenshot": o.screenshot = Value() ?? o.screenshot; break;
                 case "--input": o.input = Value() ?? o.input; break;
                 case "--graphics":

@@ -26,10 +26,14 @@ public static class GameBootstrap
     public static void BeginRun()
     {
         Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
+        Combat.GameManager.ForgetModeListeners();
+        Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
+        Levels.EditLevelManager.useScaleAnimation = false;
         AppManager.curScene = SceneType.MainScene;
         AppSetting.ForgetLoaded();
         Settings.LanguageSettingPanel.ForgetListeners();
         SingletonInstances.ForgetAll();
+        // The cached records (profile, own levels, analytics, catalog, the storage notice) are RunLocal: a new run finds them empty.
     }
 
     /// <summary>Builds the main scene at once.</summary>

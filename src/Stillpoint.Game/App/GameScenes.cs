@@ -36,8 +36,7 @@ public static class GameScenes
     public static void BuildCreateLevel()
     {
         BuildCommon();
-        // The level's content joins here as the level systems arrive.
-        new GameObject("Level");
+        Levels.LevelScene.Build();
     }
 
     public static void BuildTutorial()

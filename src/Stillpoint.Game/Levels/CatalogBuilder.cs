@@ -1,4 +1,5 @@
 using Stillpoint.Economy;
+using Stillpoint.Levels.Catalog;
 
 namespace Stillpoint.Levels;
 
@@ -11,7 +12,11 @@ public static class CatalogBuilder
     /// <summary>The pictures of the notice popups.</summary>
     private static readonly string[] NoticeIcons = { "fail", "error", "reward", "gameOver", "done" };
 
-    public static GameData Build() => Build(CatalogTable.rows, LevelFiles.DefaultFolder);
+    public static GameData Build()
+    {
+        CatalogIcons.RegisterAll();
+        return Build(CatalogTable.rows, LevelFiles.DefaultFolder);
+    }
 
     public static GameData Build(IReadOnlyList<CatalogRow> rows, string? levelFolder)
     {
@@ -41,8 +46,10 @@ public static class CatalogBuilder
             var unit = BuildTemplate(row);
             while (data.listUID.Count <= row.Id) data.listUID.Add(null);
             data.listUID[row.Id] = unit;
-            if (row.InPalette)
-                data.editObject.Add(new EditObjectData(row.Id, row.Name, row.EditType, row.Tab, unit, row.Size, row.Pose, new Sprite(row.Name, row.IconKey ?? row.Name)));
+            var entry = new EditObjectData(row.Id, row.Name, row.EditType, row.Tab, unit, row.Size, row.Pose, new Sprite(row.Name, row.IconKey ?? row.Name));
+            // Entries out of the palette (the start marker) are still placed by levels.
+            if (row.InPalette) data.editObject.Add(entry);
+            else data.hiddenObject.Add(entry);
         }
     }
 
@@ -57,6 +64,8 @@ public static class CatalogBuilder
             return null;
         }
         var unit = template.GetComponent<UnitID>() ?? template.AddComponent<UnitID>();
+        // Every placed object carries its EditableObject, so a level can save it back.
+        if (template.GetComponent<EditableObject>() is null) template.AddComponent<EditableObject>();
         unit.uid = row.Id;
         return unit;
     }

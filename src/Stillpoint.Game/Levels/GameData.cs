@@ -20,6 +20,8 @@ public sealed class GameData
     public List<UnitID?> listUID = new();
     /// <summary>Palette entries in palette order.</summary>
     public List<EditObjectData> editObject = new();
+    /// <summary>Entries no palette offers (the player start marker) that levels still place.</summary>
+    public List<EditObjectData> hiddenObject = new();
     /// <summary>The shipped levels; their levelID equals their index.</summary>
     public List<LevelStruct> defaultLevel = new();
     public LevelStruct tutorialLevel = new();
@@ -90,6 +92,8 @@ public sealed class GameData
     public EditObjectData? GetEditObject(int id)
     {
         foreach (var entry in editObject)
+            if (entry.id == id) return entry;
+        foreach (var entry in hiddenObject)
             if (entry.id == id) return entry;
         Log.Error("cant find object with id: " + id);
         return null;

@@ -1,3 +1,4 @@
+using Stillpoint.Combat;
 using Stillpoint.App;
 using Stillpoint.App.Sound;
 using Stillpoint.Engine.Scene;
@@ -9,11 +10,6 @@ namespace Stillpoint.Game.Tests.App;
 
 public sealed class SceneTests : GameHost
 {
-    private sealed class FakeGameManager : Behaviour, IBlocksLevelFinish
-    {
-        public bool blockLevelFinish { get; set; }
-    }
-
     [Fact]
     public void MainSceneSetsTheEngineUpAndHoldsTheApplicationObjects()
     {
@@ -51,13 +47,14 @@ public sealed class SceneTests : GameHost
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ExitToMainBlocksAPendingClearWhenAGameManagerExists(bool withGameManager)
+    [InlineData(SceneType.CreateLevel)]
+    [InlineData(SceneType.MainScene)]
+    public void ExitToMain_LoadsTheMainSceneAndBlocksAPendingClear_FromAnyScene(SceneType from)
     {
-        AppManager.LoadScene(SceneType.CreateLevel);
+        AppManager.LoadScene(from);
         host.Step();
-        var gm = withGameManager ? new GameObject("GameManager").AddComponent<FakeGameManager>() : null;
+        var gm = GameManager.s;
+        Assert.Equal(from == SceneType.CreateLevel, gm is not null);
         log.Clear();
 
         AppManager.InGameExitToMain();

@@ -123,8 +123,8 @@ public sealed class SettingsPopupTests : IDisposable
     public void ExitToMainStopsThePendingClearAndLoadsTheMainScene()
     {
         _game.Host.LoadScene(GameScenes.CreateLevel);
-        var gameManager = new GameObject("GameManager").AddComponent<GameManager>();
         _game.Host.Step();
+        var gameManager = GameManager.s!;
         _game.Show(SettingInGamePopup.ShowPopup);
 
         Assert.True(_game.Host.Click("ExitButton"));

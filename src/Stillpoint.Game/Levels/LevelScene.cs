@@ -1,0 +1,96 @@
+using Stillpoint.App.Settings;
+using Stillpoint.App.Ui;
+using Stillpoint.Combat;
+using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Rendering;
+using Stillpoint.Engine.UI;
+
+namespace Stillpoint.Levels;
+
+/// <summary>
+/// What the level scene holds around the level: light, the session, the level root, the player's body, the
+/// editor camera, the play controls and the editor's buttons, wired into the <see cref="EditLevelManager"/>.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Eye height of the player's camera above the body's centre (the body stands 0.8 above the marker).</summary>
+    public const float EyeOffset = 0.8f;
+
+    public static void Build()
+    {
+        RenderSettings.ambientColor = new Color(0.52f, 0.55f, 0.62f);
+        RenderSettings.fogColor = new Color(0.10f, 0.12f, 0.17f);
+        RenderSettings.fogDensity = 0.012f;
+
+        var sunGo = new GameObject("Sun");
+        var sun = sunGo.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.94f, 0.84f);
+        sun.intensity = 1.15f;
+        sun.shadows = true;
+        sunGo.transform.position = new Vector3(-6f, 24f, 16f);
+        sunGo.transform.LookAt(new Vector3(2f, 0f, 10f), Vector3.UnitY);
+
+        var volume = new GameObject("Post Processing").AddComponent<PostProcessVolume>();
+        volume.bloomIntensity = 0.9f;
+        volume.bloomThreshold = 0.7f;
+        volume.vignetteIntensity = 0.45f;
+        var graphics = new GameObject("Graphics").AddComponent<GraphicController>();
+        graphics.postProcessVolume = new[] { volume };
+        graphics.lightSource = sun;
+
+        var ui = UiFactory.CreateCanvas("Level UI");
+        var controller = GameObject.CreateUI("Game Controller", ui.transform);
+        controller.rectTransform!.Stretch();
+        var editButtons = GameObject.CreateUI("Edit Buttons", ui.transform);
+        editButtons.rectTransform!.Stretch();
+        var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", "Test Game", new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
+        var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", "Publish", new Vector2(170f, 80f), new Vector2(300f, 96f), primary: false, anchor: new Vector2(0f, 0f));
+
+        // The session wakes after the editor's buttons exist, so it can hide them for a level that is only played.
+        var gmGo = new GameObject("GameManager");
+        gmGo.SetActive(false);
+        gmGo.AddComponent<GameManager>().buttonEditGroup = editButtons;
+        gmGo.SetActive(true);
+        var root = new GameObject("Level");
+        var player = BuildPlayer();
+        var editCamera = BuildEditCamera();
+
+        var manager = new GameObject("EditLevelManager").AddComponent<EditLevelManager>();
+        manager._worldObjectPoint = root.transform;
+        manager._playerPref = player.transform;
+        manager._editCamera = editCamera;
+        manager._gameController = controller;
+        manager._testGameButton = test.transform;
+        manager._createGameButton = create.gameObject;
+    }
+
+    /// <summary>The player's body until the player itself arrives: a capsule with the camera at eye height, shown only while playing.</summary>
+    private static GameObject BuildPlayer()
+    {
+        var player = new GameObject("Player");
+        player.layer = Layers.Player;
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.35f;
+        capsule.height = 1.6f;
+        var camGo = new GameObject("Player Camera", player.transform);
+        camGo.transform.localPosition = new Vector3(0f, EyeOffset, 0f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 70f;
+        cam.backgroundColor = RenderSettings.fogColor;
+        player.SetActive(false);
+        return player;
+    }
+
+    /// <summary>The editor's view from above the level's first cells.</summary>
+    private static GameObject BuildEditCamera()
+    {
+        var go = new GameObject("Edit Camera");
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.backgroundColor = RenderSettings.fogColor;
+        go.transform.position = new Vector3(7.5f, 16f, -9f);
+        go.transform.LookAt(new Vector3(7.5f, 0f, 9f), Vector3.UnitY);
+        return go;
+    }
+}
