@@ -14,6 +14,7 @@ public static class Program
         ("physics", _ => PhysicsBench.Run()),
         ("render", _ => RenderBench.Run()),
         ("replay", _ => ReplayBench.Run()),
+        ("service", Service.LevelServiceBench.Run),
     };
 
     public static int Main(string[] args)
