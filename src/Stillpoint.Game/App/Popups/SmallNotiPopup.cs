@@ -1,6 +1,6 @@
 namespace Stillpoint.App.Popups;
 
-/// <summary>A short notice with an optional icon from the icon table.</summary>
+/// <summary>A short notice with an optional icon from the catalog's icon table.</summary>
 public sealed class SmallNotiPopup : BasePopup<SmallNotiPopup>
 {
     public Image? icon;
@@ -13,7 +13,7 @@ public sealed class SmallNotiPopup : BasePopup<SmallNotiPopup>
     public override void InitDataPopup(object[] data)
     {
         var key = data.Length > 0 ? data[0] as string : null;
-        var sprite = IconTable.Get(key);
+        var sprite = Levels.GameData.s.GetIcon(key);
         if (icon.IsAlive())
         {
             // An empty or unknown key simply shows no icon.

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Stillpoint.Engine.Assets;
+using Stillpoint.Engine.Core;
+using Stillpoint.Engine.Storage;
+using Stillpoint.Levels;
+
+namespace Stillpoint.Game.Tests.Levels;
+
+public sealed class GameDataTests : LevelsFixture
+{
+    /// <summary>What each id means, forever: a level saved today must load as the same objects in every later build.</summary>
+    public static TheoryData<int, string> FixedIds => new()
+    {
+        { 0, "MuzzleFlash" },
+        { 3, "Enemy" },
+        { 4, "piston" },
+        { 5, "shotgun" },
+        { 6, "m16" },
+        { 7, "hammer" },
+        { 8, "katana" },
+        { 9, "ak47" },
+        { 32, "PlayerStart" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FixedIds))]
+    public void CatalogId_KeepsItsMeaning_InTemplateAndTable(int id, string name)
+    {
+        var template = GameData.s.GetObject(id);
+
+        Assert.NotNull(template);
+        Assert.Equal(name, template!.name);
+        Assert.Equal(id, template.GetComponent<UnitID>()!.uid);
+        Assert.Same(template.GetComponent<UnitID>(), GameData.s.listUID[id]);
+        Assert.Equal(name, Assert.Single(CatalogTable.rows, r => r.Id == id).Name);
+    }
+
+    [Fact]
+    public void Palette_OffersTheEnemyAndTheSixWeaponsInOrder_AndNeverTheMarkerOrTheFlash()
+    {
+        var palette = GameData.s.editObject;
+
+        Assert.DoesNotContain(palette, e => e.id == CatalogTable.PLAYER_START || e.id == CatalogTable.MUZZLE_FLASH);
+        Assert.Equal(3, Assert.Single(palette, e => e.editTab == EditTab.enemy).id);
+        Assert.Equal(new[] { 4, 5, 6, 7, 8, 9 }, palette.Where(e => e.editTab == EditTab.weapon).Select(e => e.id).Take(6));
+        Assert.All(palette, e => Assert.Equal(e.id, e.pref!.uid));
+        Assert.All(palette, e => Assert.NotNull(e.icon));
+        Assert.Equal(CatalogTable.rows.Select(r => r.Id).Distinct().Count(), CatalogTable.rows.Count);
+    }
+
+    [Fact]
+    public void Lookups_LogAndReturnNothing_ForUnknownIds()
+    {
+        var data = GameData.s;
+
+        Assert.Null(data.GetEditObject(999));
+        Assert.Null(data.GetObject(999));
+        Assert.Null(data.GetInGameProduct("Rocket"));
+
+        Assert.Equal(2, log.Texts.Count(t => t == "cant find object with id: 999"));
+        Assert.True(log.Contains("cant find: Rocket"));
+    }
+
+    [Fact]
+    public void Spawn_PlacesACopyOfTheTemplate_UnturnedAtThePosition()
+    {
+        var copy = GameData.s.Spawn<UnitID>(CatalogTable.ENEMY, new Vector3(5f, 0f, 10f));
+
+        Assert.NotNull(copy);
+        Assert.Equal(CatalogTable.ENEMY, copy!.uid);
+        Assert.False(copy.gameObject.isTemplate);
+        Assert.Equal(new Vector3(5f, 0f, 10f), copy.transform.position);
+        Assert.Null(copy.transform.parent);
+    }
+
+    [Fact]
+    public void FindLevel_PrefersTheShippedLevel_OverAStreamedOneWithTheSameId()
+    {
+        var data = GameData.s;
+        data.defaultLevel = new List<LevelStruct> { new() { levelID = 0, levelName = "shipped" } };
+        SaveStore.Save(GameData.NEW_LEVEL_STREAM_KEY, new List<LevelStruct> { new() { levelID = 0, levelName = "streamed" }, new() { levelID = 31, levelName = "new" } });
+
+        Assert.Equal("shipped", data.FindLevel(0)!.levelName);
+        Assert.Equal("new", data.FindLevel(31)!.levelName);
+        Assert.Null(data.FindLevel(77));
+        Assert.True(log.Contains("cant find level"));
+    }
+
+    public static TheoryData<int[], int[], int> MaxIds => new()
+    {
+        { Enumerable.Range(0, 30).ToArray(), new[] { 40, 31 }, 31 },
+        { Enumerable.Range(0, 30).ToArray(), Array.Empty<int>(), 29 },
+        { new[] { 5, 2, 9, 0 }, new[] { 3 }, 9 },
+        { new[] { 0, 1 }, new[] { 12 }, 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MaxIds))]
+    public void GetMaxLevelID_TakesTheLargerOfTheLastShippedAndTheLastStreamed(int[] shipped, int[] streamed, int expected)
+    {
+        var data = GameData.s;
+        data.defaultLevel = shipped.Select(id => new LevelStruct { levelID = id }).ToList();
+        SaveStore.Save(GameData.NEW_LEVEL_STREAM_KEY, streamed.Select(id => new LevelStruct { levelID = id }).ToList());
+
+        Assert.Equal(expected, data.GetMaxLevelID());
+        Assert.True(log.Contains("new level stream count: " + streamed.Length));
+    }
+
+    [Fact]
+    public void LevelStream_SavesAndLoadsUnderItsKey_WithEveryField()
+    {
+        var data = GameData.s;
+        var level = new LevelStruct { levelName = "n", levelID = 33, data = "[]", createDay = new Stillpoint.Platform.Timestamp(1_700_000_000, 7), starTotal = 4 };
+        GameData.SignLevel(level);
+        data.newLevelStream.Add(level);
+        data.SaveLevelStream();
+
+        data.LoadNewLevelStream();
+
+        var loaded = Assert.Single(data.newLevelStream);
+        Assert.Equal(("n", 33, "Admin", -2, "[]", level.createDay, 4), (loaded.levelName, loaded.levelID, loaded.creatorName, loaded.creatorID, loaded.data, loaded.createDay, loaded.starTotal));
+        Assert.True(log.Contains("save all level struct"));
+    }
+
+    [Theory]
+    [InlineData(EditType.tap, EditTab.floor, true)]
+    [InlineData(EditType.tap, EditTab.obj, false)]
+    [InlineData(EditType.draw, EditTab.floor, false)]
+    public void IsBuildingBlock_OnlyForTapEntriesOfTheFloorTab(EditType type, EditTab tab, bool block) =>
+        Assert.Equal(block, new EditObjectData(1, "x", type, tab, null, Vector3.One, EditObjectData.RotType.None).isBuildingBlock);
+
+    [Fact]
+    public void Asset_IsBuiltOncePerRun_AndRegisteredAsFixedData()
+    {
+        Assert.Same(GameData.s, GameData.s);
+        Assert.Same(GameData.s, Resources.Load<GameData>("FixedData"));
+        Assert.NotNull(GameData.s.GetIcon("done"));
+        Assert.Null(GameData.s.GetIcon("nothing"));
+    }
+}
+
+public sealed class GameDataMissingTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    [Fact]
+    public void S_LogsCantFindData_AndGivesAnEmptyAsset_WhenNothingIsRegistered()
+    {
+        var data = GameData.s;
+
+        Assert.Empty(data.editObject);
+        Assert.Empty(data.defaultLevel);
+        Assert.True(host.LogCapture.Contains("Cant find data"));
+    }
+
+    public void Dispose() => host.Dispose();
+}

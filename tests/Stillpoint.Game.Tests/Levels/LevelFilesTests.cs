@@ -1,0 +1,87 @@
+using Stillpoint.Levels;
+
+namespace Stillpoint.Game.Tests.Levels;
+
+public sealed class LevelFilesTests : LevelsFixture
+{
+    private static IEnumerable<string> ShippedFiles() =>
+        Directory.GetFiles(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.SHIPPED_FOLDER), "*.json")
+            .Append(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.TUTORIAL_FILE))
+            .Append(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.INIT_FILE));
+
+    [Fact]
+    public void EveryShippedFile_Loads_WithCatalogIdsAndOneStartMarker()
+    {
+        var data = GameData.s;
+        Assert.NotEmpty(data.defaultLevel);
+        foreach (var path in ShippedFiles())
+        {
+            var level = LevelFiles.Read(path);
+            Assert.True(level is not null, path);
+            var objects = LevelDataReader.Read(level!.data);
+            Assert.Single(objects, o => o.id == CatalogTable.PLAYER_START);
+            Assert.All(objects, o => Assert.True(data.GetObject(o.id) is not null, path + ": id " + o.id + " is not in the catalog"));
+            Assert.All(objects, o => Assert.NotEqual(EnemyMetaResult.Malformed, EnemyMeta.Read(o.meta, out _, out _)));
+        }
+        Assert.Equal(Enumerable.Range(0, data.defaultLevel.Count), data.defaultLevel.Select(l => l.levelID));
+        Assert.Equal(0, ErrorCount);
+    }
+
+    [Fact]
+    public void ShippedLevels_ReachTheCatalogAsset_WithTheTutorialAndInitialLevel()
+    {
+        var data = GameData.s;
+
+        Assert.Equal("[{\"id\":32,\"pos\":{\"x\":2.5,\"y\":0.0,\"z\":2.5},\"pose\":0,\"meta\":\"\"}]", data.initLevel.data);
+        Assert.Contains("\"meta\":\"enemy: ", data.tutorialLevel.data);
+        Assert.Equal(("Admin", -2), (data.defaultLevel[0].creatorName, data.defaultLevel[0].creatorID));
+    }
+
+    [Fact]
+    public void ToText_WritesOneObjectPerLine_AndParsesBackToTheSameLevel()
+    {
+        var level = GameData.s.defaultLevel[0];
+
+        string text = LevelFiles.ToText(level);
+        var back = LevelFiles.Parse(text, "test");
+
+        Assert.Equal(LevelDataReader.Read(level.data).Count + 9, text.Split('\n').Length);
+        Assert.Equal((level.levelName, level.levelID, level.creatorName, level.creatorID, level.data), (back!.levelName, back.levelID, back.creatorName, back.creatorID, back.data));
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "{", "is not valid JSON" },
+        { "[]", "not a JSON object" },
+        { "{\"levelID\":1}", "has no \"objects\" array" },
+        { "{\"levelID\":\"one\",\"objects\":[]}", "has a field of the wrong kind" },
+        { "{\"levelID\":1e12,\"objects\":[]}", "has a number out of range" },
+        { "{\"levelID\":1,\"objects\":[{\"id\":3}]}", "has a faulty object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void BadFile_IsLoggedAndSkipped_WhileTheOthersLoad(string text, string line)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "levels-" + Guid.NewGuid().ToString("N"));
+        string shipped = Path.Combine(folder, LevelFiles.SHIPPED_FOLDER);
+        Directory.CreateDirectory(shipped);
+        try
+        {
+            File.WriteAllText(Path.Combine(shipped, "Level000.json"), "{\"levelID\":0,\"objects\":[]}");
+            File.WriteAllText(Path.Combine(shipped, "Level001.json"), text);
+            var data = new GameData();
+
+            LevelFiles.LoadInto(data, folder);
+
+            Assert.Equal(0, Assert.Single(data.defaultLevel).levelID);
+            Assert.Equal("[]", data.defaultLevel[0].data);
+            Assert.True(log.Lines.Any(l => l.IsError && l.Text.Contains("Level001.json") && l.Text.Contains(line)), string.Join("\n", log.Texts));
+            Assert.True(log.Contains("Tutorial.json is missing"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+}
