@@ -19,7 +19,7 @@ public sealed class LevelServiceOptions
     public int MaxObjects { get; set; } = 2000;
 
     /// <summary>The largest catalog id an uploaded level may place.</summary>
-    public int MaxCatalogId { get; set; } = 255;
+    public int MaxCatalogId { get; set; } = 1023;
 
     public int MaxNameLength { get; set; } = 40;
 

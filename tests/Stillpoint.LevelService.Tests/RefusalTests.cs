@@ -19,7 +19,7 @@ public sealed class RefusalTests
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, "{\"id\":1,\"pos\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"pose\":\"2\"}"]), "\"pose\" must be an integer");
             data.Add(store, "Hall", LevelTexts.Of([start, start, enemy]), "exactly one player start");
             data.Add(store, "Hall", LevelTexts.Of([start, LevelTexts.Object(1)]), "at least one enemy");
-            data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(256)]), "out of range");
+            data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(1024)]), "out of range");
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(-1)]), "out of range");
             data.Add(store, "Hall", LevelTexts.Of([start, LevelTexts.Object(3, meta: "enemy: :2")]), "weapon id");
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, "{\"id\":1,\"pos\":{\"x\":\"a\",\"y\":0.0,\"z\":0.0}}"]), "pos");
