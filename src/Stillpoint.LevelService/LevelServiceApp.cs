@@ -19,7 +19,10 @@ public static class LevelServiceApp
         // Environment variables (LevelService__AdminKey, ...) override the settings file.
         var section = builder.Configuration.GetSection(LevelServiceOptions.Section);
         var options = section.Get<LevelServiceOptions>() ?? new LevelServiceOptions();
-        builder.Services.AddOptions<LevelServiceOptions>().Bind(section);
+        // A relative SQLite file sits in the content root, whatever folder the service was started from.
+        if (options.Storage.Equals("Sqlite", StringComparison.OrdinalIgnoreCase) && !Path.IsPathRooted(options.ConnectionString))
+            options.ConnectionString = Path.Combine(builder.Environment.ContentRootPath, options.ConnectionString);
+        builder.Services.AddSingleton(options);
 
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxRequestBytes);
         builder.Services.AddProblemDetails();

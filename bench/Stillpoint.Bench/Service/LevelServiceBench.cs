@@ -9,6 +9,7 @@ using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Npgsql;
 using Stillpoint.LevelService;
 using Stillpoint.LevelService.Core.Functions;
 using Stillpoint.LevelService.Core.Wire;
@@ -18,7 +19,8 @@ namespace Stillpoint.Bench.Service;
 /// <summary>
 /// World map pages and view counting against the real service on loopback over SQLite, at 1,000 and
 /// 100,000 levels: one client for latency (p50/p99), eight at once for requests per second.
-/// Arguments: "service [levels...]", e.g. "service 1000 100000".
+/// Arguments: "service [levels...]", e.g. "service 1000 100000". With STILLPOINT_BENCH_PG set to a
+/// connection string (a database where the user may create schemas) the same runs on PostgreSQL too.
 /// </summary>
 public static class LevelServiceBench
 {
@@ -29,20 +31,32 @@ public static class LevelServiceBench
     {
         var sizes = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
         if (sizes.Length == 0) sizes = [1_000, 100_000];
-        foreach (int n in sizes) RunAt(n).GetAwaiter().GetResult();
+        string? pg = Environment.GetEnvironmentVariable("STILLPOINT_BENCH_PG");
+        foreach (int n in sizes)
+        {
+            RunAt(n, null).GetAwaiter().GetResult();
+            if (!string.IsNullOrEmpty(pg)) RunAt(n, pg).GetAwaiter().GetResult();
+        }
         return 0;
     }
 
-    private static async Task RunAt(int levels)
+    private static async Task RunAt(int levels, string? postgres)
     {
         string file = Path.Combine(Path.GetTempPath(), "stillpoint-bench-" + Guid.NewGuid().ToString("N") + ".db");
+        string schema = "bench_" + Guid.NewGuid().ToString("N");
+        string? pgConnection = null;
+        if (postgres is not null)
+        {
+            await PgExecute(postgres, "CREATE SCHEMA " + schema);
+            pgConnection = new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ToString();
+        }
         var app = await LevelServiceApp.BuildAsync([], b =>
         {
             b.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
             {
                 ["Urls"] = "http://127.0.0.1:0",
-                ["LevelService:Storage"] = "Sqlite",
-                ["LevelService:ConnectionString"] = file,
+                ["LevelService:Storage"] = postgres is null ? "Sqlite" : "Postgres",
+                ["LevelService:ConnectionString"] = pgConnection ?? file,
                 ["LevelService:RequestsPerMinute"] = "0",
             });
             b.Logging.ClearProviders();
@@ -55,8 +69,10 @@ public static class LevelServiceBench
             var players = new List<PlayerCredential>();
             for (int i = 0; i < 64; i++)
                 players.Add(Envelope.ReadAnswer(await Post(http, "v1/functions/GetUserID", Envelope.Data(null), null)).issued!);
-            Seed(file, levels, players[0].userId);
-            Console.WriteLine("-- " + levels.ToString("N0", CultureInfo.InvariantCulture) + " levels (SQLite, WAL, synchronous=FULL)");
+            if (pgConnection is null) Seed(file, levels, players[0].userId);
+            else await SeedPostgres(pgConnection, levels, players[0].userId);
+            Console.WriteLine("-- " + levels.ToString("N0", CultureInfo.InvariantCulture) + " levels ("
+                + (pgConnection is null ? "SQLite, WAL, synchronous=FULL" : "PostgreSQL") + ")");
 
             var rnd = new Random(7);
             string firstByDay = Envelope.Query(new CollectionQuery(Names.CreateDay, true, 4));
@@ -93,7 +109,47 @@ public static class LevelServiceBench
             SqliteConnection.ClearAllPools();
             foreach (var suffix in (string[])["", "-wal", "-shm"])
                 try { File.Delete(file + suffix); } catch (IOException) { }
+            if (postgres is not null) await PgExecute(postgres, "DROP SCHEMA " + schema + " CASCADE");
         }
+    }
+
+    private static async Task PgExecute(string connection, string sql)
+    {
+        await using var c = new NpgsqlConnection(connection);
+        await c.OpenAsync();
+        await using var cmd = new NpgsqlCommand(sql, c);
+        await cmd.ExecuteNonQueryAsync();
+    }
+
+    private static async Task SeedPostgres(string connection, int levels, long creator)
+    {
+        var ids = new long[levels];
+        var names = new string[levels];
+        var days = new long[levels];
+        var stars = new long[levels];
+        for (int i = 0; i < levels; i++)
+        {
+            long id = i + 1;
+            ids[i] = id;
+            names[i] = "Level " + id.ToString(CultureInfo.InvariantCulture);
+            days[i] = DayOf(id);
+            stars[i] = StarsOf(id);
+        }
+        await using var c = new NpgsqlConnection(connection);
+        await c.OpenAsync();
+        await using var cmd = new NpgsqlCommand(
+            "INSERT INTO levels (id, level_name, creator_name, creator_id, create_ns, view_total, star_total) OVERRIDING SYSTEM VALUE "
+            + "SELECT i, n, 'Bench', @c, t, 0, s FROM unnest(@ids, @names, @days, @stars) AS u(i, n, t, s);"
+            + "INSERT INTO level_data (level_id, data) SELECT i, '[]' FROM unnest(@ids) AS u(i);"
+            + "SELECT setval(pg_get_serial_sequence('levels', 'id'), @max);"
+            + "ANALYZE;", c);
+        cmd.Parameters.AddWithValue("c", creator);
+        cmd.Parameters.AddWithValue("ids", ids);
+        cmd.Parameters.AddWithValue("names", names);
+        cmd.Parameters.AddWithValue("days", days);
+        cmd.Parameters.AddWithValue("stars", stars);
+        cmd.Parameters.AddWithValue("max", (long)levels);
+        await cmd.ExecuteNonQueryAsync();
     }
 
     // Levels come ten to a second so dates tie; stars tie in many small groups.
