@@ -1,3 +1,4 @@
+using Stillpoint.Bench.Levels;
 using Stillpoint.Bench.Storage;
 
 namespace Stillpoint.Bench;
@@ -14,6 +15,7 @@ public static class Program
         ("physics", _ => PhysicsBench.Run()),
         ("render", _ => RenderBench.Run()),
         ("replay", _ => ReplayBench.Run()),
+        ("levels", _ => LevelDataBench.Run()),
         ("service", Service.LevelServiceBench.Run),
     };
 

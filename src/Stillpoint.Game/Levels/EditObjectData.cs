@@ -52,6 +52,12 @@ public sealed class EditObjectData
         return new Vector3(objectSize.Z, objectSize.Y, objectSize.X);
     }
 
+    /// <summary>The footprint a block takes in a pose: a block of kind None keeps it in every pose.</summary>
+    public Vector3 GetFootprint(int pose) => rotType == RotType.None ? objectSize : getObjectSizeReverse(pose);
+
+    /// <summary>Only BB_math blocks are turned or mirrored as the editor places them; a load poses every block.</summary>
+    public bool posesWhenPlaced => rotType == RotType.BB_math;
+
     /// <summary>Authoring: fills the entry from its template.</summary>
     public void InitID()
     {

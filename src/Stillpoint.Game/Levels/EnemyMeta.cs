@@ -43,6 +43,29 @@ public static class EnemyMeta
         return TryReadDelay(delayPart, out spawnDelay) ? EnemyMetaResult.Enemy : EnemyMetaResult.NoDelay;
     }
 
+    /// <summary>
+    /// Gives a spawned enemy its starting weapon and delay from its text. A missing delay is logged and
+    /// the template's stays; false for a malformed text, at which the load stops.
+    /// </summary>
+    public static bool Apply(string? meta, ref int defaultWeapon, ref float spawnDelay)
+    {
+        switch (Read(meta, out int weapon, out float delay))
+        {
+            case EnemyMetaResult.Enemy:
+                defaultWeapon = weapon;
+                spawnDelay = delay;
+                return true;
+            case EnemyMetaResult.NoDelay:
+                defaultWeapon = weapon;
+                Log.Info(NO_DELAY_LOG);
+                return true;
+            case EnemyMetaResult.Malformed:
+                return false;
+            default:
+                return true;
+        }
+    }
+
     private static bool TryReadDelay(ReadOnlySpan<char> text, out float delay)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out delay))

@@ -42,13 +42,13 @@ public sealed class GameData
     {
         get
         {
-            if (_s is not null) return _s;
-            _s = Resources.Exists(RESOURCE_NAME) ? Resources.Load<GameData>(RESOURCE_NAME) : null;
-            if (_s is not null) return _s;
+            if (TryLoad() is { } data) return data;
             Log.Error("Cant find data");
             return new GameData();
         }
     }
+
+    private static GameData? TryLoad() => _s ??= Resources.Exists(RESOURCE_NAME) ? Resources.Load<GameData>(RESOURCE_NAME) : null;
 
     /// <summary>Registers the asset for this run; it is built on first use.</summary>
     public static void Register() => Resources.RegisterLazy(RESOURCE_NAME, static () => CatalogBuilder.Build());
@@ -62,7 +62,7 @@ public sealed class GameData
 
     public void HideEdit() => showEdit = false;
 
-    public static void CheckPath() => Log.Info((_s is not null || Resources.Exists(RESOURCE_NAME) && Resources.Load<GameData>(RESOURCE_NAME) is not null) ? "True" : "False");
+    public static void CheckPath() => Log.Info(TryLoad() is not null ? "True" : "False");
 
     public List<LevelStruct> newLevelStream
     {

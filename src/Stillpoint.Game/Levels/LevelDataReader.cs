@@ -19,6 +19,12 @@ public static class LevelDataReader
     /// <summary>Farther than any level reaches; beyond it physics and the camera break down.</summary>
     public const float MAX_COORDINATE = 10000f;
 
+    /// <summary>
+    /// Only this much of a string is read: 2,000 objects fit in a fraction of it, so a longer string
+    /// is cut there and costs no more memory or time than a full level.
+    /// </summary>
+    public const int MAX_DATA_LENGTH = MAX_OBJECTS_PER_LEVEL * 512;
+
     private const int MaxDepth = 8;
 
     public static List<EditableObjectLite> Read(string? data)
@@ -36,12 +42,16 @@ public static class LevelDataReader
             Log.Error("level data: the level has no data string");
             return false;
         }
-        int byteCount = Encoding.UTF8.GetByteCount(data);
+        bool cut = data.Length > MAX_DATA_LENGTH;
+        int length = cut ? MAX_DATA_LENGTH : data.Length;
+        if (cut && char.IsHighSurrogate(data[length - 1])) length--;
+        var text = data.AsSpan(0, length);
+        int byteCount = Encoding.UTF8.GetByteCount(text);
         byte[] bytes = ArrayPool<byte>.Shared.Rent(byteCount);
         try
         {
-            Encoding.UTF8.GetBytes(data, bytes);
-            return Parse(new ReadOnlySpan<byte>(bytes, 0, byteCount), into);
+            Encoding.UTF8.GetBytes(text, bytes);
+            return Parse(new ReadOnlySpan<byte>(bytes, 0, byteCount), into, cut);
         }
         finally
         {
@@ -49,7 +59,7 @@ public static class LevelDataReader
         }
     }
 
-    private static bool Parse(ReadOnlySpan<byte> utf8, List<EditableObjectLite> into)
+    private static bool Parse(ReadOnlySpan<byte> utf8, List<EditableObjectLite> into, bool cut)
     {
         int start = into.Count;
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaxDepth });
@@ -71,6 +81,11 @@ public static class LevelDataReader
             }
             if (reader.Read()) return Fail("level data: text after the array; the " + (into.Count - start) + " objects of the array are kept");
             return true;
+        }
+        catch (JsonException) when (cut)
+        {
+            // The cut string always breaks off mid-value, so only objects wholly before the cut were kept.
+            return Fail("level data: longer than " + MAX_DATA_LENGTH + " characters; the " + (into.Count - start) + " objects before the cut are kept");
         }
         catch (JsonException ex)
         {

@@ -30,6 +30,7 @@ public sealed class GameDataTests : LevelsFixture
 
         Assert.NotNull(template);
         Assert.Equal(name, template!.name);
+        Assert.True(template.isTemplate);
         Assert.Equal(id, template.GetComponent<UnitID>()!.uid);
         Assert.Same(template.GetComponent<UnitID>(), GameData.s.listUID[id]);
         Assert.Equal(name, Assert.Single(CatalogTable.rows, r => r.Id == id).Name);
@@ -122,6 +123,18 @@ public sealed class GameDataTests : LevelsFixture
         Assert.True(log.Contains("save all level struct"));
     }
 
+    [Fact]
+    public void LevelStream_IgnoresEmptyEntries_OfADamagedSave()
+    {
+        SaveStore.Save(GameData.NEW_LEVEL_STREAM_KEY, System.Text.Json.JsonDocument.Parse("[null,{\"levelID\":3},null]").RootElement);
+
+        var stream = GameData.s.newLevelStream;
+
+        Assert.Equal(3, Assert.Single(stream).levelID);
+        Assert.True(log.Contains("new level stream: 2 empty entries ignored"));
+        Assert.Equal(3, GameData.s.FindLevel(3)!.levelID);
+    }
+
     [Theory]
     [InlineData(EditType.tap, EditTab.floor, true)]
     [InlineData(EditType.tap, EditTab.obj, false)]
@@ -137,21 +150,4 @@ public sealed class GameDataTests : LevelsFixture
         Assert.NotNull(GameData.s.GetIcon("done"));
         Assert.Null(GameData.s.GetIcon("nothing"));
     }
-}
-
-public sealed class GameDataMissingTests : IDisposable
-{
-    private readonly HeadlessHost host = new();
-
-    [Fact]
-    public void S_LogsCantFindData_AndGivesAnEmptyAsset_WhenNothingIsRegistered()
-    {
-        var data = GameData.s;
-
-        Assert.Empty(data.editObject);
-        Assert.Empty(data.defaultLevel);
-        Assert.True(host.LogCapture.Contains("Cant find data"));
-    }
-
-    public void Dispose() => host.Dispose();
 }

@@ -96,6 +96,22 @@ public sealed class LevelDataFormatTests : LevelsFixture
     }
 
     [Theory]
+    [InlineData("enemy: 4:2", true, 4, 2f, false)]
+    [InlineData("enemy: 6", true, 6, 1.5f, true)]
+    [InlineData("enemy: six:2", false, 0, 1.5f, false)]
+    [InlineData("", true, 0, 1.5f, false)]
+    public void EnemyMetaApply_SetsWeaponThenDelay_KeepingTheTemplatesDelayWhenMissing(string meta, bool goesOn, int weapon, float delay, bool logged)
+    {
+        int defaultWeapon = 0;
+        float spawnDelay = 1.5f;
+
+        Assert.Equal(goesOn, EnemyMeta.Apply(meta, ref defaultWeapon, ref spawnDelay));
+
+        Assert.Equal((weapon, delay), (defaultWeapon, spawnDelay));
+        Assert.Equal(logged, log.Texts.Contains("cant find spawn delay"));
+    }
+
+    [Theory]
     [InlineData(4, 2f, "enemy: 4:2")]
     [InlineData(-1, 0f, "enemy: -1:0")]
     [InlineData(9, 2.5f, "enemy: 9:2.5")]

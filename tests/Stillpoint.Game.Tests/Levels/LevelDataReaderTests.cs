@@ -30,6 +30,7 @@ public sealed class LevelDataReaderTests : LevelsFixture
         { "[" + Good + ",7]", 1, "object 1 is not a JSON object" },
         { "[" + Good + "]]", 1, "malformed JSON after 1 objects" },
         { "[" + Good + "] {}", 1, "malformed JSON after 1 objects" },
+        { "[" + Good + ",{\"id\":3,\"pos\":{\"x\":0,\"y\":0,\"z\":0},\"meta\":\"" + new string('a', 3_000_000) + "\"}]", 1, "longer than 1024000 characters; the 1 objects before the cut are kept" },
         { new string('[', 500) + new string(']', 500), 0, "object 0 is not a JSON object" },
         { "[{\"id\":3,\"pos\":{\"x\":0,\"y\":0,\"z\":0},\"extra\":" + new string('[', 500) + new string(']', 500) + "}]", 0, "malformed JSON after 0 objects" },
     };

@@ -62,5 +62,19 @@ public sealed class PoseMathTests : LevelsFixture
         Assert.Equal(new Vector3(x, 2f, z), entry.getObjectSizeReverse(pose));
     }
 
+    [Theory]
+    [InlineData(EditObjectData.RotType.None, 3, 1f, 3f, false)]
+    [InlineData(EditObjectData.RotType.BB_scale, 3, 3f, 1f, false)]
+    [InlineData(EditObjectData.RotType.BB_scale, 1, 1f, 3f, false)]
+    [InlineData(EditObjectData.RotType.BB_math, 2, 3f, 1f, true)]
+    [InlineData(EditObjectData.RotType.BB_math, 0, 1f, 3f, true)]
+    public void PoseKind_DecidesFootprintAndTurning_WhenPlaced(EditObjectData.RotType kind, int pose, float x, float z, bool turned)
+    {
+        var entry = new EditObjectData(40, "Ramp", EditType.tap, EditTab.floor, null, new Vector3(1f, 2f, 3f), kind);
+
+        Assert.Equal(new Vector3(x, 2f, z), entry.GetFootprint(pose));
+        Assert.Equal(turned, entry.posesWhenPlaced);
+    }
+
     private static float Normalize(float degrees) => ((degrees % 360f) + 360f) % 360f;
 }
