@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillpoint.Engine.Core;
 using Stillpoint.Levels;
 using Stillpoint.Online;
@@ -7,9 +8,13 @@ namespace Stillpoint.Game.Tests.Online;
 
 public sealed class LevelServiceClientTests : IDisposable
 {
-    private const string Playable = "[{\"id\":1,\"pos\":{\"x\":0.0,\"y\":0.0,\"z\":0.0},\"pose\":0,\"meta\":\"\"},"
-        + "{\"id\":32,\"pos\":{\"x\":5.0,\"y\":0.0,\"z\":0.0},\"pose\":0,\"meta\":\"\"},"
-        + "{\"id\":3,\"pos\":{\"x\":10.0,\"y\":0.0,\"z\":10.0},\"pose\":90,\"meta\":\"enemy: 4:2\"}]";
+    // Written by the game's own writer, so the service is shown to take what the editor saves.
+    private static readonly string Playable = LevelDataWriter.Write(new EditableObject.EditableObjectLite[]
+    {
+        new(1, new Vector3(0, 0, 0), 0),
+        new(CatalogTable.PLAYER_START, new Vector3(5, 0, 0), 0),
+        new(CatalogTable.ENEMY, new Vector3(10, 0, 10), 90, "enemy: 4:2"),
+    });
 
     private readonly HeadlessHost host = new();
     private ServiceBackends? _backends;
@@ -71,11 +76,11 @@ public sealed class LevelServiceClientTests : IDisposable
         return credential;
     }
 
-    private int Upload(string name, string data = Playable)
+    private int Upload(string name, string? data = null)
     {
         int id = 0;
         string? fail = null;
-        var level = new LevelStruct { levelName = name, creatorName = "Tam", creatorID = (int)(LevelServiceCredential.Load()?.userId ?? 0), data = data };
+        var level = new LevelStruct { levelName = name, creatorName = "Tam", creatorID = (int)(LevelServiceCredential.Load()?.userId ?? 0), data = data ?? Playable };
         LevelServiceClient.UploadMap(level, v => id = v, e => fail = e);
         Until(() => id != 0 || fail is not null);
         Assert.Null(fail);
@@ -229,6 +234,31 @@ public sealed class LevelServiceClientTests : IDisposable
         Settle(10);
         Assert.Contains("player start", fail);
         Assert.False(completed);
+    }
+
+    [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
+    public void PlayerNode_IsWrittenOnlyWithItsOwnCredential_ThroughEitherBackend(string kind)
+    {
+        Start(kind);
+        var me = NewPlayer();
+        var other = NewPlayer();
+        var record = new Dictionary<string, object?> { ["runCount"] = 3L, ["country"] = "VN" };
+        Assert.Null(Write("playerDatas/" + me.userId, record, me));
+        Assert.Contains("only their own", Write("playerDatas/" + me.userId, record, other));
+    }
+
+    /// <summary>Null when the node was written, else the failure's message.</summary>
+    private static string? Write(string path, Dictionary<string, object?> value, CloudCredential who)
+    {
+        try
+        {
+            Task.Run(() => CloudBackend.current.SetNodeAsync(path, value, who, CancellationToken.None)).GetAwaiter().GetResult();
+            return null;
+        }
+        catch (CloudException ex)
+        {
+            return ex.Message;
+        }
     }
 
     [Fact]
