@@ -18,6 +18,7 @@ public static class Program
         ("animator", _ => AnimatorBench.Run()),
         ("levels", _ => LevelDataBench.Run()),
         ("levelload", _ => LevelLoadBench.Run()),
+        ("service", Service.LevelServiceBench.Run),
     };
 
     public static int Main(string[] args)

@@ -29,6 +29,7 @@ public static class GameBootstrap
         Combat.GameManager.ForgetModeListeners();
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
         Levels.EditLevelManager.useScaleAnimation = false;
+        Online.LevelServiceClient.curEndPoint = null;
         AppManager.curScene = SceneType.MainScene;
         AppSetting.ForgetLoaded();
         Settings.LanguageSettingPanel.ForgetListeners();

@@ -1,0 +1,7 @@
+namespace Stillpoint.Platform;
+
+/// <summary>
+/// An ordered query with a limit; <see cref="startAfter"/> continues after that document, by its value
+/// of the order field and its id. <see cref="whereField"/> &gt; <see cref="whereAbove"/> filters when set.
+/// </summary>
+public sealed record CloudQuery(string? orderBy, bool descending, int limit, CloudDocument? startAfter = null, string? whereField = null, long whereAbove = 0);

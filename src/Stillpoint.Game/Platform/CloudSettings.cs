@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Stillpoint.Platform;
+
+/// <summary>
+/// Settings of the build for the cloud backend: the level service's address (none: the embedded
+/// backend), the request time-out and the admin key. Read from "stillpoint.settings.json" beside the
+/// game, then from the environment (STILLPOINT_LEVEL_SERVICE, STILLPOINT_LEVEL_SERVICE_TIMEOUT,
+/// STILLPOINT_ADMIN_KEY). The admin key is never logged.
+/// </summary>
+public sealed class CloudSettings
+{
+    public const string FILE_NAME = "stillpoint.settings.json";
+
+    public string? serviceAddress;
+    public double timeoutSeconds = 15;
+    public string? adminKey;
+
+    private static CloudSettings? _current;
+
+    public static CloudSettings current
+    {
+        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
+        set => _current = value;
+    }
+
+    public TimeSpan timeout => TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 15);
+
+    /// <summary>The address when it is a usable http(s) address, else none.</summary>
+    public Uri? address =>
+        Uri.TryCreate(serviceAddress, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+
+    public static CloudSettings Load(string path)
+    {
+        var settings = new CloudSettings();
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                if (doc.RootElement.TryGetProperty("levelService", out var s) && s.ValueKind == JsonValueKind.Object)
+                {
+                    if (s.TryGetProperty("address", out var a) && a.ValueKind == JsonValueKind.String) settings.serviceAddress = a.GetString();
+                    if (s.TryGetProperty("timeoutSeconds", out var t) && t.ValueKind == JsonValueKind.Number) settings.timeoutSeconds = t.GetDouble();
+                    if (s.TryGetProperty("adminKey", out var k) && k.ValueKind == JsonValueKind.String) settings.adminKey = k.GetString();
+                }
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error("settings: " + path + " cannot be read (" + ex.Message + "); using the defaults");
+            }
+        }
+        if (Environment.GetEnvironmentVariable("STILLPOINT_LEVEL_SERVICE") is { } address) settings.serviceAddress = address;
+        if (double.TryParse(Environment.GetEnvironmentVariable("STILLPOINT_LEVEL_SERVICE_TIMEOUT"), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds))
+            settings.timeoutSeconds = seconds;
+        if (Environment.GetEnvironmentVariable("STILLPOINT_ADMIN_KEY") is { Length: > 0 } key) settings.adminKey = key;
+        if (!string.IsNullOrWhiteSpace(settings.serviceAddress) && settings.address is null)
+            Log.Error("settings: the level service address \"" + settings.serviceAddress + "\" is not an http(s) address; using the embedded service");
+        return settings;
+    }
+}

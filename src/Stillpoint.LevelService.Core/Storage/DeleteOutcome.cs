@@ -1,0 +1,8 @@
+namespace Stillpoint.LevelService.Core.Storage;
+
+public enum DeleteOutcome
+{
+    Deleted,
+    NotOwner,
+    Missing,
+}

@@ -1,0 +1,43 @@
+namespace Stillpoint.LevelService.Core.Storage;
+
+/// <summary>
+/// Where the service keeps players, levels and counters. Counters change inside the database by one
+/// statement, so any number of service instances can share it.
+/// </summary>
+public interface ILevelStore : IDisposable
+{
+    /// <summary>Creates the tables when they are missing.</summary>
+    Task InitializeAsync(CancellationToken ct = default);
+
+    Task<bool> PingAsync(CancellationToken ct = default);
+
+    Task<long> CreateUserAsync(byte[] secretHash, long createdNs, CancellationToken ct = default);
+
+    Task<byte[]?> GetSecretHashAsync(long userId, CancellationToken ct = default);
+
+    Task<long> InsertLevelAsync(StoredLevel level, string data, CancellationToken ct = default);
+
+    Task<StoredLevel?> GetLevelAsync(long id, CancellationToken ct = default);
+
+    Task<string?> GetLevelDataAsync(long id, CancellationToken ct = default);
+
+    Task<DeleteOutcome> DeleteLevelAsync(long id, long userId, CancellationToken ct = default);
+
+    /// <summary>Counts one view per player, level and day; gives the outcome and the level's view total.</summary>
+    Task<(CountOutcome outcome, long total)> AddViewAsync(long levelId, long userId, long day, CancellationToken ct = default);
+
+    /// <summary>Counts one star per player and level, none for the creator; gives the outcome and the star total.</summary>
+    Task<(CountOutcome outcome, long total)> AddStarAsync(long levelId, long userId, CancellationToken ct = default);
+
+    Task<IReadOnlyList<StoredLevel>> GetPageAsync(LevelOrder order, bool descending, PageCursor? after, int limit, CancellationToken ct = default);
+
+    Task UpsertStreamLevelAsync(StreamLevel level, CancellationToken ct = default);
+
+    Task<StreamLevel?> GetStreamLevelAsync(string docId, CancellationToken ct = default);
+
+    Task<IReadOnlyList<StreamLevel>> GetStreamPageAsync(long levelIdAbove, StreamCursor? after, int limit, CancellationToken ct = default);
+
+    Task SetPlayerDataAsync(long userId, string body, long updatedNs, CancellationToken ct = default);
+
+    Task<string?> GetPlayerDataAsync(long userId, CancellationToken ct = default);
+}

@@ -1,0 +1,220 @@
+using System.Data;
+using System.Data.Common;
+
+namespace Stillpoint.LevelService.Core.Storage;
+
+/// <summary>
+/// The store's SQL, shared by SQLite and PostgreSQL: every value goes in as a parameter, counters move
+/// by UPDATE ... SET n = n + 1 in the same transaction that records who counted.
+/// </summary>
+public abstract class SqlLevelStore : ILevelStore
+{
+    private const string LevelColumns = "id, level_name, creator_name, creator_id, create_ns, view_total, star_total";
+
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    public abstract Task InitializeAsync(CancellationToken ct = default);
+
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+
+    public async Task<bool> PingAsync(CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ScalarAsync<long?>(c, null, "SELECT 1", ct, []) == 1;
+    }
+
+    public async Task<long> CreateUserAsync(byte[] secretHash, long createdNs, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return (await ScalarAsync<long?>(c, null, "INSERT INTO users (secret_hash, created_ns) VALUES (@h, @c) RETURNING id", ct,
+            ("h", secretHash), ("c", createdNs)))!.Value;
+    }
+
+    public async Task<byte[]?> GetSecretHashAsync(long userId, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ScalarAsync<byte[]>(c, null, "SELECT secret_hash FROM users WHERE id = @id", ct, ("id", userId));
+    }
+
+    public async Task<long> InsertLevelAsync(StoredLevel level, string data, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        long id = (await ScalarAsync<long?>(c, tx,
+            "INSERT INTO levels (level_name, creator_name, creator_id, create_ns, view_total, star_total) VALUES (@n, @cn, @ci, @t, 0, 0) RETURNING id", ct,
+            ("n", level.levelName), ("cn", level.creatorName), ("ci", level.creatorId), ("t", level.createNs)))!.Value;
+        await ExecuteAsync(c, tx, "INSERT INTO level_data (level_id, data) VALUES (@id, @d)", ct, ("id", id), ("d", data));
+        await tx.CommitAsync(ct);
+        return id;
+    }
+
+    public async Task<StoredLevel?> GetLevelAsync(long id, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        var rows = await ReadLevelsAsync(c, "SELECT " + LevelColumns + " FROM levels WHERE id = @id", ct, ("id", id));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<string?> GetLevelDataAsync(long id, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ScalarAsync<string>(c, null, "SELECT data FROM level_data WHERE level_id = @id", ct, ("id", id));
+    }
+
+    public async Task<DeleteOutcome> DeleteLevelAsync(long id, long userId, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        long? creator = await ScalarAsync<long?>(c, tx, "SELECT creator_id FROM levels WHERE id = @id", ct, ("id", id));
+        if (creator is null) return DeleteOutcome.Missing;
+        if (creator != userId) return DeleteOutcome.NotOwner;
+        // The counters' rows and the data go with the level (ON DELETE CASCADE).
+        await ExecuteAsync(c, tx, "DELETE FROM levels WHERE id = @id AND creator_id = @u", ct, ("id", id), ("u", userId));
+        await tx.CommitAsync(ct);
+        return DeleteOutcome.Deleted;
+    }
+
+    public async Task<(CountOutcome outcome, long total)> AddViewAsync(long levelId, long userId, long day, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        long? total = await ScalarAsync<long?>(c, tx, "SELECT view_total FROM levels WHERE id = @id", ct, ("id", levelId));
+        if (total is null) return (CountOutcome.Missing, 0);
+        int added = await ExecuteAsync(c, tx, "INSERT INTO level_views (level_id, user_id, day) VALUES (@l, @u, @d) ON CONFLICT DO NOTHING", ct,
+            ("l", levelId), ("u", userId), ("d", day));
+        if (added == 0)
+        {
+            await tx.CommitAsync(ct);
+            return (CountOutcome.AlreadyCounted, total.Value);
+        }
+        long? now = await ScalarAsync<long?>(c, tx, "UPDATE levels SET view_total = view_total + 1 WHERE id = @id RETURNING view_total", ct, ("id", levelId));
+        if (now is null) return (CountOutcome.Missing, 0);
+        await tx.CommitAsync(ct);
+        return (CountOutcome.Counted, now.Value);
+    }
+
+    public async Task<(CountOutcome outcome, long total)> AddStarAsync(long levelId, long userId, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        var rows = await ReadLevelsAsync(c, "SELECT " + LevelColumns + " FROM levels WHERE id = @id", ct, tx, ("id", levelId));
+        if (rows.Count == 0) return (CountOutcome.Missing, 0);
+        if (rows[0].creatorId == userId) return (CountOutcome.OwnLevel, rows[0].starTotal);
+        int added = await ExecuteAsync(c, tx, "INSERT INTO level_stars (level_id, user_id) VALUES (@l, @u) ON CONFLICT DO NOTHING", ct,
+            ("l", levelId), ("u", userId));
+        if (added == 0) return (CountOutcome.AlreadyCounted, rows[0].starTotal);
+        long? now = await ScalarAsync<long?>(c, tx, "UPDATE levels SET star_total = star_total + 1 WHERE id = @id RETURNING star_total", ct, ("id", levelId));
+        if (now is null) return (CountOutcome.Missing, 0);
+        await tx.CommitAsync(ct);
+        return (CountOutcome.Counted, now.Value);
+    }
+
+    public async Task<IReadOnlyList<StoredLevel>> GetPageAsync(LevelOrder order, bool descending, PageCursor? after, int limit, CancellationToken ct = default)
+    {
+        // Column and direction come from this switch, never from the request.
+        string column = order == LevelOrder.StarTotal ? "star_total" : "create_ns";
+        string dir = descending ? "DESC" : "ASC";
+        string sql = "SELECT " + LevelColumns + " FROM levels"
+            + (after is null ? "" : " WHERE (" + column + ", id) " + (descending ? "<" : ">") + " (@v, @id)")
+            + " ORDER BY " + column + " " + dir + ", id " + dir + " LIMIT @n";
+        await using var c = await OpenAsync(ct);
+        return after is { } a
+            ? await ReadLevelsAsync(c, sql, ct, ("v", a.value), ("id", a.id), ("n", (long)limit))
+            : await ReadLevelsAsync(c, sql, ct, ("n", (long)limit));
+    }
+
+    public async Task UpsertStreamLevelAsync(StreamLevel level, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecuteAsync(c, null,
+            "INSERT INTO stream_levels (doc_id, level_id, data) VALUES (@d, @l, @t) ON CONFLICT (doc_id) DO UPDATE SET level_id = excluded.level_id, data = excluded.data", ct,
+            ("d", level.docId), ("l", level.levelId), ("t", level.data));
+    }
+
+    public async Task<StreamLevel?> GetStreamLevelAsync(string docId, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        var rows = await ReadStreamAsync(c, "SELECT doc_id, level_id, data FROM stream_levels WHERE doc_id = @d", ct, ("d", docId));
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<IReadOnlyList<StreamLevel>> GetStreamPageAsync(long levelIdAbove, StreamCursor? after, int limit, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        const string head = "SELECT doc_id, level_id, data FROM stream_levels WHERE level_id > @min";
+        const string tail = " ORDER BY level_id, doc_id LIMIT @n";
+        return after is { } a
+            ? await ReadStreamAsync(c, head + " AND (level_id, doc_id) > (@cl, @cd)" + tail, ct, ("min", levelIdAbove), ("cl", a.levelId), ("cd", a.docId), ("n", (long)limit))
+            : await ReadStreamAsync(c, head + tail, ct, ("min", levelIdAbove), ("n", (long)limit));
+    }
+
+    public async Task SetPlayerDataAsync(long userId, string body, long updatedNs, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecuteAsync(c, null,
+            "INSERT INTO player_data (user_id, body, updated_ns) VALUES (@u, @b, @t) ON CONFLICT (user_id) DO UPDATE SET body = excluded.body, updated_ns = excluded.updated_ns", ct,
+            ("u", userId), ("b", body), ("t", updatedNs));
+    }
+
+    public async Task<string?> GetPlayerDataAsync(long userId, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await ScalarAsync<string>(c, null, "SELECT body FROM player_data WHERE user_id = @u", ct, ("u", userId));
+    }
+
+    protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, (string name, object? value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            if (value is null) p.DbType = DbType.String;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    protected static async Task<int> ExecuteAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        return await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    private static async Task<T?> ScalarAsync<T>(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        object? v = await cmd.ExecuteScalarAsync(ct);
+        if (v is null or DBNull) return default;
+        var target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+        return (T)(target == typeof(long) ? Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture) : v);
+    }
+
+    private static Task<List<StoredLevel>> ReadLevelsAsync(DbConnection c, string sql, CancellationToken ct, params (string, object?)[] args) =>
+        ReadLevelsAsync(c, sql, ct, null, args);
+
+    private static async Task<List<StoredLevel>> ReadLevelsAsync(DbConnection c, string sql, CancellationToken ct, DbTransaction? tx, params (string, object?)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<StoredLevel>();
+        while (await r.ReadAsync(ct))
+        {
+            list.Add(new StoredLevel(r.GetInt64(0), r.IsDBNull(1) ? null : r.GetString(1), r.IsDBNull(2) ? null : r.GetString(2),
+                r.GetInt64(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6)));
+        }
+        return list;
+    }
+
+    private static async Task<List<StreamLevel>> ReadStreamAsync(DbConnection c, string sql, CancellationToken ct, params (string, object?)[] args)
+    {
+        await using var cmd = Command(c, null, sql, args);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<StreamLevel>();
+        while (await r.ReadAsync(ct)) list.Add(new StreamLevel(r.GetString(0), r.GetInt64(1), r.GetString(2)));
+        return list;
+    }
+}

@@ -1,0 +1,4 @@
+using Stillpoint.LevelService;
+
+var app = await LevelServiceApp.BuildAsync(args);
+await app.RunAsync();

@@ -1,0 +1,28 @@
+using Stillpoint.Platform;
+
+namespace Stillpoint.Game.Tests.Online;
+
+/// <summary>A backend that answers documents from a table, and never answers a call until cancelled.</summary>
+public sealed class StubBackend : ICloudBackend
+{
+    public Dictionary<string, CloudDocument> Documents { get; } = new();
+
+    public async Task<CloudAnswer> CallAsync(string function, object? payload, CloudCredential? credential, string? adminKey, CancellationToken ct)
+    {
+        await Task.Delay(Timeout.Infinite, ct);
+        throw new InvalidOperationException("unreachable");
+    }
+
+    public Task<CloudDocument?> GetDocumentAsync(string collection, string id, CancellationToken ct) =>
+        Task.FromResult(Documents.GetValueOrDefault(collection + "/" + id));
+
+    public async Task<List<CloudDocument>> QueryAsync(string collection, CloudQuery query, CancellationToken ct)
+    {
+        await Task.Delay(Timeout.Infinite, ct);
+        return new();
+    }
+
+    public Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) => Task.CompletedTask;
+
+    public void Dispose() { }
+}

@@ -1,0 +1,54 @@
+using System.Net;
+using Stillpoint.LevelService.Core.Functions;
+using Stillpoint.LevelService.Core.Wire;
+
+namespace Stillpoint.LevelService.Tests;
+
+public sealed class LimitTests
+{
+    [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
+    public async Task Star_AddsUpExactly_WhenFiftyPlayersStarAtOnce(string store)
+    {
+        await using var host = await TestHost.StartAsync(store);
+        long id = await host.Client.Upload(await host.Client.NewPlayer());
+        var fans = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => host.Client.NewPlayer()));
+
+        var replies = await Task.WhenAll(fans.Select(f => Task.Run(() => host.Client.Call(Names.Star, id, f))));
+        Assert.All(replies, r => Assert.True(r.Ok, r.body));
+        Assert.Equal(Enumerable.Range(1, 50).Select(n => (long)n), replies.Select(r => (long)r.Data!).Order());
+        var doc = Envelope.ReadDocument((await host.Client.GetDocument(Names.WorldMaps, id.ToString())).body);
+        Assert.Equal(50L, doc.fields["starTotal"]);
+    }
+
+    [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
+    public async Task UploadMap_IsRefusedWith429_WhenAPlayerPassesTheHourlyLimit(string store)
+    {
+        await using var host = await TestHost.StartAsync(store, new() { ["LevelService:UploadsPerHour"] = "3" });
+        var busy = await host.Client.NewPlayer();
+        for (int i = 0; i < 3; i++) await host.Client.Upload(busy);
+        var r = await host.Client.Call(Names.UploadMap, ServiceClient.Record("One more", LevelTexts.Valid()), busy);
+        Assert.Equal(HttpStatusCode.TooManyRequests, r.status);
+        Assert.Contains("too many uploads", r.Detail);
+        await host.Client.Upload(await host.Client.NewPlayer());
+        Assert.Equal(4, (await host.Client.Query(Names.WorldMaps, new CollectionQuery(Names.CreateDay, true, 10))).Count);
+    }
+
+    [Fact]
+    public async Task Requests_AreRefusedWith429_WhenOneAddressPassesTheGlobalLimit()
+    {
+        await using var host = await TestHost.StartAsync("sqlite", new() { ["LevelService:RequestsPerMinute"] = "5" });
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 7; i++) statuses.Add((await host.Client.Call(Names.GetUserID, null)).status);
+        Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, 5).Concat(Enumerable.Repeat(HttpStatusCode.TooManyRequests, 2)), statuses);
+    }
+
+    [Fact]
+    public async Task Requests_AreRefusedWith413_WhenTheBodyPassesTheSizeLimit()
+    {
+        await using var host = await TestHost.StartAsync("sqlite", new() { ["LevelService:MaxRequestBytes"] = "10000" });
+        var me = await host.Client.NewPlayer();
+        var r = await host.Client.Call(Names.UploadMap, ServiceClient.Record("Big", LevelTexts.Valid(400)), me);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, r.status);
+        Assert.Empty(await host.Client.Query(Names.WorldMaps, new CollectionQuery(Names.CreateDay, true, 4)));
+    }
+}
