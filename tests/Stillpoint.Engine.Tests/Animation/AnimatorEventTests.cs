@@ -48,7 +48,7 @@ public sealed class AnimatorEventTests : AnimatorFixture
     }
 
     [Fact]
-    public void Events_OfAStateFadingOut_StaySilent()
+    public void Events_StaySilent_WhenTheirStateIsFadingOut()
     {
         var c = new AnimatorController("Fighter");
         c.AddTrigger("getHit");
@@ -72,7 +72,7 @@ public sealed class AnimatorEventTests : AnimatorFixture
     [Theory]
     [InlineData(false, 5f)]
     [InlineData(true, 0f)]
-    public void Receiver_PlayingAnotherStateOrSwitchingOff_SilencesTheRestOfTheClip(bool switchOff, float x)
+    public void Receiver_SilencesTheRestOfTheClip_WhenItPlaysAnotherStateOrSwitchesOff(bool switchOff, float x)
     {
         var c = new AnimatorController("Combo");
         c.AddState("jab", Marked("jab", false, (0.1f, "first"), (0.2f, "second")));

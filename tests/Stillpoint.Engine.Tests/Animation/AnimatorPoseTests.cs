@@ -20,7 +20,7 @@ public sealed class AnimatorPoseTests : AnimatorFixture
     [InlineData(false, 30, 5f, 45f)]
     [InlineData(false, 75, 10f, 90f)]
     [InlineData(true, 75, 2.5f, 22.5f)]
-    public void Clip_InterpolatesBetweenKeys_AndLoopsOrHolds(bool loop, int frames, float x, float degrees)
+    public void Clip_InterpolatesBetweenKeysAndLoopsOrHolds(bool loop, int frames, float x, float degrees)
     {
         var figure = Figure();
         Animate(figure, OneState(Slide("swing", 0f, 10f, loop: loop, degrees: 90f)));
@@ -56,7 +56,7 @@ public sealed class AnimatorPoseTests : AnimatorFixture
     [InlineData(45, 0.75f)]
     [InlineData(61, 1f)]
     [InlineData(90, 1f)]
-    public void CrossFade_BlendsThePoses_ByItsWeight(int frames, float weight)
+    public void CrossFade_BlendsThePosesByItsWeight(int frames, float weight)
     {
         Mood(out var animator, out var arm);
         Host.Step();
@@ -72,7 +72,7 @@ public sealed class AnimatorPoseTests : AnimatorFixture
     }
 
     [Fact]
-    public void CrossFade_CutShort_FadesOnFromThePoseOnScreen()
+    public void CrossFade_FadesOnFromThePoseOnScreen_WhenCutShort()
     {
         Mood(out var animator, out var arm);
         animator.SetTrigger("anger");
@@ -92,7 +92,7 @@ public sealed class AnimatorPoseTests : AnimatorFixture
     [InlineData(1f, 0.5f, 5f)]
     [InlineData(0.5f, 2f, 10f)]
     [InlineData(0f, 1f, 0f)]
-    public void Animator_RunsOnScaledGameTime_TimesItsSpeed(float timeScale, float speed, float x)
+    public void Animator_RunsOnScaledGameTimeTimesItsSpeed(float timeScale, float speed, float x)
     {
         var figure = Figure();
         var animator = Animate(figure, OneState(Slide("walk", 0f, 40f, length: 4f)));
@@ -105,7 +105,7 @@ public sealed class AnimatorPoseTests : AnimatorFixture
     }
 
     [Fact]
-    public void SwitchingOff_LeavesThePose_AndSwitchingOnGoesOn()
+    public void SwitchingOff_LeavesThePoseAndSwitchingOnGoesOn()
     {
         var figure = Figure();
         var animator = Animate(figure, OneState(Slide("walk", 0f, 10f)));
@@ -135,7 +135,7 @@ public sealed class AnimatorPoseTests : AnimatorFixture
     }
 
     [Fact]
-    public void Pose_IsSampledAfterUpdate_AndBeforeLateUpdate()
+    public void Pose_IsSampledAfterUpdateAndBeforeLateUpdate()
     {
         var figure = Figure();
         Animate(figure, OneState(Slide("walk", 0f, 60f)));
@@ -148,7 +148,7 @@ public sealed class AnimatorPoseTests : AnimatorFixture
     }
 
     [Fact]
-    public void Instantiate_SharesTheController_AndEachCopyMovesItsOwnBones()
+    public void Instantiate_SharesTheControllerAndEachCopyMovesItsOwnBones()
     {
         var c = new AnimatorController("Pair");
         c.AddBool("go");

@@ -65,7 +65,7 @@ public sealed class AnimatorTransitionTests : AnimatorFixture
     }
 
     [Fact]
-    public void AnyStateTransition_LetsItsStatePlayOn_WhileItsConditionHolds()
+    public void AnyStateTransition_LetsItsStatePlayOn_WhenItsConditionKeepsHolding()
     {
         var animator = Animate(Figure(), Enemy());
         animator.SetBool("getHit", true);
@@ -91,7 +91,7 @@ public sealed class AnimatorTransitionTests : AnimatorFixture
     }
 
     [Fact]
-    public void UnknownNames_AreLoggedOncePerAnimator_AndOtherwiseIgnored()
+    public void UnknownNames_AreLoggedOncePerAnimatorAndOtherwiseIgnored()
     {
         var first = Animate(Figure("First"), Enemy());
         var second = Animate(Figure("Second"), first.controller!);
@@ -116,7 +116,7 @@ public sealed class AnimatorTransitionTests : AnimatorFixture
     }
 
     [Fact]
-    public void MissingBone_IsLoggedOnce_AndTheOtherBonesStillMove()
+    public void MissingBone_IsLoggedOnceAndTheOtherBonesStillMove()
     {
         var clip = Slide("reach", 0f, 10f);
         clip.Bone("tail").PositionKey(0f, System.Numerics.Vector3.One);
@@ -132,7 +132,7 @@ public sealed class AnimatorTransitionTests : AnimatorFixture
     }
 
     [Fact]
-    public void Controller_RefusesChanges_OnceAnAnimatorPlaysIt()
+    public void Controller_RefusesChanges_WhenAnAnimatorHasPlayedIt()
     {
         var c = Enemy();
         Animate(Figure(), c);

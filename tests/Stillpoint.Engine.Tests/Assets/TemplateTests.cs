@@ -61,7 +61,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateClonesTheHierarchyAndRemapsInnerReferences()
+    public void Instantiate_ClonesTheHierarchyAndRemapsInnerReferences()
     {
         var service = new Outside();
         var outsideObject = new GameObject("outside");
@@ -98,7 +98,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void TemplatesGetNoCallbacksAndLookupsNeverFindThem()
+    public void Templates_GetNoCallbacksAndLookupsNeverFindThem()
     {
         Resources.RegisterTemplate("Enemies/Enemy", () => BuildEnemy(new Outside(), new GameObject("o"), new Blade()));
         var template = Resources.Load<GameObject>("Enemies/Enemy")!;
@@ -114,7 +114,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void ATemplateBuiltWithPlainObjectsStaysOutsideTheScene()
+    public void Template_StaysOutsideTheScene_WhenBuiltWithPlainObjects()
     {
         Resources.RegisterTemplate("Popups/Plain", () =>
         {
@@ -136,7 +136,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void ATemplateChangeShowsInLaterCopies()
+    public void TemplateChange_ShowsInLaterCopies()
     {
         Resources.RegisterTemplate("Enemies/Enemy", () => BuildEnemy(new Outside(), new GameObject("o"), new Blade()));
         var template = Resources.Load<GameObject>("Enemies/Enemy")!;
@@ -156,7 +156,7 @@ public sealed class TemplateTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ACopyIsActiveWhenTheTemplateIs(bool active)
+    public void Copy_IsActive_WhenTheTemplateIs(bool active)
     {
         var template = GameObject.CreateTemplate("Popup");
         template.AddComponent<Recorder>();
@@ -170,7 +170,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void InstantiateUnderAParentAndAtAPose()
+    public void Instantiate_PlacesTheCopyUnderAParentOrAtAPose()
     {
         var template = GameObject.CreateTemplate("Bullet");
         template.AddComponent<Recorder>();
@@ -187,7 +187,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void CopiesOfASceneObjectAreIndependent()
+    public void CopiesOfASceneObject_AreIndependent()
     {
         var original = new GameObject("orig");
         var w = original.AddComponent<Weapon>();
@@ -199,7 +199,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void LoadingWhatIsMissingOrOfTheWrongTypeLogsAnError()
+    public void Load_LogsAnError_WhenTheResourceIsMissingOrOfTheWrongType()
     {
         Resources.Register("Data/Number", new Blade());
         Assert.Null(Resources.Load("Popups/Missing"));

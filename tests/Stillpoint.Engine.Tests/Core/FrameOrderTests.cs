@@ -41,7 +41,7 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
-    public void AFrameRunsItsPhasesInOrder()
+    public void Frame_RunsItsPhasesInOrder()
     {
         var probe = new GameObject("probe").AddComponent<Probe>();
         _host.Loop.Renderer = new Renderer();

@@ -12,7 +12,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameSequenceAndNearSeedsDiffer()
+    public void SameSeed_GivesTheSameSequenceAndNearSeedsDiffer()
     {
         Assert.Equal(Draw(42, 100), Draw(42, 100));
         Assert.NotEqual(Draw(42, 100), Draw(43, 100));
@@ -31,7 +31,7 @@ public sealed class GameRandomTests
     [InlineData(-5, 5)]
     [InlineData(10, 11)]
     [InlineData(int.MinValue, int.MaxValue)]
-    public void IntegerRangesExcludeTheUpperBound(int min, int max)
+    public void IntegerRanges_ExcludeTheUpperBound(int min, int max)
     {
         GameRandom.InitState(3);
         var seen = new HashSet<int>();
@@ -47,7 +47,7 @@ public sealed class GameRandomTests
     [Theory]
     [InlineData(4)]
     [InlineData(-9)]
-    public void AnEmptyIntegerRangeGivesItsLowerBound(int a)
+    public void EmptyIntegerRange_GivesItsLowerBound(int a)
     {
         Assert.Equal(a, GameRandom.Range(a, a));
         Assert.Equal(a, GameRandom.Range(a, a - 3));
@@ -64,7 +64,7 @@ public sealed class GameRandomTests
     [InlineData(-3.3f, -1.1f)]
     [InlineData(1e-3f, 7e4f)]
     [InlineData(0.7f, 0.1f)]
-    public void FloatRangesIncludeBothEnds(float min, float max)
+    public void FloatRanges_IncludeBothEnds(float min, float max)
     {
         GameRandom.state = HighestDraw;
         Assert.Equal(max, GameRandom.Range(min, max));
@@ -77,7 +77,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void ValueSpansZeroToOneAndAFloatRangeOfOnePointIsThatPoint()
+    public void Value_SpansZeroToOneAndAFloatRangeOfOnePointIsThatPoint()
     {
         GameRandom.state = HighestDraw;
         Assert.Equal(1f, GameRandom.value);
@@ -87,7 +87,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void PointsOnTheUnitSphereHaveLengthOne()
+    public void PointsOnTheUnitSphere_HaveLengthOne()
     {
         GameRandom.InitState(5);
         for (int i = 0; i < 200; i++)

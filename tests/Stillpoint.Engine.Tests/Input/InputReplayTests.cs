@@ -113,7 +113,7 @@ public sealed class InputReplayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AReplayedRunEndsInTheSamePoseRandomStateAndInput(bool throughStream)
+    public void ReplayedRun_EndsInTheSamePoseRandomStateAndInput(bool throughStream)
     {
         var (recorded, recording) = RecordScriptedRun();
         Assert.Equal(Frames, recording.frameCount);
@@ -134,7 +134,7 @@ public sealed class InputReplayTests
     }
 
     [Fact]
-    public void ARecordingReadsBackAsWrittenAndHeldInputCostsNothingPerFrame()
+    public void Recording_ReadsBackAsWrittenAndHeldInputCostsNothingPerFrame()
     {
         var (_, recording) = RecordScriptedRun();
         var back = InputRecording.Read(new MemoryStream(Bytes(recording)));
@@ -174,7 +174,7 @@ public sealed class InputReplayTests
 
     [Theory]
     [MemberData(nameof(DamageCases))]
-    public void ADamagedRecordingIsLoggedAndRejected(string damage, string logged)
+    public void DamagedRecording_IsLoggedAndRejected(string damage, string logged)
     {
         var (_, recording) = RecordScriptedRun();
         byte[] b = Bytes(recording);
@@ -209,7 +209,7 @@ public sealed class InputReplayTests
     [InlineData(1)]
     [InlineData(200)]
     [InlineData(-1)]
-    public void ACutOffRecordingKeepsTheWholeFramesBeforeTheCutFlaggedPartial(int keep)
+    public void CutOffRecording_KeepsTheWholeFramesBeforeTheCutFlaggedPartial(int keep)
     {
         var (_, recording) = RecordScriptedRun();
         byte[] b = Bytes(recording);

@@ -10,7 +10,7 @@ public sealed class LogTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void TheCaptureSinkKeepsPlainAndErrorLinesInOrder()
+    public void CaptureSink_KeepsPlainAndErrorLinesInOrder()
     {
         Log.Info("cant init: " + RichText.Color("shop", "red"));
         Log.Error("save damaged");
@@ -37,10 +37,10 @@ public sealed class LogTests : IDisposable
     [InlineData("<b>bold</b>", "<b>bold</b>")]
     [InlineData("open <color=red>never closed", "open never closed")]
     [InlineData("dangling <", "dangling <")]
-    public void StripRemovesOnlyColourTags(string text, string plain) => Assert.Equal(plain, RichText.Strip(text));
+    public void Strip_RemovesOnlyColourTags(string text, string plain) => Assert.Equal(plain, RichText.Strip(text));
 
     [Fact]
-    public void ColourMarkupNests()
+    public void ColourMarkup_Nests()
     {
         var text = RichText.Color("x " + RichText.Color("y", "blue"), "green");
         Assert.Equal("<color=green>x <color=blue>y</color></color>", text);

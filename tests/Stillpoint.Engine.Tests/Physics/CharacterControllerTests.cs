@@ -29,7 +29,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void It_stands_on_the_floor()
+    public void CharacterController_StandsOnTheFloor()
     {
         Floor();
         var cc = Player(new Vector3(0, 0.5f, 0));
@@ -39,7 +39,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void It_slides_along_a_wall_it_walks_into_at_an_angle()
+    public void CharacterController_SlidesAlongAWall_WhenItWalksIntoItAtAnAngle()
     {
         Floor();
         Block("Wall", new Vector3(0, 1, -2), new Vector3(20, 4, 1));
@@ -52,7 +52,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void It_climbs_a_low_ledge_but_not_a_high_one()
+    public void CharacterController_ClimbsALowLedgeButNotAHighOne()
     {
         Floor();
         Block("Step", new Vector3(3, 0.1f, 0), new Vector3(2, 0.2f, 4));
@@ -66,7 +66,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void It_falls_off_a_ledge()
+    public void CharacterController_FallsOffALedge()
     {
         Block("Roof", new Vector3(0, 2.5f, 0), new Vector3(4, 1, 4));
         Floor(-5f);
@@ -79,7 +79,7 @@ public sealed class CharacterControllerTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_trigger_sees_the_player_walk_in()
+    public void Trigger_SeesThePlayerWalkIn()
     {
         Floor();
         var zone = Block("Door", new Vector3(3, 1, 0), new Vector3(1, 2, 2));

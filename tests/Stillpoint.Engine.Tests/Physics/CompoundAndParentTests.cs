@@ -31,7 +31,7 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     [InlineData(true, true)]
     [InlineData(false, false)]
     [InlineData(false, true)]
-    public void A_blade_moved_inside_its_body_is_hit_at_its_new_place(bool kinematic, bool swing)
+    public void Blade_IsHitAtItsNewPlace_WhenMovedInsideItsBody(bool kinematic, bool swing)
     {
         var (rb, hand, blade) = Wielder(kinematic);
         Host.Step();
@@ -51,7 +51,7 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_blade_picked_up_and_dropped_belongs_to_the_body_that_holds_it()
+    public void Blade_BelongsToTheBodyThatHoldsIt_WhenPickedUpAndDropped()
     {
         var (weapon, _, blade) = Wielder(kinematic: false);
         var weaponRoot = blade.transform.parent!;
@@ -79,7 +79,7 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_weapon_whose_body_is_switched_off_while_held_moves_with_its_holder()
+    public void Weapon_MovesWithItsHolder_WhenItsBodyIsSwitchedOffWhileHeld()
     {
         var (weapon, _, blade) = Wielder(kinematic: false);
         var holder = new GameObject("Holder");
@@ -112,7 +112,7 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     [InlineData(false, true)]
     [InlineData(true, true)]
     [InlineData(true, false)]
-    public void A_piece_detached_from_a_hidden_root_starts_at_its_world_pose(bool hiddenByParent, bool keepWorld)
+    public void Piece_StartsAtItsWorldPose_WhenDetachedFromAHiddenRoot(bool hiddenByParent, bool keepWorld)
     {
         var pane = new GameObject("Pane");
         pane.transform.position = new Vector3(10, 5, 0);
@@ -138,7 +138,7 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_kinematic_body_placed_before_its_first_step_does_not_sweep_to_its_place()
+    public void KinematicBody_DoesNotSweepToItsPlace_WhenPlacedBeforeItsFirstStep()
     {
         Floor();
         var bystander = Box("Bystander", new Vector3(0.98f, 0.5f, 0));
@@ -152,7 +152,7 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_box_asleep_on_a_platform_falls_when_the_platform_is_moved_away()
+    public void SleepingBoxOnAPlatform_Falls_WhenThePlatformIsMovedAway()
     {
         Floor();
         var platform = Block("Platform", new Vector3(0, 2, 0), new Vector3(4, 0.5f, 4));
@@ -165,7 +165,7 @@ public sealed class CompoundAndParentTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_box_asleep_where_a_wall_is_moved_to_is_pushed_out()
+    public void SleepingBox_IsPushedOut_WhenAWallIsMovedToWhereItLies()
     {
         Floor();
         var wall = Block("Wall", new Vector3(5, 1, 0), new Vector3(1, 2, 4));

@@ -8,7 +8,7 @@ namespace Stillpoint.Engine.Tests.Physics;
 public sealed class ContactTests : PhysicsFixture
 {
     [Fact]
-    public void A_trigger_reports_enter_and_exit_and_never_pushes()
+    public void Trigger_ReportsEnterAndExitAndNeverPushes()
     {
         var zone = Block("Zone", new Vector3(0, 0, 0), new Vector3(2, 2, 2));
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
@@ -29,7 +29,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_kinematic_trigger_entering_a_static_wall_reports()
+    public void KinematicTrigger_Reports_WhenItEntersAStaticWall()
     {
         Block("Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4));
         var bullet = Ball("Bullet", Vector3.Zero, radius: 0.2f);
@@ -48,7 +48,7 @@ public sealed class ContactTests : PhysicsFixture
     [InlineData(1f, 1f)]
     [InlineData(4f, 1f)]
     [InlineData(4f, 25f)]
-    public void Contact_impulse_matches_the_momentum_stopped(float speed, float mass)
+    public void ContactImpulse_MatchesTheMomentumStopped(float speed, float mass)
     {
         Floor();
         var rb = Box("Crate", new Vector3(0, 1.2f, 0), mass);
@@ -65,7 +65,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Impulse_grows_with_speed_and_both_sides_hear_of_it()
+    public void Impulse_GrowsWithSpeedAndBothSidesHearOfIt()
     {
         float slow = Drop(2f), fast = Drop(8f);
         Assert.True(fast > slow * 4f, $"fast {fast} vs slow {slow}");
@@ -129,7 +129,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Destroying_objects_inside_a_contact_callback_is_safe()
+    public void DestroyingObjects_IsSafe_WhenInsideAContactCallback()
     {
         Floor();
         var crates = new List<Rigidbody>();
@@ -154,7 +154,7 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Two_kinematic_bodies_report_contact_when_one_asks_and_neither_moves()
+    public void TwoKinematicBodies_ReportContact_WhenOneAsksAndNeitherMoves()
     {
         var limb = Box("Limb", new Vector3(0, 1, 0));
         limb.isKinematic = true;

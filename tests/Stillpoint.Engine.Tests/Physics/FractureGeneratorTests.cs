@@ -10,7 +10,7 @@ public sealed class FractureGeneratorTests : PhysicsFixture
     [Theory]
     [InlineData(false, 6)]
     [InlineData(true, 24)]
-    public void Pieces_fill_the_object_inside_its_bounds_and_repeat_with_the_seed(bool pane, int count)
+    public void Pieces_FillTheObjectInsideItsBoundsAndRepeatWithTheSeed(bool pane, int count)
     {
         var size = pane ? new Vector3(2, 3, 0.05f) : new Vector3(1, 1, 1);
         GameRandom.InitState(7);
@@ -35,7 +35,7 @@ public sealed class FractureGeneratorTests : PhysicsFixture
     }
 
     [Fact]
-    public void Pieces_become_convex_bodies_that_land_on_the_floor()
+    public void Pieces_BecomeConvexBodiesThatLandOnTheFloor()
     {
         Floor();
         GameRandom.InitState(3);

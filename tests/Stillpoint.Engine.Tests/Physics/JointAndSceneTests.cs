@@ -26,7 +26,7 @@ public sealed class JointAndSceneTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_jointed_limb_hangs_on_and_falls_once_broken()
+    public void JointedLimb_HangsOnAndFallsOnceBroken()
     {
         var torso = Limb("Torso", new Vector3(0, 5, 0), null);
         torso.isKinematic = true;
@@ -45,7 +45,7 @@ public sealed class JointAndSceneTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_child_collider_reports_to_itself_and_to_its_bodys_object()
+    public void ChildCollider_ReportsToItselfAndToItsBodysObject()
     {
         Floor();
         var root = new GameObject("Enemy");
@@ -61,7 +61,7 @@ public sealed class JointAndSceneTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_scene_load_gives_a_fresh_world_and_survivors_keep_simulating()
+    public void SceneLoad_GivesAFreshWorldAndSurvivorsKeepSimulating()
     {
         SceneManager.Register("A", () => Floor());
         SceneManager.Register("B", () => Floor(-3f));

@@ -21,7 +21,7 @@ public sealed class QueryTests : PhysicsFixture
     [InlineData(Stillpoint.Engine.Physics.Physics.AllLayers, false, "Near")]
     [InlineData(Stillpoint.Engine.Physics.Physics.AllLayers, true, "Glass")]
     [InlineData(1 << Layers.IgnoreRaycast, false, null)]
-    public void A_ray_returns_the_nearest_hit_its_mask_allows(int mask, bool triggers, string? expected)
+    public void Ray_ReturnsTheNearestHitItsMaskAllows(int mask, bool triggers, string? expected)
     {
         Wall("Hidden", 2, Layers.IgnoreRaycast);
         Wall("Glass", 3, Layers.Default, trigger: true);
@@ -38,7 +38,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_short_ray_misses_and_ray_all_lists_hits_nearest_first()
+    public void ShortRay_MissesAndRayAllListsHitsNearestFirst()
     {
         Wall("Near", 5, Layers.Default);
         Wall("Far", 8, Layers.Default);
@@ -48,7 +48,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Sweeps_and_overlaps_find_the_wall_and_report_the_moving_body()
+    public void SweepsAndOverlaps_FindTheWallAndReportTheMovingBody()
     {
         Wall("Near", 5, Layers.Default);
         var rb = Ball("Enemy", new Vector3(0, 0, 3));
@@ -65,7 +65,7 @@ public sealed class QueryTests : PhysicsFixture
     }
 
     [Fact]
-    public void Ignored_layer_pairs_pass_through_each_other()
+    public void IgnoredLayerPairs_PassThroughEachOther()
     {
         Physics.IgnoreLayerCollision(Layers.PlayerWeapon, Layers.Default);
         Assert.True(Physics.GetIgnoreLayerCollision(Layers.Default, Layers.PlayerWeapon));

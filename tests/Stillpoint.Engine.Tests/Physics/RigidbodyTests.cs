@@ -8,7 +8,7 @@ namespace Stillpoint.Engine.Tests.Physics;
 public sealed class RigidbodyTests : PhysicsFixture
 {
     [Fact]
-    public void A_box_falls_and_rests_on_the_floor()
+    public void Box_FallsAndRestsOnTheFloor()
     {
         Floor();
         var box = Box("Crate", new Vector3(0, 3, 0));
@@ -20,7 +20,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void Copies_of_a_template_get_bodies_of_their_own()
+    public void CopiesOfATemplate_GetBodiesOfTheirOwn()
     {
         Floor();
         var template = GameObject.CreateTemplate("Crate");
@@ -37,7 +37,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_kinematic_body_keeps_its_place_and_follows_its_transform()
+    public void KinematicBody_KeepsItsPlaceAndFollowsItsTransform()
     {
         var rb = Box("Limb", new Vector3(0, 5, 0));
         rb.isKinematic = true;
@@ -50,7 +50,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_frozen_vertical_axis_holds_while_the_body_slides()
+    public void FrozenVerticalAxis_Holds_WhenTheBodySlides()
     {
         var rb = Box("FallenBody", new Vector3(0, 5, 0));
         rb.constraints = RigidbodyConstraints.FreezePositionY;
@@ -61,7 +61,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_child_collider_joins_its_parents_body()
+    public void ChildCollider_JoinsItsParentsBody()
     {
         Floor();
         var root = new GameObject("Enemy");
@@ -78,7 +78,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void Interpolated_bodies_move_smoothly_between_slow_fixed_steps()
+    public void InterpolatedBodies_MoveSmoothlyBetweenSlowFixedSteps()
     {
         var rb = Box("Piece", new Vector3(0, 10, 0));
         rb.interpolation = RigidbodyInterpolation.Interpolate;
@@ -131,7 +131,7 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
-    public void The_same_scene_stepped_twice_gives_the_same_poses()
+    public void SameScene_GivesTheSamePoses_WhenSteppedTwice()
     {
         var first = RunPile();
         using var second = new HeadlessHost();

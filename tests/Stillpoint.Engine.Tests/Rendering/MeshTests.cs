@@ -39,7 +39,7 @@ public sealed class MeshTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void Solids_are_closed_wound_outward_and_enclose_their_volume(string kind, float volume)
+    public void Solids_AreClosedWoundOutwardAndEncloseTheirVolume(string kind, float volume)
     {
         var mesh = Make(kind);
         var v = mesh.vertices;
@@ -61,7 +61,7 @@ public sealed class MeshTests : IDisposable
     }
 
     [Fact]
-    public void The_hull_of_a_piece_uses_only_its_outer_corners()
+    public void HullOfAPiece_UsesOnlyItsOuterCorners()
     {
         var mesh = Mesh.ConvexHull(CubeWithClutter());
         Assert.Equal(12, mesh.triangleCount);
@@ -70,7 +70,7 @@ public sealed class MeshTests : IDisposable
     }
 
     [Fact]
-    public void Points_without_volume_give_an_empty_mesh_and_an_error()
+    public void PointsWithoutVolume_GiveAnEmptyMeshAndAnError()
     {
         var flat = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, new Vector3(1, 0, 1), new Vector3(0.5f, 0, 0.5f) };
         var mesh = Mesh.ConvexHull(flat, "Flat Piece");
@@ -79,7 +79,7 @@ public sealed class MeshTests : IDisposable
     }
 
     [Fact]
-    public void A_plane_faces_up_and_replaced_geometry_bumps_the_version()
+    public void Plane_FacesUpAndReplacedGeometryBumpsTheVersion()
     {
         var plane = Mesh.Plane(4, 2);
         var a = plane.vertices[plane.indices[0]];

@@ -13,7 +13,7 @@ public sealed class RenderComponentTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void The_main_camera_is_the_first_enabled_one()
+    public void MainCamera_IsTheFirstEnabledOne()
     {
         var first = new GameObject("First").AddComponent<Camera>();
         var second = new GameObject("Second").AddComponent<Camera>();
@@ -30,7 +30,7 @@ public sealed class RenderComponentTests : IDisposable
     }
 
     [Fact]
-    public void The_backend_sees_only_live_renderers_lights_and_volumes()
+    public void Backend_SeesOnlyLiveRenderersLightsAndVolumes()
     {
         var go = new GameObject("Thing");
         var r = go.AddComponent<MeshRenderer>();
@@ -51,7 +51,7 @@ public sealed class RenderComponentTests : IDisposable
     }
 
     [Fact]
-    public void Copies_share_mesh_and_material_but_not_particles()
+    public void Copies_ShareMeshAndMaterialButNotParticles()
     {
         var mesh = Mesh.Box(Vector3.One);
         var material = Material.Glass("Glass", new global::Stillpoint.Engine.UI.Color(1, 0, 0, 0.4f));
@@ -70,7 +70,7 @@ public sealed class RenderComponentTests : IDisposable
     }
 
     [Fact]
-    public void Particles_live_on_game_time_fall_and_die()
+    public void Particles_LiveOnGameTimeFallAndDie()
     {
         var go = new GameObject("Burst");
         go.transform.position = new Vector3(0, 5, 0);

@@ -49,7 +49,7 @@ public sealed class CoroutineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WaitCases))]
-    public void TimedWaitsResumeInTheFirstFrameWhoseClockPassedTheirEnd(string kind, float seconds, float scale)
+    public void TimedWaits_ResumeInTheFirstFrameWhoseClockPassedTheirEnd(string kind, float seconds, float scale)
     {
         _host.Step();
         Time.timeScale = scale;
@@ -73,7 +73,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void GameTimeWaitsNeverEndAtTimeScaleZero()
+    public void GameTimeWaits_NeverEnd_WhenTimeScaleIsZero()
     {
         Time.timeScale = 0f;
         bool resumed = false, fixedResumed = false;
@@ -89,7 +89,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void StartRunsAtOnceToTheFirstYieldAndNullResumesNextFrame()
+    public void Start_RunsAtOnceToTheFirstYieldAndNullResumesNextFrame()
     {
         IEnumerator Routine()
         {
@@ -109,7 +109,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void FixedAndEndOfFrameWaitsResumeInTheirPhases()
+    public void FixedAndEndOfFrameWaits_ResumeInTheirPhases()
     {
         IEnumerator Fixed()
         {
@@ -132,7 +132,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitUntilResumesInTheFirstFrameAfterTheConditionHolds()
+    public void WaitUntil_ResumesInTheFirstFrameAfterTheConditionHolds()
     {
         bool open = false, resumed = false;
         _owner.StartCoroutine(Waits(new WaitUntil(() => open), () => resumed = true));
@@ -144,7 +144,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void NestedRoutinesRunInsideTheirParentAndAWaitOnAHandleEndsWithIt()
+    public void NestedRoutines_RunInsideTheirParentAndAWaitOnAHandleEndsWithIt()
     {
         IEnumerator Child()
         {
@@ -175,7 +175,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void StopCoroutineStopsThatRoutineAndItsNestedOnes()
+    public void StopCoroutine_StopsThatRoutineAndItsNestedOnes()
     {
         int outer = 0, inner = 0;
         IEnumerator Inner()
@@ -212,7 +212,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineOfAnInactiveObjectDoesNotStartAndSaysSo()
+    public void Routine_DoesNotStartAndSaysSo_WhenItsObjectIsInactive()
     {
         _owner.gameObject.SetActive(false);
         bool ran = false;
@@ -224,7 +224,7 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
-    public void ARoutineThatThrowsIsLoggedAndTheFrameGoesOn()
+    public void Routine_IsLoggedAndTheFrameGoesOn_WhenItThrows()
     {
         IEnumerator Bad()
         {

@@ -16,7 +16,7 @@ public sealed class DestroyTests : IDisposable
     private sealed class Marker : Behaviour { }
 
     [Fact]
-    public void DestroyWaitsForTheEndOfTheFrameThenDisablesAndDestroysChildrenWithTheParent()
+    public void Destroy_WaitsForTheEndOfTheFrameThenDisablesAndDestroysChildrenWithTheParent()
     {
         var root = new GameObject("root");
         var parent = new GameObject("parent", root.transform);
@@ -54,7 +54,7 @@ public sealed class DestroyTests : IDisposable
     [InlineData(1f, 1f, 60)]
     [InlineData(0.5f, 1f, 120)]
     [InlineData(0.25f, 0.5f, 120)]
-    public void DestroyAfterADelayCountsGameTime(float timeScale, float delay, int frames)
+    public void DestroyAfterADelay_CountsGameTime(float timeScale, float delay, int frames)
     {
         var go = new GameObject("a");
         Time.timeScale = timeScale;
@@ -66,7 +66,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void DestroyAfterADelayWaitsForeverAtTimeScaleZero()
+    public void DestroyAfterADelay_WaitsForever_WhenTimeScaleIsZero()
     {
         var go = new GameObject("a");
         Time.timeScale = 0f;
@@ -79,7 +79,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void DestroyImmediateActsAtOnce()
+    public void DestroyImmediate_ActsAtOnce()
     {
         var go = new GameObject("a");
         go.AddComponent<Recorder>();
@@ -92,7 +92,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingAComponentKeepsItFoundUntilTheEndOfTheFrame()
+    public void DestroyingAComponent_KeepsItFoundUntilTheEndOfTheFrame()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Recorder>();
@@ -119,7 +119,7 @@ public sealed class DestroyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SelfDestroyCases))]
-    public void DestroyingFromInsideOwnCallbacksIsSafe(string callback, string how)
+    public void Destroying_IsSafe_WhenDoneFromInsideOwnCallbacks(string callback, string how)
     {
         var root = new GameObject("root");
         var go = new GameObject("a", root.transform);
@@ -148,7 +148,7 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
-    public void ABehaviourDestroyedEarlierInTheFrameGetsNoFurtherCalls()
+    public void Behaviour_GetsNoFurtherCalls_WhenDestroyedEarlierInTheFrame()
     {
         var killer = new GameObject("killer").AddComponent<Recorder>();
         var victim = new GameObject("victim");

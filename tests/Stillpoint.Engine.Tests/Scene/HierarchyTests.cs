@@ -17,7 +17,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void SiblingOrderFollowsCreationAndMoves()
+    public void SiblingOrder_FollowsCreationAndMoves()
     {
         var root = new GameObject("root").transform;
         var a = new GameObject("a", root).transform;
@@ -45,7 +45,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void RootsHaveSiblingOrderInTheirScene()
+    public void Roots_HaveSiblingOrderInTheirScene()
     {
         var first = new GameObject("first");
         var second = new GameObject("second");
@@ -57,7 +57,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void ActiveInHierarchyNeedsEveryParentActive()
+    public void ActiveInHierarchy_NeedsEveryParentActive()
     {
         var root = new GameObject("root");
         var mid = new GameObject("mid", root.transform);
@@ -80,7 +80,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void LayersAreZeroToThirtyOneAndChildrenStartOnTheParentsLayer()
+    public void Layers_AreZeroToThirtyOneAndChildrenStartOnTheParentsLayer()
     {
         var root = new GameObject("root") { layer = 8 };
         var child = new GameObject("child", root.transform);
@@ -93,7 +93,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void AnObjectCannotBecomeItsOwnDescendant()
+    public void Object_CannotBecomeItsOwnDescendant()
     {
         var root = new GameObject("root");
         var child = new GameObject("child", root.transform);

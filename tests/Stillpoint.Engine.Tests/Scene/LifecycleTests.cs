@@ -68,7 +68,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void RuntimeObjectWakesAtOnceAndStartsBeforeFirstUpdate()
+    public void RuntimeObject_WakesAtOnceAndStartsBeforeFirstUpdate()
     {
         var go = new GameObject("a");
         go.AddComponent<Recorder>();
@@ -81,7 +81,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void FirstActivationWakesComponentByComponentParentFirstChildrenInSiblingOrder()
+    public void FirstActivation_WakesComponentByComponentParentFirstChildrenInSiblingOrder()
     {
         var root = new GameObject("root");
         root.SetActive(false);
@@ -111,7 +111,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AwakeSeesTheWholeHierarchyThatIsBecomingActive()
+    public void Awake_SeesTheWholeHierarchyThatIsBecomingActive()
     {
         var root = new GameObject("root");
         root.SetActive(false);
@@ -126,7 +126,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AwakeInAWakingSceneFindsObjectsBuiltLaterInIt()
+    public void AwakeInAWakingScene_FindsObjectsBuiltLaterInIt()
     {
         Part? part = null;
         SceneManager.Register("Level", () =>
@@ -140,7 +140,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentAddedInAwakeWakesOnce()
+    public void ComponentAddedInAwake_WakesOnce()
     {
         var go = new GameObject("a");
         go.SetActive(false);
@@ -150,7 +150,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void AComponentDestroyingItselfInAwakeDoesNotKeepTheNextFromWaking()
+    public void ComponentDestroyingItselfInAwake_DoesNotKeepTheNextFromWaking()
     {
         var go = new GameObject("a");
         go.SetActive(false);
@@ -162,7 +162,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DisabledBehaviourGetsNoFrameCallsAndStartsWhenFirstEnabled()
+    public void DisabledBehaviour_GetsNoFrameCallsAndStartsWhenFirstEnabled()
     {
         var go = new GameObject("a");
         go.SetActive(false);
@@ -181,7 +181,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ObjectCreatedDuringUpdateStartsNextFrameBeforeItsFirstUpdate()
+    public void ObjectCreatedDuringUpdate_StartsNextFrameBeforeItsFirstUpdate()
     {
         new GameObject("spawner").AddComponent<Spawner>();
         _host.Step();
@@ -191,7 +191,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingStopsCoroutinesButDisablingTheBehaviourDoesNot()
+    public void Deactivating_StopsCoroutinesButDisablingTheBehaviourDoesNot()
     {
         var go = new GameObject("a");
         var looper = go.AddComponent<Looper>();
@@ -212,7 +212,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingStopsTheCoroutinesOfADisabledBehaviourToo()
+    public void Deactivating_StopsTheCoroutinesOfADisabledBehaviourToo()
     {
         var go = new GameObject("a");
         var looper = go.AddComponent<Looper>();
@@ -225,7 +225,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ReenteringActivationFromOnEnableSendsEachCallbackOnce()
+    public void ReenteringActivationFromOnEnable_SendsEachCallbackOnce()
     {
         var go = new GameObject("a");
         go.SetActive(false);
@@ -246,7 +246,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingAParentStopsTheCoroutinesOfItsChildren()
+    public void DeactivatingAParent_StopsTheCoroutinesOfItsChildren()
     {
         var root = new GameObject("root");
         var looper = new GameObject("child", root.transform).AddComponent<Looper>();
@@ -258,7 +258,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
+    public void Callback_IsLoggedAndTheOthersStillRun_WhenItThrows()
     {
         var badObject = new GameObject("bad");
         badObject.SetActive(false);
@@ -273,7 +273,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingFromInsideOwnUpdateIsSafe()
+    public void Deactivating_IsSafe_WhenDoneFromInsideOwnUpdate()
     {
         var go = new GameObject("a");
         var r = go.AddComponent<Recorder>();

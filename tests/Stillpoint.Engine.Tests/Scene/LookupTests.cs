@@ -24,7 +24,7 @@ public sealed class LookupTests : IDisposable
     }
 
     [Fact]
-    public void LookupsSeeActiveObjectsOfTheSceneAndOfSurvivorsButNeverTemplatesOrInactiveOnes()
+    public void Lookups_SeeActiveObjectsOfTheSceneAndOfSurvivorsButNeverTemplatesOrInactiveOnes()
     {
         var template = GameObject.CreateTemplate("template");
         template.AddComponent<Marker>().Where = "template";
@@ -40,7 +40,7 @@ public sealed class LookupTests : IDisposable
     }
 
     [Fact]
-    public void ComponentLookupsOnAnObjectHonourActivity()
+    public void ComponentLookupsOnAnObject_HonourActivity()
     {
         var root = new GameObject("root");
         var off = Place("off", root.transform, active: false);

@@ -26,7 +26,7 @@ public sealed class SceneLoadTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void ALoadRequestedDuringAFrameHappensAtItsEnd()
+    public void Load_HappensAtTheEndOfTheFrame_WhenRequestedDuringIt()
     {
         var old = EngineObject.FindObjectOfType<Recorder>()!;
         bool ranOn = false;
@@ -54,7 +54,7 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
-    public void ObjectsMarkedToSurviveLiveThroughLoadsAndAreStillFound()
+    public void ObjectsMarkedToSurvive_LiveThroughLoadsAndAreStillFound()
     {
         var keeper = new GameObject("keeper");
         keeper.AddComponent<Recorder>();
@@ -76,7 +76,7 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
-    public void WhatTheOldSceneSpawnsWhileBeingDestroyedGoesWithIt()
+    public void WhatTheOldSceneSpawnsWhileBeingDestroyed_GoesWithIt()
     {
         var old = EngineObject.FindObjectOfType<Recorder>()!;
         GameObject? drop = null;
@@ -89,7 +89,7 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
-    public void LoadingAnUnknownSceneLogsAnErrorAndKeepsTheCurrentOne()
+    public void LoadingAnUnknownScene_LogsAnErrorAndKeepsTheCurrentOne()
     {
         SceneManager.LoadScene("Nowhere");
         _host.Step();

@@ -24,7 +24,7 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EulerCases))]
-    public void EulerAnglesInDegreesRoundTrip(Vector3 set, Vector3 expected)
+    public void EulerAnglesInDegrees_RoundTrip(Vector3 set, Vector3 expected)
     {
         var t = new GameObject("t").transform;
         t.localEulerAngles = set;
@@ -33,7 +33,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void EulerAnglesApplyRollThenPitchThenYaw()
+    public void EulerAngles_ApplyRollThenPitchThenYaw()
     {
         var q = EulerMath.FromEuler(30, 40, 50);
         var byAxes = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 40 * EulerMath.Deg2Rad)
@@ -54,7 +54,7 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DirectionCases))]
-    public void DirectionsFollowTheRotation(Vector3 euler, Vector3 forward, Vector3 right, Vector3 up)
+    public void Directions_FollowTheRotation(Vector3 euler, Vector3 forward, Vector3 right, Vector3 up)
     {
         var t = new GameObject("t").transform;
         t.eulerAngles = euler;
@@ -64,7 +64,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ChildPoseComposesParentTimesChild()
+    public void ChildPose_ComposesParentTimesChild()
     {
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(1, 2, 3);
@@ -86,7 +86,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void WorldSettersUnderATurnedScaledParentRoundTrip()
+    public void WorldSetters_RoundTrip_WhenUnderATurnedScaledParent()
     {
         var parent = new GameObject("p").transform;
         parent.SetPositionAndRotation(new Vector3(5, 0, -2), EulerMath.FromEuler(10, 60, 20));
@@ -106,7 +106,7 @@ public sealed class TransformTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetParentKeepsWorldPoseOnlyWhenAsked(bool worldPositionStays)
+    public void SetParent_KeepsWorldPoseOnlyWhenAsked(bool worldPositionStays)
     {
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(10, 0, 0);
@@ -138,7 +138,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void LookAtTurnsForwardToTheTarget()
+    public void LookAt_TurnsForwardToTheTarget()
     {
         var t = new GameObject("t").transform;
         t.position = new Vector3(1, 1, 1);
@@ -149,7 +149,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void RotateTurnsInLocalOrWorldSpace()
+    public void Rotate_TurnsInLocalOrWorldSpace()
     {
         var parent = new GameObject("p").transform;
         var a = new GameObject("a", parent).transform;

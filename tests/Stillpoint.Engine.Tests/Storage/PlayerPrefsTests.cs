@@ -10,7 +10,7 @@ public sealed class PlayerPrefsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void EachValueReadsBackOnlyAsTheTypeItWasStoredWith()
+    public void EachValue_ReadsBackOnlyAsTheTypeItWasStoredWith()
     {
         PlayerPrefs.SetInt("i", -42);
         PlayerPrefs.SetFloat("f", 0.3f);
@@ -27,7 +27,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void DeleteRemovesPreferencesButNeverSaves()
+    public void Delete_RemovesPreferencesButNeverSaves()
     {
         PlayerPrefs.SetInt("a", 1);
         PlayerPrefs.SetInt("b", 2);

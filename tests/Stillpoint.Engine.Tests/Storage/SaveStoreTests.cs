@@ -70,7 +70,7 @@ public sealed class SaveStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void ValuesComeBackAsStored(Case value)
+    public void Values_ComeBackAsStored(Case value)
     {
         value.SaveAndLoadBack("k");
         value.SaveAndLoadBack("k"); // the second write replaces the first
@@ -78,7 +78,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void RecordsAreStoredByFieldNameWithEnumsAsNumbers()
+    public void Records_AreStoredByFieldNameWithEnumsAsNumbers()
     {
         SaveStore.Save("p", Sample());
         var json = (string)_store.Scalar("SELECT value FROM saves WHERE key = 'p'")!;
@@ -87,7 +87,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void StoredRecordMissingFieldsKeepsTheirDefaults()
+    public void StoredRecordMissingFields_KeepTheirDefaults()
     {
         _store.Execute("INSERT INTO saves(key, value) VALUES('p', '{\"Level\":4,\"Gone\":1}')");
         var p = SaveStore.Load("p", new Progress());
@@ -98,7 +98,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void AbsentKeyGivesTheDefaultAndDeleteRemoves()
+    public void AbsentKey_GivesTheDefaultAndDeleteRemoves()
     {
         var fallback = new Progress { Level = 99 };
         Assert.Same(fallback, SaveStore.Load("none", fallback));
@@ -112,7 +112,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void DataSurvivesReopeningTheSameFolder()
+    public void Data_Survives_WhenTheSameFolderIsReopened()
     {
         SaveStore.Save("p", Sample());
         SaveStore.Save("gone", 1);
@@ -129,7 +129,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void EachHostStartsWithAnEmptyStoreOfItsOwn()
+    public void EachHost_StartsWithAnEmptyStoreOfItsOwn()
     {
         SaveStore.Save("mine", 1);
         using var other = new HeadlessHost();
@@ -142,7 +142,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("SECRET garbage, not JSON")]
     [InlineData("{\"Level\": \"SECRET three\"}")]            // wrong type of field
     [InlineData("[\"SECRET\", 1, 2]")]                       // a list where a record belongs
-    public void UnreadableValueGivesDefaultAndIsKeptAside(string stored)
+    public void UnreadableValue_GivesDefaultAndIsKeptAside(string stored)
     {
         _store.Execute("INSERT INTO saves(key, value) VALUES($k, $v)", ("$k", "Brindle.UserData"), ("$v", stored));
         var fallback = new Progress { Level = -1 };
@@ -165,7 +165,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void EveryUnreadableVersionOfAKeyIsKept()
+    public void EveryUnreadableVersionOfAKey_IsKept()
     {
         foreach (var bad in new[] { "{", "[" })
         {
@@ -176,7 +176,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnsavableValueLeavesTheStoredOneAlone()
+    public void UnsavableValue_LeavesTheStoredOneAlone()
     {
         SaveStore.Save("n", 3);
         var loop = new List<object>();

@@ -25,7 +25,7 @@ public sealed class StoreFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsMovedAsideAndAFreshStoreWorks(string what, byte[] content)
+    public void DamagedFile_IsMovedAsideAndAFreshStoreWorks(string what, byte[] content)
     {
         _ = what;
         System.IO.Directory.CreateDirectory(_store.Directory);
@@ -52,7 +52,7 @@ public sealed class StoreFileTests : IDisposable
     }
 
     [Fact]
-    public void SecondDamageOnTheSameSecondGetsItsOwnName()
+    public void SecondDamage_GetsItsOwnName_WhenItHappensInTheSameSecond()
     {
         System.IO.Directory.CreateDirectory(_store.Directory);
         for (int i = 0; i < 2; i++)
@@ -64,7 +64,7 @@ public sealed class StoreFileTests : IDisposable
     }
 
     [Fact]
-    public void WithoutARunStorageWorksInMemoryAndSaysSoOnce()
+    public void Storage_WorksInMemoryAndSaysSoOnce_WhenThereIsNoRun()
     {
         new HeadlessHost().Dispose();
         var log = new global::Stillpoint.Engine.Logging.CaptureLogSink();

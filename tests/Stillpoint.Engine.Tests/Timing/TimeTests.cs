@@ -37,7 +37,7 @@ public sealed class TimeTests : IDisposable
     [InlineData(0f, 1f / 30f, 1f / 30f)]
     [InlineData(1f, 2f, 1f / 3f)]
     [InlineData(0.5f, 5f, 1f / 3f)]
-    public void DeltaTimeIsTheClampedRealFrameTimesTheScale(float scale, float real, float unscaled)
+    public void DeltaTime_IsTheClampedRealFrameTimesTheScale(float scale, float real, float unscaled)
     {
         Time.timeScale = scale;
         _host.Step(4, real);
@@ -54,7 +54,7 @@ public sealed class TimeTests : IDisposable
     [InlineData(0.5f, 1f / 60f, 120, 60)]
     [InlineData(0.03f, 1f / 60f, 2000, 60)]
     [InlineData(0f, 1f / 60f, 120, 0)]
-    public void FixedStepsRunForTheGameTimeOwed(float scale, float frame, int frames, int steps)
+    public void FixedSteps_RunForTheGameTimeOwed(float scale, float frame, int frames, int steps)
     {
         var c = new GameObject("c").AddComponent<Counter>();
         var fixedSteps = new StepCounter();
@@ -68,7 +68,7 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void NegativeOrOddTimeScalesCountAsZero()
+    public void NegativeOrOddTimeScales_CountAsZero()
     {
         Time.timeScale = -1f;
         Assert.Equal(0f, Time.timeScale);

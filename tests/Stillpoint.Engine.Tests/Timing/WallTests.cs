@@ -42,7 +42,7 @@ public sealed class WallTests : IDisposable
     [InlineData(0f, 1000)]
     [InlineData(1f, 50)]
     [InlineData(0f, 0)]
-    public void DelayCompletesInTheFirstFrameWhoseWallClockPassedItsEnd(float scale, int ms)
+    public void Delay_CompletesInTheFirstFrameWhoseWallClockPassedItsEnd(float scale, int ms)
     {
         new GameObject("probe").AddComponent<FrameProbe>();
         Time.timeScale = scale;
@@ -66,7 +66,7 @@ public sealed class WallTests : IDisposable
     }
 
     [Fact]
-    public void AnAsyncMethodOfTheTestResumesOnTheTestThreadInsideAFrame()
+    public void AsyncMethodOfTheTest_ResumesOnTheTestThreadInsideAFrame()
     {
         new GameObject("probe").AddComponent<FrameProbe>();
         int thread = Environment.CurrentManagedThreadId;
@@ -89,7 +89,7 @@ public sealed class WallTests : IDisposable
     }
 
     [Fact]
-    public void WorkFinishedOnAnotherThreadResumesOnTheMainThreadInTheNextFrame()
+    public void WorkFinishedOnAnotherThread_ResumesOnTheMainThreadInTheNextFrame()
     {
         new GameObject("probe").AddComponent<FrameProbe>();
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -118,7 +118,7 @@ public sealed class WallTests : IDisposable
     }
 
     [Fact]
-    public void WallTimePassingWithoutFramesCompletesAtTheNextFrame()
+    public void Delay_CompletesAtTheNextFrame_WhenWallTimePassesWithoutFrames()
     {
         var task = Wall.Delay(60_000);
         _host.AdvanceWall(TimeSpan.FromMinutes(2));
@@ -129,7 +129,7 @@ public sealed class WallTests : IDisposable
     }
 
     [Fact]
-    public void ACancelledDelayIsCancelledAndForgotten()
+    public void CancelledDelay_IsCancelledAndForgotten()
     {
         using var cts = new CancellationTokenSource();
         var task = Wall.Delay(1000, cts.Token);
@@ -140,7 +140,7 @@ public sealed class WallTests : IDisposable
     }
 
     [Fact]
-    public void WallDatesComeFromTheHostClock()
+    public void WallDates_ComeFromTheHostClock()
     {
         var start = Wall.UtcNow;
         _host.RunFor(2f);

@@ -22,7 +22,7 @@ public sealed class TweenTests : IDisposable
     [InlineData(Ease.OutCubic, 0.875f)]
     [InlineData(Ease.OutBack, 1.0876975f)]
     [InlineData(Ease.InOutQuad, 0.5f)]
-    public void EasesMeetTheirCurveAtHalfwayAndEndsAtZeroAndOne(Ease ease, float half)
+    public void Eases_MeetTheirCurveAtHalfwayAndEndsAtZeroAndOne(Ease ease, float half)
     {
         Assert.Equal(half, EaseFunctions.Evaluate(ease, 0.5f), 5);
         Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f), 5);
@@ -30,7 +30,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ABackOutEaseOvershootsBeforeSettling()
+    public void BackOutEase_OvershootsBeforeSettling()
     {
         float max = 0f;
         for (int i = 0; i <= 100; i++) max = MathF.Max(max, EaseFunctions.Evaluate(Ease.OutBack, i / 100f));
@@ -38,7 +38,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AMoveTweenRunsOnGameTimeWithOutQuadByDefaultAndCallsBack()
+    public void MoveTween_RunsOnGameTimeWithOutQuadByDefaultAndCallsBack()
     {
         _t.position = new Vector3(0, 0, 0);
         int steps = 0, completions = 0;
@@ -67,7 +67,7 @@ public sealed class TweenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ChannelCases))]
-    public void ChannelTweensEndOnTheirTarget(string what, Func<Transform, Tween> start, Func<Transform, Vector3> read, Vector3 end)
+    public void ChannelTweens_EndOnTheirTarget(string what, Func<Transform, Tween> start, Func<Transform, Vector3> read, Vector3 end)
     {
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(5, 0, 0);
@@ -80,7 +80,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AValueTweenHandsEachStepToItsSetter()
+    public void ValueTween_HandsEachStepToItsSetter()
     {
         var seen = new List<float>();
         Tween.To(2f, 4f, 0.1f, seen.Add).SetEase(Ease.Linear);
@@ -91,7 +91,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AShakeStaysWithinItsStrengthAndEndsInPlace()
+    public void Shake_StaysWithinItsStrengthAndEndsInPlace()
     {
         _t.localPosition = new Vector3(1, 1, 1);
         bool moved = false;
@@ -109,7 +109,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void RealTimeTweensRunAtTimeScaleZeroAndGameTimeTweensWait()
+    public void RealTimeTweens_RunWhileGameTimeTweensWait_WhenTimeScaleIsZero()
     {
         Time.timeScale = 0f;
         float game = 0f, real = 0f;
@@ -124,7 +124,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void RestartLoopsPlayTheirCountThenComplete()
+    public void RestartLoops_PlayTheirCountThenComplete()
     {
         var seen = new List<float>();
         int completions = 0;
@@ -136,7 +136,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void AnEndlessYoyoGoesBackAndForthAndNeverCompletes()
+    public void EndlessYoyo_GoesBackAndForthAndNeverCompletes()
     {
         float v = 0f;
         bool completed = false;
@@ -153,7 +153,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void KillStopsWithoutCallingBackUnlessAskedToComplete()
+    public void Kill_StopsWithoutCallingBackUnlessAskedToComplete()
     {
         float a = 0f, b = 0f;
         int done = 0;
@@ -171,7 +171,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void KillAllStopsEveryTweenWithoutCompletingIt()
+    public void KillAll_StopsEveryTweenWithoutCompletingIt()
     {
         int calls = 0;
         for (int i = 0; i < 3; i++) Tween.To(0f, 1f, 0.2f, _ => { }).OnComplete(() => calls++);
@@ -184,7 +184,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ADelayHoldsTheTweenAndKillByTargetOrIdStopsOnlyThose()
+    public void Delay_HoldsTheTweenAndKillByTargetOrIdStopsOnlyThose()
     {
         float delayed = 0f;
         Tween.To(0f, 1f, 0.5f, v => delayed = v).SetDelay(0.5f);
@@ -203,7 +203,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ATweenOfADestroyedTargetStopsWithoutCallingBack()
+    public void Tween_StopsWithoutCallingBack_WhenItsTargetIsDestroyed()
     {
         int steps = 0, completions = 0;
         _t.TweenMove(Vector3.One, 0.5f).OnUpdate(() => steps++).OnComplete(() => completions++);
@@ -221,7 +221,7 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void ATweenStartedInsideACallbackRunsFromTheNextFrame()
+    public void Tween_RunsFromTheNextFrame_WhenStartedInsideACallback()
     {
         float second = -1f;
         Tween.To(0f, 1f, 0.05f, _ => { }).OnComplete(() => Tween.To(0f, 1f, 0.05f, x => second = x).SetEase(Ease.Linear));

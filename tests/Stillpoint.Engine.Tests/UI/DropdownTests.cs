@@ -26,7 +26,7 @@ public sealed class DropdownTests : UiScene
     }
 
     [Fact]
-    public void ChoosingAnOptionSetsTheValueAndCloses()
+    public void Dropdown_SetsTheValueAndCloses_WhenAnOptionIsChosen()
     {
         Assert.Equal("English", _caption.text);
         Tap(300, 140);
@@ -40,7 +40,7 @@ public sealed class DropdownTests : UiScene
     }
 
     [Fact]
-    public void TappingOutsideTheListClosesItWithoutAChange()
+    public void Dropdown_ClosesWithoutAChange_WhenTappedOutsideTheList()
     {
         Tap(300, 140);
         Tap(1500, 900);
@@ -52,7 +52,7 @@ public sealed class DropdownTests : UiScene
     }
 
     [Fact]
-    public void ALongListScrollsToShowTheChosenOption()
+    public void LongList_ScrollsToShowTheChosenOption()
     {
         for (int i = 0; i < 20; i++) _dropdown.options.Add("Option " + i);
         _dropdown.maxVisibleItems = 5;
@@ -71,7 +71,7 @@ public sealed class DropdownTests : UiScene
     [InlineData(2, 2, true)]
     [InlineData(0, 0, false)]
     [InlineData(7, 2, true)]
-    public void SettingTheValueClampsAndNotifiesOnChange(int set, int expected, bool notified)
+    public void SettingTheValue_ClampsAndNotifiesOnChange(int set, int expected, bool notified)
     {
         _dropdown.value = set;
         Assert.Equal(expected, _dropdown.value);

@@ -10,7 +10,7 @@ public sealed class EventSystemTests : UiScene
     private readonly List<string> _clicks = new();
 
     [Fact]
-    public void TapClicksTheButtonUnderThePointerOnce()
+    public void Tap_ClicksTheButtonUnderThePointerOnce()
     {
         var canvas = NewCanvas();
         NewButton(canvas.transform, "A", 100, 100, log: _clicks);
@@ -30,7 +30,7 @@ public sealed class EventSystemTests : UiScene
     [InlineData(Cover.GroupNotInteractable, false)]
     [InlineData(Cover.GroupNoRaycast, true)]
     [InlineData(Cover.InactiveObject, true)]
-    public void WhatLiesOverOrAroundAButtonDecidesWhetherItClicks(Cover cover, bool clicks)
+    public void WhatLiesOverOrAroundAButton_DecidesWhetherItClicks(Cover cover, bool clicks)
     {
         var low = NewCanvas("Low");
         var button = NewButton(low.transform, "Play", 860, 490, log: _clicks);
@@ -71,7 +71,7 @@ public sealed class EventSystemTests : UiScene
     }
 
     [Fact]
-    public void PointerOverUiIsReportedForTheGameButNotOverEmptyScreen()
+    public void PointerOverUi_IsReportedForTheGameButNotOverEmptyScreen()
     {
         var canvas = NewCanvas();
         NewButton(canvas.transform, "A", 0, 0);
@@ -84,7 +84,7 @@ public sealed class EventSystemTests : UiScene
     }
 
     [Fact]
-    public void ReleasingAwayFromThePressedButtonDoesNotClick()
+    public void PressedButton_DoesNotClick_WhenReleasedAwayFromIt()
     {
         var canvas = NewCanvas();
         var b = NewButton(canvas.transform, "A", 0, 0, log: _clicks);
@@ -114,7 +114,7 @@ public sealed class EventSystemTests : UiScene
     }
 
     [Fact]
-    public void DragGoesToTheNearestParentThatDragsAndTakesTheClickAway()
+    public void Drag_GoesToTheNearestParentThatDragsAndTakesTheClickAway()
     {
         var canvas = NewCanvas();
         var list = Box(canvas.transform, "List", 0, 0, 800, 800);

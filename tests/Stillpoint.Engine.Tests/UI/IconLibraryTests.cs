@@ -10,7 +10,7 @@ public sealed class IconLibraryTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void UnknownKeyFallsBackAndIsLoggedOnce()
+    public void UnknownKey_FallsBackAndIsLoggedOnce()
     {
         var a = IconLibrary.Get("no-such-icon-here");
         var b = IconLibrary.Get("no-such-icon-here");

@@ -42,7 +42,7 @@ public sealed class InputFieldTests : UiScene
     }
 
     [Fact]
-    public void TypingNeedsFocusFromAClick()
+    public void Typing_NeedsFocusFromAClick()
     {
         Type("ignored");
         Assert.Equal("", _field.text);
@@ -61,7 +61,7 @@ public sealed class InputFieldTests : UiScene
     [InlineData("", 1, 0, "")]
     [InlineData("abcdef", 0, 4, "abcd")]
     [InlineData("abcdef", 1, 4, "abc")]
-    public void BackspaceAndCharacterLimit(string typed, int backspaces, int limit, string expected)
+    public void BackspaceAndCharacterLimit_ShapeTheTypedText(string typed, int backspaces, int limit, string expected)
     {
         _field.characterLimit = limit;
         Tap(200, 150);
@@ -74,7 +74,7 @@ public sealed class InputFieldTests : UiScene
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void EnterOrAPressElsewhereEndsTheEditOnce(bool enter)
+    public void EnterOrAPressElsewhere_EndsTheEditOnce(bool enter)
     {
         Tap(200, 150);
         Type("name");
@@ -87,7 +87,7 @@ public sealed class InputFieldTests : UiScene
     }
 
     [Fact]
-    public void MarkupTypedByThePlayerIsShownAsTyped()
+    public void Markup_IsShownAsTyped_WhenThePlayerTypesIt()
     {
         Tap(200, 150);
         Type("<color=red>x");

@@ -38,7 +38,7 @@ public sealed class LayoutGroupTests : UiScene
     [InlineData(TextAnchor.MiddleCenter, false, "350,210,100x50 300,270,200x80 350,360,100x50")]
     [InlineData(TextAnchor.LowerRight, false, "590,300,100x50 490,360,200x80 590,450,100x50")]
     [InlineData(TextAnchor.UpperLeft, true, "110,120,580x50 110,180,580x80 110,270,580x50")]
-    public void VerticalStacksWithPaddingSpacingAndAlignment(TextAnchor align, bool stretch, string expected)
+    public void VerticalGroup_StacksWithPaddingSpacingAndAlignment(TextAnchor align, bool stretch, string expected)
     {
         var (group, kids) = Build<VerticalLayoutGroup>();
         var v = group.GetComponent<VerticalLayoutGroup>()!;
@@ -53,7 +53,7 @@ public sealed class LayoutGroupTests : UiScene
     [Theory]
     [InlineData(TextAnchor.UpperLeft, "100,100,100x50 205,100,200x80 410,100,100x50")]
     [InlineData(TextAnchor.MiddleRight, "290,275,100x50 395,260,200x80 600,275,100x50")]
-    public void HorizontalLinesUp(TextAnchor align, string expected)
+    public void HorizontalGroup_LinesUpItsChildren(TextAnchor align, string expected)
     {
         var (group, kids) = Build<HorizontalLayoutGroup>();
         var h = group.GetComponent<HorizontalLayoutGroup>()!;
@@ -67,7 +67,7 @@ public sealed class LayoutGroupTests : UiScene
     [InlineData(0, TextAnchor.UpperLeft, "100,100,250x150 350,100,250x150 100,250,250x150")]
     [InlineData(1, TextAnchor.UpperCenter, "275,100,250x150 275,250,250x150 275,400,250x150")]
     [InlineData(3, TextAnchor.UpperLeft, "100,100,250x150 350,100,250x150 600,100,250x150")]
-    public void GridFillsRowsOfCells(int columns, TextAnchor align, string expected)
+    public void GridGroup_FillsRowsOfCells(int columns, TextAnchor align, string expected)
     {
         var (group, kids) = Build<GridLayoutGroup>();
         var g = group.GetComponent<GridLayoutGroup>()!;
@@ -79,7 +79,7 @@ public sealed class LayoutGroupTests : UiScene
     }
 
     [Fact]
-    public void FitToContentsGrowsTheGroupAndSkipsInactiveChildren()
+    public void FitToContents_GrowsTheGroupAndSkipsInactiveChildren()
     {
         var (group, kids) = Build<VerticalLayoutGroup>();
         var v = group.GetComponent<VerticalLayoutGroup>()!;

@@ -27,7 +27,7 @@ public sealed class PagedScrollViewTests : UiScene
     [InlineData(2, 2)]
     [InlineData(9, 2)]
     [InlineData(-3, 0)]
-    public void GoToPageSnapsThereAndReportsTheChange(int asked, int landed)
+    public void GoToPage_SnapsThereAndReportsTheChange(int asked, int landed)
     {
         _view.GoToPage(asked);
         Host.Step(90);
@@ -42,7 +42,7 @@ public sealed class PagedScrollViewTests : UiScene
     [InlineData(-300f, 1)]
     [InlineData(-60f, 0)]
     [InlineData(300f, 0)]
-    public void SwipeTurnsOnePageAndAShortOneSpringsBack(float dx, int page)
+    public void Swipe_TurnsOnePageAndAShortOneSpringsBack(float dx, int page)
     {
         Drag(new Vector2(500, 400), new Vector2(500 + dx, 400));
         Host.Step(90);
@@ -51,7 +51,7 @@ public sealed class PagedScrollViewTests : UiScene
     }
 
     [Fact]
-    public void ALongSwipeStillTurnsOnlyOnePage()
+    public void LongSwipe_StillTurnsOnlyOnePage()
     {
         Drag(new Vector2(880, 400), new Vector2(120, 400));
         Host.Step(90);

@@ -20,7 +20,7 @@ public sealed class RichTextParserTests
     [InlineData("a < b <b>bold</b>", "a < b <b>bold</b>=base")]
     [InlineData("stray</color> end", "stray=base| end=base")]
     [InlineData("open <color=red>never closed", "open =base|never closed=red")]
-    public void SplitsTextIntoColouredRuns(string text, string expected)
+    public void Parse_SplitsTextIntoColouredRuns(string text, string expected)
     {
         var runs = new List<TextRun>();
         RichTextParser.Parse(text, Base, runs);

@@ -32,7 +32,7 @@ public sealed class ScrollRectTests : UiScene
     [InlineData(-200f, 200f, 1f - 200f / 600f)]
     [InlineData(-5000f, 600f, 0f)]
     [InlineData(300f, 0f, 1f)]
-    public void DragMovesTheContentWithinItsEdges(float dragY, float offset, float normalized)
+    public void Drag_MovesTheContentWithinItsEdges(float dragY, float offset, float normalized)
     {
         Drag(new Vector2(300, 450), new Vector2(300, 450 + dragY));
         Assert.Equal(offset, _scroll.scrollOffset.Y, 0.5f);
@@ -41,7 +41,7 @@ public sealed class ScrollRectTests : UiScene
     }
 
     [Fact]
-    public void WheelScrollsAndScrollToTopReturns()
+    public void Wheel_ScrollsAndScrollToTopReturns()
     {
         MoveTo(300, 300);
         InputState.FeedWheel(-2f);
@@ -55,7 +55,7 @@ public sealed class ScrollRectTests : UiScene
     }
 
     [Fact]
-    public void RowsScrolledOutOfTheViewportCannotBeClicked()
+    public void Rows_CannotBeClicked_WhenScrolledOutOfTheViewport()
     {
         _scroll.verticalNormalizedPosition = 0f;
         Host.Step();
@@ -65,7 +65,7 @@ public sealed class ScrollRectTests : UiScene
     }
 
     [Fact]
-    public void GlideAfterAFlickStopsAtTheEdge()
+    public void GlideAfterAFlick_StopsAtTheEdge()
     {
         _scroll.inertia = true;
         Drag(new Vector2(300, 450), new Vector2(300, 250), steps: 2);

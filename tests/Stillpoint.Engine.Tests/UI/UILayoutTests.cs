@@ -19,7 +19,7 @@ public sealed class UILayoutTests : UiScene
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ResolvesAnchorsOffsetsPivotAndScale(string name, Vector2 aMin, Vector2 aMax, Vector2 oMin, Vector2 oMax, Vector2 pivot, Vector2 scale, Rect expected)
+    public void Layout_ResolvesAnchorsOffsetsPivotAndScale(string name, Vector2 aMin, Vector2 aMax, Vector2 oMin, Vector2 oMax, Vector2 pivot, Vector2 scale, Rect expected)
     {
         var canvas = NewCanvas();
         var rt = GameObject.CreateUI(name, canvas.transform).rectTransform!;
@@ -37,7 +37,7 @@ public sealed class UILayoutTests : UiScene
     [InlineData(1280, 720, 0, 0, 1280, 720, 640 - 66.667f, 360 - 33.333f, 133.333f, 66.667f)]
     [InlineData(2560, 1080, 0, 0, 2560, 1080, 1280 - 100, 540 - 50, 200, 100)]
     [InlineData(1080, 1080, 0, 0, 1080, 1080, 540 - 100, 540 - 50, 200, 100)]
-    public void CanvasScalesWithScreenHeight(int sw, int sh, float cx, float cy, float cw, float ch, float bx, float by, float bw, float bh)
+    public void Canvas_ScalesWithScreenHeight(int sw, int sh, float cx, float cy, float cw, float ch, float bx, float by, float bw, float bh)
     {
         Canvas.screenSize = new Vector2(sw, sh);
         var canvas = NewCanvas();
@@ -49,7 +49,7 @@ public sealed class UILayoutTests : UiScene
     }
 
     [Fact]
-    public void ChildrenFollowTheirParentsScale()
+    public void Children_FollowTheirParentsScale()
     {
         var canvas = NewCanvas();
         var panel = GameObject.CreateUI("panel", canvas.transform).rectTransform!;
