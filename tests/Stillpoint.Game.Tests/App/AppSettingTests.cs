@@ -8,14 +8,14 @@ public sealed class AppSettingTests : GameHost
     private static AppSetting Stored() => SaveStore.Load<AppSetting>("AppSettingData", null!);
 
     [Fact]
-    public void NewDeviceStartsWithEverythingOnAndNormalGraphics()
+    public void NewDevice_StartsWithEverythingOnAndNormalGraphics()
     {
         var s = AppSetting.s;
         Assert.Equal((true, true, true, 0, GraphicType.NORMAL, 60), (s.music, s.effect, s.vibrate, s.languages, s.graphicType, s.targetFPS));
     }
 
     [Fact]
-    public void GraphicsButtonCyclesAndEachPressIsSaved()
+    public void GraphicsButton_CyclesAndEachPressIsSaved()
     {
         var seen = new List<GraphicType>();
         for (int i = 0; i < 3; i++)
@@ -30,7 +30,7 @@ public sealed class AppSettingTests : GameHost
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void EveryWriteNotifiesAndSaves(string which)
+    public void EveryWrite_NotifiesAndSaves(string which)
     {
         var s = AppSetting.s;
         var sent = new List<bool>();
@@ -62,7 +62,7 @@ public sealed class AppSettingTests : GameHost
     }
 
     [Fact]
-    public void LanguageIsSavedWithoutNotification()
+    public void Language_IsSavedWithoutNotification()
     {
         AppSetting.s.onSwitchMusic += _ => Assert.Fail("no notification expected");
         AppSetting.s.languages = 3;

@@ -13,7 +13,7 @@ public sealed class IconLibraryTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void EveryIconTheGameUsesIsDrawableInsideTheUnitBox()
+    public void EveryIconTheGameUses_IsDrawableInsideTheUnitBox()
     {
         var keys = new[]
         {

@@ -24,7 +24,7 @@ public sealed class PopupTests : GameHost
     }
 
     [Fact]
-    public void OnlyOnePopupShownTwiceIsRefusedWithThreeLines()
+    public void OnlyOnePopup_IsRefusedWithThreeLines_WhenShownTwice()
     {
         Assert.NotNull(LargeNotiPopup.ShowPopup());
         log.Clear();
@@ -36,7 +36,7 @@ public sealed class PopupTests : GameHost
     }
 
     [Fact]
-    public void StackedCopiesSitOnTopAndHideTakesTheEarlierFirst()
+    public void StackedCopies_SitOnTopAndHideTakesTheEarlierFirst()
     {
         var first = (SmallNotiPopup)SmallNotiPopup.ShowPopup(new object[] { "", "first" })!;
         var second = (SmallNotiPopup)SmallNotiPopup.ShowPopup(new object[] { "", "second" })!;
@@ -51,7 +51,7 @@ public sealed class PopupTests : GameHost
     }
 
     [Fact]
-    public void ShowDuringHideDelayIsRefusedUntilTheOldCopyIsDestroyed()
+    public void Show_IsRefusedUntilTheOldCopyIsDestroyed_WhenCalledDuringTheHideDelay()
     {
         var popup = LargeNotiPopup.ShowPopup()!;
         LargeNotiPopup.HidePopup();
@@ -65,7 +65,7 @@ public sealed class PopupTests : GameHost
     [InlineData(0f, 0, 1)]
     [InlineData(0.15f, 6, 12)]
     [InlineData(1f, 50, 62)]
-    public void HiddenPopupIsDestroyedAfterRealSecondsWhileTheWorldStandsStill(float hideTime, int framesStillThere, int framesGone)
+    public void HiddenPopup_IsDestroyedAfterRealSeconds_WhenTheWorldStandsStill(float hideTime, int framesStillThere, int framesGone)
     {
         var popup = LargeNotiPopup.ShowPopup()!;
         popup.hidePopupTime = hideTime;
@@ -87,7 +87,7 @@ public sealed class PopupTests : GameHost
     }
 
     [Fact]
-    public void ShowHandlersRunBeforeTheDataIsFilledIn()
+    public void ShowHandlers_RunBeforeTheDataIsFilledIn()
     {
         var template = Resources.Load<ErrorPopup>("Popups/ErrorPopup")!;
         var probe = template.gameObject.AddComponent<ShowProbe>();
@@ -116,7 +116,7 @@ public sealed class PopupTests : GameHost
 
     [Theory]
     [MemberData(nameof(DataCases))]
-    public void InitDataRunsForAnyGivenArrayAndNotWithoutOne(object[]? data, int expected)
+    public void InitData_RunsForAnyGivenArrayAndNotWithoutOne(object[]? data, int expected)
     {
         PopupTemplates.Register<ProbePopup>(() =>
         {
@@ -129,7 +129,7 @@ public sealed class PopupTests : GameHost
     }
 
     [Fact]
-    public void PopupsCanBeShownByClassName()
+    public void Popups_CanBeShownByClassName()
     {
         Controller.ShowPopup(nameof(ErrorPopup));
         Assert.Contains("Show popup: ErrorPopup", log.Texts);
@@ -141,7 +141,7 @@ public sealed class PopupTests : GameHost
     [Theory]
     [InlineData(0, "yes")]
     [InlineData(1, "no")]
-    public void AnswerButtonHidesFirstThenRunsItsAction(int index, string answer)
+    public void AnswerButton_HidesFirstThenRunsItsAction(int index, string answer)
     {
         var popup = LargeNotiPopup.ShowPopup()!;
         var order = new List<string>();
@@ -156,7 +156,7 @@ public sealed class PopupTests : GameHost
     }
 
     [Fact]
-    public void InformationNoticeHasOnlyTheYesButton()
+    public void InformationNotice_HasOnlyTheYesButton()
     {
         var popup = (LargeNotiPopup)LargeNotiPopup.ShowPopup(new object[] { "Time moves when you move", false })!;
         Assert.Equal("Time moves when you move", popup.textUI!.text);
@@ -169,7 +169,7 @@ public sealed class PopupTests : GameHost
     [InlineData("", false)]
     [InlineData("nonsense", false)]
     [InlineData("reward", true)]
-    public void SmallNoticeShowsTheIconOnlyForAKnownKey(string? key, bool iconShown)
+    public void SmallNotice_ShowsTheIconOnlyForAKnownKey(string? key, bool iconShown)
     {
         var popup = SmallNotiPopup.ShowPopup()!;
         popup.InitDataPopup(new object[] { key!, "Saved" });
@@ -182,7 +182,7 @@ public sealed class PopupTests : GameHost
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void CountDownFreezesTheWorldThenCompletesAndHides(bool tweensStopped)
+    public void CountDown_FreezesTheWorldThenCompletesAndHides(bool tweensStopped)
     {
         int completed = 0;
         var popup = CountDownPopup.ShowPopup()!;
@@ -200,7 +200,7 @@ public sealed class PopupTests : GameHost
     }
 
     [Fact]
-    public void ShowMotionCutShortStillLeavesThePopupFullyVisible()
+    public void ShowMotion_StillLeavesThePopupFullyVisible_WhenCutShort()
     {
         var popup = ErrorPopup.ShowPopup()!;
         Tween.KillAll();

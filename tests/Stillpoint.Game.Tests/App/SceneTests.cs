@@ -11,7 +11,7 @@ namespace Stillpoint.Game.Tests.App;
 public sealed class SceneTests : GameHost
 {
     [Fact]
-    public void MainSceneSetsTheEngineUpAndHoldsTheApplicationObjects()
+    public void MainScene_SetsTheEngineUpAndHoldsTheApplicationObjects()
     {
         Assert.Equal(500, Time.targetFrameRate);
         Assert.True(ScreenSleep.neverSleep);
@@ -21,7 +21,7 @@ public sealed class SceneTests : GameHost
     }
 
     [Fact]
-    public void LoadSceneSetsCurSceneBeforeTheSceneAppears()
+    public void LoadScene_SetsCurSceneBeforeTheSceneAppears()
     {
         AppManager.LoadScene(SceneType.CreateLevel);
         Assert.Equal(SceneType.CreateLevel, AppManager.curScene);
@@ -31,7 +31,7 @@ public sealed class SceneTests : GameHost
     }
 
     [Fact]
-    public void VisitingTheMainSceneThreeTimesLeavesOneApplicationRoot()
+    public void MainScene_LeavesOneApplicationRoot_WhenVisitedThreeTimes()
     {
         var first = EngineObject.FindObjectOfType<MainAppData>()!;
         var sound = SoundManager.s!;
@@ -49,7 +49,7 @@ public sealed class SceneTests : GameHost
     [Theory]
     [InlineData(SceneType.CreateLevel)]
     [InlineData(SceneType.MainScene)]
-    public void ExitToMain_LoadsTheMainSceneAndBlocksAPendingClear_FromAnyScene(SceneType from)
+    public void ExitToMain_LoadsTheMainSceneAndBlocksAPendingClear_WhenCalledFromAnyScene(SceneType from)
     {
         AppManager.LoadScene(from);
         host.Step();
@@ -67,7 +67,7 @@ public sealed class SceneTests : GameHost
     }
 
     [Fact]
-    public void TweensOfThePreviousSceneStopWhenTheNextSceneStarts()
+    public void Tweens_OfThePreviousSceneStop_WhenTheNextSceneStarts()
     {
         float value = 0f;
         Tween.To(0f, 1f, 1f, v => value = v);

@@ -14,7 +14,7 @@ public sealed class SingletonTests : GameHost
     }
 
     [Fact]
-    public void AfterASceneChangeTheNewScenesInstanceOrNothingIsFound()
+    public void Singleton_FindsTheNewScenesInstanceOrNothing_WhenTheSceneChanges()
     {
         var oldController = PopupController.s!;
         new GameObject("probe").AddComponent<SceneOnly>();
@@ -30,7 +30,7 @@ public sealed class SingletonTests : GameHost
     }
 
     [Fact]
-    public void SecondKeptAliveCopyLosesItsObjectAsItWakes()
+    public void SecondKeptAliveCopy_LosesItsObjectAsItWakes()
     {
         var first = new GameObject("first").AddComponent<KeptAlive>();
         AppManager.LoadScene(SceneType.CreateLevel);

@@ -12,7 +12,7 @@ public sealed class SoundTests : GameHost
     private static SoundManager Sound => SoundManager.s!;
 
     [Fact]
-    public void WithEffectsOffNothingPlaysAndNothingIsLookedUp()
+    public void Sound_PlaysNothingAndLooksNothingUp_WhenEffectsAreOff()
     {
         AppSetting.s.effect = false;
         log.Clear();
@@ -26,7 +26,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void UnknownEffectIsLoggedTwiceAndNothingPlays()
+    public void UnknownEffect_IsLoggedTwiceAndNothingPlays()
     {
         log.Clear();
         Sound.Play("no_such_sound");
@@ -35,7 +35,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void EffectPlaysAsOneShotOnItsEntrysSource()
+    public void Effect_PlaysAsOneShotOnItsEntrysSource()
     {
         Sound.Play(SoundIDEnum.punch_glass);
         Sound.Play(SoundIDEnum.punch_glass);
@@ -44,7 +44,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void MusicOffAtStartStillStartsAtVolumeZeroAndSwitchingOnRaisesIt()
+    public void Music_StillStartsAtVolumeZeroAndSwitchingOnRaisesIt_WhenOffAtStart()
     {
         AppSetting.s.music = false;
         Sound.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
@@ -57,7 +57,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void UnknownMusicIsLoggedAndTheMusicStaysAsItWas()
+    public void UnknownMusic_IsLoggedAndTheMusicStaysAsItWas()
     {
         Sound.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
         Sound.PlayBackground("no_track");
@@ -66,7 +66,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void SwitchingEffectsOffSilencesEverySource()
+    public void SwitchingEffectsOff_SilencesEverySource()
     {
         AppSetting.s.SwitchEffect();
         Assert.All(Sound.soundMonos, m => Assert.Equal(0f, m.audioSource!.volume));
@@ -80,7 +80,7 @@ public sealed class SoundTests : GameHost
     [InlineData(3f, 1f)]
     [InlineData(0f, 0.4f)]
     [InlineData(-1f, 0.4f)]
-    public void EffectPitchFollowsTheTimeScale(float timeScale, float pitch)
+    public void EffectPitch_FollowsTheTimeScale(float timeScale, float pitch)
     {
         Sound.PitchControll(2f);
         Time.timeScale = timeScale;
@@ -90,7 +90,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void MasterVolumeIgnoresTheSettings()
+    public void MasterVolume_IgnoresTheSettings()
     {
         AppSetting.s.music = false;
         AppSetting.s.effect = false;
@@ -104,7 +104,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void BoundedRandomPitchStaysAroundTheEntrysPitch()
+    public void BoundedRandomPitch_StaysAroundTheEntrysPitch()
     {
         for (int i = 0; i < 400; i++) Sound.Play((int)SoundIDEnum.Whoosh, 0.8f);
         Sound.Play(999, 0.8f);
@@ -117,7 +117,7 @@ public sealed class SoundTests : GameHost
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void HapticsFollowTheVibrationSetting(bool vibrate, int plays)
+    public void Haptics_FollowTheVibrationSetting(bool vibrate, int plays)
     {
         AppSetting.s.vibrate = vibrate;
         VibrateManager.Play(HapticPreset.HeavyImpact);
@@ -125,7 +125,7 @@ public sealed class SoundTests : GameHost
     }
 
     [Fact]
-    public void EnhancedButtonClicksAndTaps()
+    public void EnhancedButton_ClicksAndTaps()
     {
         var button = new GameObject("Play").AddComponent<Button>();
         AutoAddButtonEnhance.Add(button.gameObject);

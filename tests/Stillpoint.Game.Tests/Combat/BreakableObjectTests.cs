@@ -9,7 +9,7 @@ namespace Stillpoint.Game.Tests.Combat;
 public sealed class BreakableObjectTests : CombatFixture
 {
     [Fact]
-    public void A_pane_breaks_on_the_hit_that_empties_it_once_and_keeps_taking_damage()
+    public void Pane_BreaksOnTheHitThatEmptiesItOnceAndKeepsTakingDamage()
     {
         var pane = Pane("Pane", new Vector3(0, 1, 0));
         var dir = new Vector3(0, 0, 1);
@@ -37,7 +37,7 @@ public sealed class BreakableObjectTests : CombatFixture
     [InlineData(0f, 2e-5f, 0f, true)]
     [InlineData(0f, 0f, -1f, true)]
     [InlineData(30f, 4f, 0f, true)]
-    public void Only_a_break_with_a_direction_sounds_but_every_shatter_pulses(float x, float y, float z, bool sounds)
+    public void OnlyABreakWithADirection_SoundsButEveryShatterPulses(float x, float y, float z, bool sounds)
     {
         var crate = Crate("Crate", new Vector3(0, 1, 0));
 
@@ -51,7 +51,7 @@ public sealed class BreakableObjectTests : CombatFixture
     [InlineData(-4f, true, true)]
     [InlineData(-4.99f, false, false)]
     [InlineData(-5.01f, false, true)]
-    public void A_prop_below_the_level_shatters_silently_with_a_pulse(float startY, bool falls, bool breaks)
+    public void Prop_ShattersSilentlyWithAPulse_WhenBelowTheLevel(float startY, bool falls, bool breaks)
     {
         var crate = Crate("Crate", new Vector3(0, startY, 0), dynamic: falls);
 
@@ -64,7 +64,7 @@ public sealed class BreakableObjectTests : CombatFixture
     }
 
     [Fact]
-    public void An_object_without_fragments_warns_in_red_and_stays_whole_but_broken()
+    public void ObjectWithoutFragments_WarnsInRedAndStaysWholeButBroken()
     {
         var go = new GameObject("Vase");
         go.transform.position = new Vector3(2, 1, 0);
@@ -84,7 +84,7 @@ public sealed class BreakableObjectTests : CombatFixture
     }
 
     [Fact]
-    public void Reactivation_refills_health_to_its_own_maximum_but_a_break_stays()
+    public void Reactivation_RefillsHealthToItsOwnMaximumButABreakStays()
     {
         var go = new GameObject("Bottle");
         go.SetActive(false);

@@ -8,7 +8,7 @@ namespace Stillpoint.Game.Tests.Combat;
 public sealed class FragmentBuilderTests : CombatFixture
 {
     [Fact]
-    public void Builds_a_hidden_piece_per_cut_at_its_centre_with_its_hull()
+    public void BuildPane_BuildsAHiddenPiecePerCutAtItsCentreWithItsHull()
     {
         var decorated = new List<(GameObject Go, FracturePiece Piece)>();
         FragmentBuilder.decoratePiece = (go, piece) => decorated.Add((go, piece));
@@ -34,7 +34,7 @@ public sealed class FragmentBuilderTests : CombatFixture
     }
 
     [Fact]
-    public void Pieces_are_out_of_the_world_until_the_break()
+    public void Pieces_AreOutOfTheWorldUntilTheBreak()
     {
         var pane = Pane("Pane", new Vector3(0, 1, 0));
         var down = -Vector3.UnitY;
@@ -50,7 +50,7 @@ public sealed class FragmentBuilderTests : CombatFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_shattered_prop_falls_apart_onto_the_floor(bool pane)
+    public void ShatteredProp_FallsApartOntoTheFloor(bool pane)
     {
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0, -0.5f, 0);

@@ -12,7 +12,7 @@ public sealed class FragmentsControlTests : CombatFixture
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 0f, 4f)]
     [InlineData(3f, -2f, 1f)]
-    public void Pieces_are_pushed_after_the_wall_wait_each_by_its_own_draw(float x, float y, float z)
+    public void Pieces_ArePushedAfterTheWallWaitEachByItsOwnDraw(float x, float y, float z)
     {
         Freeze(); // no physics steps: every velocity seen is one the shatter set
         var dir = new Vector3(x, y, z);
@@ -38,7 +38,7 @@ public sealed class FragmentsControlTests : CombatFixture
     [InlineData(1f, 3.4f, true)]
     [InlineData(1f, 3.7f, false)]
     [InlineData(0.03f, 3.5f, true)]
-    public void Pieces_live_three_and_a_half_seconds_of_game_time(float timeScale, float realSeconds, bool alive)
+    public void Pieces_LiveThreeAndAHalfSecondsOfGameTime(float timeScale, float realSeconds, bool alive)
     {
         var fragments = Fragments(Crate("Crate", new Vector3(0, 1, 0)));
         Time.timeScale = timeScale;
@@ -50,7 +50,7 @@ public sealed class FragmentsControlTests : CombatFixture
     }
 
     [Fact]
-    public void The_fragment_root_takes_the_place_of_the_hidden_intact_object()
+    public void FragmentRoot_TakesThePlaceOfTheHiddenIntactObject()
     {
         Freeze();
         var crate = Crate("Crate", new Vector3(3, 1, -2));
@@ -69,7 +69,7 @@ public sealed class FragmentsControlTests : CombatFixture
     }
 
     [Fact]
-    public void Pieces_destroyed_before_the_wait_are_skipped()
+    public void Pieces_AreSkipped_WhenDestroyedBeforeTheWait()
     {
         Freeze();
         var fragments = Fragments(Pane("Pane", new Vector3(0, 1, 0), shards: 6));
@@ -86,7 +86,7 @@ public sealed class FragmentsControlTests : CombatFixture
     }
 
     [Fact]
-    public void A_failure_inside_the_shatter_is_logged_and_the_game_runs_on()
+    public void FailureInsideTheShatter_IsLoggedAndTheGameRunsOn()
     {
         var go = new GameObject("Lamp");
         var fragments = go.AddComponent<FragmentsControl>();
@@ -98,7 +98,7 @@ public sealed class FragmentsControlTests : CombatFixture
     }
 
     [Fact]
-    public void Setup_gives_bare_pieces_light_interpolated_bodies_and_lists_the_live_ones()
+    public void Setup_GivesBarePiecesLightInterpolatedBodiesAndListsTheLiveOnes()
     {
         var root = new GameObject("Fragments");
         root.SetActive(false);

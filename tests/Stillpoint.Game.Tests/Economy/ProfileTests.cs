@@ -14,7 +14,7 @@ public sealed class ProfileTests : GameHost
     private static UData Stored() => SaveStore.Load<UData>(UData.KEY, null!);
 
     [Fact]
-    public void NewProfile_HasTheStartingValues_AndIsNotWrittenUntilSaved()
+    public void NewProfile_HasTheStartingValuesAndIsNotWrittenUntilSaved()
     {
         var p = UData.instance;
 
@@ -29,7 +29,7 @@ public sealed class ProfileTests : GameHost
     [InlineData(1, false)]
     [InlineData(0, true)]
     [InlineData(-1, true)]
-    public void EnergySetter_WritesRecoverTime_OnlyAtZeroOrBelow(int value, bool written)
+    public void EnergySetter_WritesRecoverTimeOnly_WhenEnergyIsZeroOrBelow(int value, bool written)
     {
         UData.instance.energy = value;
 
@@ -47,7 +47,7 @@ public sealed class ProfileTests : GameHost
     [InlineData(3, 1, true, 2)]
     [InlineData(0, 1, false, 0)]
     [InlineData(2, 3, false, 2)]
-    public void EnergyTransaction_SpendsAndSaves_OrChangesNothing(int energy, int amount, bool succeeds, int left)
+    public void EnergyTransaction_SpendsAndSavesOrChangesNothing(int energy, int amount, bool succeeds, int left)
     {
         UData.instance.energy = energy;
         PlayerPrefs.DeleteKey(UData.RECOVER_TIME_KEY);
@@ -71,7 +71,7 @@ public sealed class ProfileTests : GameHost
     [InlineData(100, true, 0)]
     [InlineData(1200, true, 1100)]
     [InlineData(99, false, 99)]
-    public void StarTransaction_CountsThePurchaseNotTheStars_OrChangesNothing(int stars, bool succeeds, int left)
+    public void StarTransaction_CountsThePurchaseNotTheStarsOrChangesNothing(int stars, bool succeeds, int left)
     {
         UData.instance.star = stars;
         int successes = 0, fails = 0;
@@ -119,7 +119,7 @@ public sealed class ProfileTests : GameHost
     }
 
     [Fact]
-    public void ProductLevel_IsStoredUnderShopKey_AndSharedByEveryRecordOfTheId()
+    public void ProductLevel_IsStoredUnderShopKeyAndSharedByEveryRecordOfTheId()
     {
         var product = new InGameProduct { id = "Bullet" };
         Assert.Equal(0, product.curUpdate);
@@ -131,7 +131,7 @@ public sealed class ProfileTests : GameHost
     }
 
     [Fact]
-    public void Products_HoldTheIdsTheGameGivesAMeaning_WithTheUpgradesUpgradeable()
+    public void Products_HoldTheIdsTheGameGivesAMeaningWithTheUpgradesUpgradeable()
     {
         var products = GameData.s.inGameProducts;
 
@@ -157,7 +157,7 @@ public sealed class ProfileTests : GameHost
     [Theory]
     [InlineData(4, false)]
     [InlineData(5, true)]
-    public void Progress_UnlocksTheEditorAfterFiveLevels_AndEveryLevelUpToCurLevel(int curLevel, bool creative)
+    public void Progress_UnlocksTheEditorAfterFiveLevelsAndEveryLevelUpToCurLevel(int curLevel, bool creative)
     {
         var p = UData.instance;
         p.curLevel = curLevel;
@@ -169,7 +169,7 @@ public sealed class ProfileTests : GameHost
     }
 
     [Fact]
-    public void SignLevel_PutsThePlayersNameAndId_OnTheLevel()
+    public void SignLevel_PutsThePlayersNameAndIdOnTheLevel()
     {
         UData.instance.userName = "Mira";
         UData.instance.userID = 42;

@@ -30,7 +30,7 @@ public sealed class StoredRecordTests : GameHost
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void DamagedRecord_GivesDefaults_LogsAndLeavesTheOtherRecords(string key, string json)
+    public void DamagedRecord_GivesDefaultsLogsAndLeavesTheOtherRecords(string key, string json)
     {
         SaveStore.Save(UData.KEY, new UData { star = 7 });
         SaveStore.Save(LocalUserData.KEY, new LocalUserData { playerCreateMap = { new LevelStruct { levelID = 2 } } });
@@ -74,7 +74,7 @@ public sealed class StoredRecordTests : GameHost
     }
 
     [Fact]
-    public void StoredMoment_RoundTripsLocalTime_AndRefusesText()
+    public void StoredMoment_RoundTripsLocalTimeAndRefusesText()
     {
         var moment = new DateTime(2026, 3, 14, 15, 9, 26, DateTimeKind.Local);
 

@@ -9,7 +9,7 @@ public sealed class GameDataMissingTests : IDisposable
     private readonly HeadlessHost host = new();
 
     [Fact]
-    public void S_LogsCantFindData_AndGivesAnEmptyAsset_WhenNothingIsRegistered()
+    public void S_LogsCantFindDataAndGivesAnEmptyAsset_WhenNothingIsRegistered()
     {
         var data = GameData.s;
 

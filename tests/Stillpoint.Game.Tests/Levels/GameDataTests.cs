@@ -24,7 +24,7 @@ public sealed class GameDataTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(FixedIds))]
-    public void CatalogId_KeepsItsMeaning_InTemplateAndTable(int id, string name)
+    public void CatalogId_KeepsItsMeaningInTemplateAndTable(int id, string name)
     {
         var template = GameData.s.GetObject(id);
 
@@ -37,7 +37,7 @@ public sealed class GameDataTests : LevelsFixture
     }
 
     [Fact]
-    public void Palette_OffersTheEnemyAndTheSixWeaponsInOrder_AndNeverTheMarkerOrTheFlash()
+    public void Palette_OffersTheEnemyAndTheSixWeaponsInOrderAndNeverTheMarkerOrTheFlash()
     {
         var palette = GameData.s.editObject;
 
@@ -50,7 +50,7 @@ public sealed class GameDataTests : LevelsFixture
     }
 
     [Fact]
-    public void Lookups_LogAndReturnNothing_ForUnknownIds()
+    public void Lookups_LogAndReturnNothing_WhenTheIdIsUnknown()
     {
         var data = GameData.s;
 
@@ -63,7 +63,7 @@ public sealed class GameDataTests : LevelsFixture
     }
 
     [Fact]
-    public void Spawn_PlacesACopyOfTheTemplate_UnturnedAtThePosition()
+    public void Spawn_PlacesACopyOfTheTemplateUnturnedAtThePosition()
     {
         var copy = GameData.s.Spawn<UnitID>(CatalogTable.ENEMY, new Vector3(5f, 0f, 10f));
 
@@ -75,7 +75,7 @@ public sealed class GameDataTests : LevelsFixture
     }
 
     [Fact]
-    public void FindLevel_PrefersTheShippedLevel_OverAStreamedOneWithTheSameId()
+    public void FindLevel_PrefersTheShippedLevel_WhenAStreamedOneHasTheSameId()
     {
         var data = GameData.s;
         data.defaultLevel = new List<LevelStruct> { new() { levelID = 0, levelName = "shipped" } };
@@ -108,7 +108,7 @@ public sealed class GameDataTests : LevelsFixture
     }
 
     [Fact]
-    public void LevelStream_SavesAndLoadsUnderItsKey_WithEveryField()
+    public void LevelStream_SavesAndLoadsUnderItsKeyWithEveryField()
     {
         var data = GameData.s;
         var level = new LevelStruct { levelName = "n", levelID = 33, data = "[]", createDay = new Stillpoint.Platform.Timestamp(1_700_000_000, 7), starTotal = 4 };
@@ -124,7 +124,7 @@ public sealed class GameDataTests : LevelsFixture
     }
 
     [Fact]
-    public void LevelStream_IgnoresEmptyEntries_OfADamagedSave()
+    public void LevelStream_IgnoresEmptyEntriesOfADamagedSave()
     {
         SaveStore.Save(GameData.NEW_LEVEL_STREAM_KEY, System.Text.Json.JsonDocument.Parse("[null,{\"levelID\":3},null]").RootElement);
 
@@ -143,7 +143,7 @@ public sealed class GameDataTests : LevelsFixture
         Assert.Equal(block, new EditObjectData(1, "x", type, tab, null, Vector3.One, EditObjectData.RotType.None).isBuildingBlock);
 
     [Fact]
-    public void Asset_IsBuiltOncePerRun_AndRegisteredAsFixedData()
+    public void Asset_IsBuiltOncePerRunAndRegisteredAsFixedData()
     {
         Assert.Same(GameData.s, GameData.s);
         Assert.Same(GameData.s, Resources.Load<GameData>("FixedData"));

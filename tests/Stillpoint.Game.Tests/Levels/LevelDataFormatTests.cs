@@ -26,7 +26,7 @@ public sealed class LevelDataFormatTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(Written))]
-    public void Write_GivesCompactTextWithPointDecimals_InAnyCulture(EditableObjectLite[] objects, string expected)
+    public void Write_GivesCompactTextWithPointDecimalsInAnyCulture(EditableObjectLite[] objects, string expected)
     {
         var before = CultureInfo.CurrentCulture;
         try
@@ -46,7 +46,7 @@ public sealed class LevelDataFormatTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(Written))]
-    public void Write_ReadsBackIdentically_ByOurReaderAndAPlainJsonReader(EditableObjectLite[] objects, string text)
+    public void Write_ReadsBackIdenticallyByOurReaderAndAPlainJsonReader(EditableObjectLite[] objects, string text)
     {
         var plain = JsonSerializer.Deserialize<List<EditableObjectLite>>(LevelDataWriter.Write(objects), new JsonSerializerOptions { IncludeFields = true })!;
         var ours = LevelDataReader.Read(text);
@@ -57,7 +57,7 @@ public sealed class LevelDataFormatTests : LevelsFixture
     }
 
     [Fact]
-    public void Write_LeavesOutAnObjectWithoutAUsablePosition_SoTheStringReadsBack()
+    public void Write_LeavesOutAnObjectWithoutAUsablePositionSoTheStringReadsBack()
     {
         var text = LevelDataWriter.Write(new[] { Lite(32, 1, 2, 3), Lite(3, float.NaN, 0, 0), Lite(4, 0, float.PositiveInfinity, 0), Lite(5, 0, 0, 1e20f) });
 
@@ -91,7 +91,7 @@ public sealed class LevelDataFormatTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(Metas))]
-    public void EnemyMetaRead_GivesWeaponAndDelay_ForEachForm(string meta, EnemyMetaResult expected, int weapon, float delay)
+    public void EnemyMetaRead_GivesWeaponAndDelayForEachForm(string meta, EnemyMetaResult expected, int weapon, float delay)
     {
         var result = EnemyMeta.Read(meta, out int readWeapon, out float readDelay);
 
@@ -105,7 +105,7 @@ public sealed class LevelDataFormatTests : LevelsFixture
     [InlineData("enemy: 6", true, 6, 1.5f, true)]
     [InlineData("enemy: six:2", false, 0, 1.5f, false)]
     [InlineData("", true, 0, 1.5f, false)]
-    public void EnemyMetaApply_SetsWeaponThenDelay_KeepingTheTemplatesDelayWhenMissing(string meta, bool goesOn, int weapon, float delay, bool logged)
+    public void EnemyMetaApply_SetsWeaponThenDelayKeepingTheTemplatesDelayWhenMissing(string meta, bool goesOn, int weapon, float delay, bool logged)
     {
         int defaultWeapon = 0;
         float spawnDelay = 1.5f;
@@ -120,7 +120,7 @@ public sealed class LevelDataFormatTests : LevelsFixture
     [InlineData(4, 2f, "enemy: 4:2")]
     [InlineData(-1, 0f, "enemy: -1:0")]
     [InlineData(9, 2.5f, "enemy: 9:2.5")]
-    public void EnemyMetaBuild_WritesTheInvariantForm_OnACommaMachine(int weapon, float delay, string expected)
+    public void EnemyMetaBuild_WritesTheInvariantForm_WhenTheCultureUsesADecimalComma(int weapon, float delay, string expected)
     {
         var before = CultureInfo.CurrentCulture;
         try

@@ -37,7 +37,7 @@ public sealed class LevelDataReaderTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(Faulty))]
-    public void Read_KeepsTheObjectsBeforeTheFault_AndLogsOneLine(string? data, int kept, string line)
+    public void Read_KeepsTheObjectsBeforeTheFaultAndLogsOneLine(string? data, int kept, string line)
     {
         var objects = new List<EditableObject.EditableObjectLite>();
 

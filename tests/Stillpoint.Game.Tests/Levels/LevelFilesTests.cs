@@ -10,7 +10,7 @@ public sealed class LevelFilesTests : LevelsFixture
             .Append(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.INIT_FILE));
 
     [Fact]
-    public void EveryShippedFile_Loads_WithCatalogIdsAndOneStartMarker()
+    public void EveryShippedFile_LoadsWithCatalogIdsAndOneStartMarker()
     {
         var data = GameData.s;
         Assert.NotEmpty(data.defaultLevel);
@@ -28,7 +28,7 @@ public sealed class LevelFilesTests : LevelsFixture
     }
 
     [Fact]
-    public void ShippedLevels_ReachTheCatalogAsset_WithTheTutorialAndInitialLevel()
+    public void ShippedLevels_ReachTheCatalogAssetWithTheTutorialAndInitialLevel()
     {
         var data = GameData.s;
 
@@ -39,7 +39,7 @@ public sealed class LevelFilesTests : LevelsFixture
     }
 
     [Fact]
-    public void ToText_WritesOneObjectPerLine_AndParsesBackToTheSameLevel()
+    public void ToText_WritesOneObjectPerLineAndParsesBackToTheSameLevel()
     {
         var level = GameData.s.defaultLevel[0];
 
@@ -62,7 +62,7 @@ public sealed class LevelFilesTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void BadFile_IsLoggedAndSkipped_WhileTheOthersLoad(string text, string line)
+    public void BadFile_IsLoggedAndSkippedWhileTheOthersLoad(string text, string line)
     {
         string folder = Path.Combine(Path.GetTempPath(), "levels-" + Guid.NewGuid().ToString("N"));
         string shipped = Path.Combine(folder, LevelFiles.SHIPPED_FOLDER);

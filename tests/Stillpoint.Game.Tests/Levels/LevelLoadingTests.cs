@@ -50,7 +50,7 @@ public sealed class LevelLoadingTests : LevelSceneFixture
     }
 
     [Fact]
-    public void SaveWorldObjectToCache_WritesBackTheLoadedString_WithEnemiesHoldingTheirWeapons()
+    public void SaveWorldObjectToCache_WritesBackTheLoadedStringWithEnemiesHoldingTheirWeapons()
     {
         string data = Level(Start, Obj(Tile, 0, 0, 0), Obj(Ramp, 10, 0, 5, 3), Obj(Wall, 0, 0, 10, 2), Obj(Crate, 3, 0, 4, 90),
             Obj(M16, 6, 0, 6, 30), Obj(Bottle, 7, 0, 6, 359), Obj(Enemy, 5, 0, 15, 0, "enemy: 8:2"), Obj(Enemy, 10, 0, 15, 180, "enemy: -1:0"));
@@ -65,7 +65,7 @@ public sealed class LevelLoadingTests : LevelSceneFixture
     }
 
     [Fact]
-    public void Load_SkipsAnUnknownIdWithItsLogLine_AndSpawnsTheRest()
+    public void Load_SkipsAnUnknownIdWithItsLogLineAndSpawnsTheRest()
     {
         var m = Enter(Level(Start, Obj(999, 1, 0, 1), Obj(Crate, 3, 0, 4), Obj(Enemy, 5, 0, 15, 0, "enemy: 4:0")));
 
@@ -76,7 +76,7 @@ public sealed class LevelLoadingTests : LevelSceneFixture
     }
 
     [Fact]
-    public void Load_StopsAtAMalformedEnemyText_KeepingTheObjectsBeforeIt_WithoutStartingPlay()
+    public void Load_KeepsTheObjectsBeforeItAndStopsWithoutStartingPlay_WhenAnEnemyTextIsMalformed()
     {
         var m = Enter(Level(Start, Obj(Crate, 3, 0, 4), Obj(Enemy, 5, 0, 15, 0, "enemy: sword:1"), Obj(Crate, 6, 0, 4)));
 
@@ -91,7 +91,7 @@ public sealed class LevelLoadingTests : LevelSceneFixture
     [InlineData("[{\"id\":24,\"pos\":{\"x\":1.0,\"y\":0.0,\"z\":NaN}}]")]
     [InlineData("[{\"id\":24,\"pos\":{\"x\":1e30,\"y\":0.0,\"z\":0.0}}]")]
     [InlineData("[{\"id\":24}]")]
-    public void Load_OfABrokenString_LogsAndStopsWithTheObjectsBeforeTheFault(string data)
+    public void Load_LogsAndStopsWithTheObjectsBeforeTheFault_WhenTheStringIsBroken(string data)
     {
         var m = Enter(data.Replace("[", "[" + Start + ",", StringComparison.Ordinal));
 
@@ -116,7 +116,7 @@ public sealed class LevelLoadingTests : LevelSceneFixture
     }
 
     [Fact]
-    public void StarGame_PutsThePlayerAboveTheMarker_AndTheEditorKeepsItsCamera()
+    public void StarGame_PutsThePlayerAboveTheMarkerAndTheEditorKeepsItsCamera()
     {
         var m = Enter(Level(Obj(32, 4, 1, 6, 90)), LoadFromType.Create);
 
@@ -129,7 +129,7 @@ public sealed class LevelLoadingTests : LevelSceneFixture
     }
 
     [Fact]
-    public void LoadWithAnimation_SpawnsOneObjectPerStep_EachPoppingIn()
+    public void LoadWithAnimation_SpawnsOneObjectPerStepEachPoppingIn()
     {
         var m = Enter(Level(Start), LoadFromType.Create);
         Assert.True(EditLevelManager.useScaleAnimation);

@@ -22,7 +22,7 @@ public sealed class LevelStructTests : LevelsFixture
     };
 
     [Fact]
-    public void ToDict_HasTheEightFieldsInOrder_WithLongsAndAnEmptyCreateDay()
+    public void ToDict_HasTheEightFieldsInOrderWithLongsAndAnEmptyCreateDay()
     {
         var level = new LevelStruct { levelID = 7, creatorName = "", creatorID = -2, data = "[]", createDay = Day, viewTotal = 3 };
 
@@ -49,7 +49,7 @@ public sealed class LevelStructTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(Partial))]
-    public void DictionaryConstructor_KeepsTheFieldsBeforeAFault_AndLogsConvertFail(string key, object? value, string name, int creator, int views, int stars)
+    public void DictionaryConstructor_KeepsTheFieldsBeforeAFaultAndLogsConvertFail(string key, object? value, string name, int creator, int views, int stars)
     {
         var doc = Document();
         doc[key] = value;
@@ -61,7 +61,7 @@ public sealed class LevelStructTests : LevelsFixture
     }
 
     [Fact]
-    public void DictionaryConstructor_ReadsAWholeDocument_AndNarrowsToTheLow32Bits()
+    public void DictionaryConstructor_ReadsAWholeDocumentAndNarrowsToTheLow32Bits()
     {
         var doc = Document();
         doc["levelID"] = (1L << 32) + 5;
@@ -75,7 +75,7 @@ public sealed class LevelStructTests : LevelsFixture
     }
 
     [Fact]
-    public void DictionaryConstructor_LogsAMissingKey_WithoutThrowing()
+    public void DictionaryConstructor_LogsWithoutThrowing_WhenAKeyIsMissing()
     {
         var doc = Document();
         doc.Remove("levelID");
@@ -87,7 +87,7 @@ public sealed class LevelStructTests : LevelsFixture
     }
 
     [Fact]
-    public void Clone_CopiesEveryField_AndChangesDoNotReachTheOriginal()
+    public void Clone_CopiesEveryFieldAndChangesDoNotReachTheOriginal()
     {
         var level = new LevelStruct(Document()) { data = "[]" };
 
@@ -100,7 +100,7 @@ public sealed class LevelStructTests : LevelsFixture
     }
 
     [Fact]
-    public void IsOwner_IsTrueForThePlayersOwnLevel_AndFalseForAdmin()
+    public void IsOwner_IsTrueForThePlayersOwnLevelAndFalseForAdmin()
     {
         UData.instance.userID = 42;
         var own = new LevelStruct { creatorID = 42 };

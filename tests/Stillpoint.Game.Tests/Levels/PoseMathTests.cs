@@ -20,7 +20,7 @@ public sealed class PoseMathTests : LevelsFixture
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void ApplyPoseUsingMath_TurnsOrMirrorsTheChild_InsideItsFootprint(int pose, float yaw, Vector3 position, float scaleZ)
+    public void ApplyPoseUsingMath_TurnsOrMirrorsTheChildInsideItsFootprint(int pose, float yaw, Vector3 position, float scaleZ)
     {
         var block = new GameObject("Block");
         var child = new GameObject("Mesh", block.transform).transform;
@@ -39,7 +39,7 @@ public sealed class PoseMathTests : LevelsFixture
     [InlineData(-0.5f, 359)]
     [InlineData(720.25f, 0)]
     [InlineData(float.NaN, 0)]
-    public void YawToPose_TruncatesToWholeDegrees_From0To359(float degrees, int pose) => Assert.Equal(pose, PoseMath.YawToPose(degrees));
+    public void YawToPose_TruncatesToWholeDegreesFrom0To359(float degrees, int pose) => Assert.Equal(pose, PoseMath.YawToPose(degrees));
 
     [Fact]
     public void YawToPose_KeepsOnlyTheTurnAboutTheVerticalAxis_WhenTilted()
@@ -55,7 +55,7 @@ public sealed class PoseMathTests : LevelsFixture
     [InlineData(1, 1f, 3f)]
     [InlineData(2, 3f, 1f)]
     [InlineData(3, 3f, 1f)]
-    public void GetObjectSizeReverse_SwapsXAndZ_ForTheTurnedPoses(int pose, float x, float z)
+    public void GetObjectSizeReverse_SwapsXAndZ_WhenThePoseIsTurned(int pose, float x, float z)
     {
         var entry = new EditObjectData(40, "Wall", EditType.tap, EditTab.floor, null, new Vector3(1f, 2f, 3f), EditObjectData.RotType.BB_math);
 

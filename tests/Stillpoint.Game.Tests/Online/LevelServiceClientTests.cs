@@ -103,7 +103,7 @@ public sealed class LevelServiceClientTests : IDisposable
     }
 
     [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
-    public void Operations_ReachTheirCallbacks_FromUploadToDelete(string kind)
+    public void Operations_ReachTheirCallbacksFromUploadToDelete(string kind)
     {
         Start(kind);
         var maker = NewPlayer();
@@ -151,7 +151,7 @@ public sealed class LevelServiceClientTests : IDisposable
     }
 
     [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
-    public void GetMapGlobal_PagesWithTheSharedCursor_AcrossBothOrderings(string kind)
+    public void GetMapGlobal_PagesWithTheSharedCursorAcrossBothOrderings(string kind)
     {
         Start(kind);
         NewPlayer();
@@ -176,7 +176,7 @@ public sealed class LevelServiceClientTests : IDisposable
     }
 
     [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
-    public void Client_SendsBareIdsAndTheAdminDictionary_AndReadsNewLevels(string kind)
+    public void Client_SendsBareIdsAndTheAdminDictionaryAndReadsNewLevels(string kind)
     {
         var recording = Start(kind);
         NewPlayer();
@@ -237,7 +237,7 @@ public sealed class LevelServiceClientTests : IDisposable
     }
 
     [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
-    public void PlayerNode_IsWrittenOnlyWithItsOwnCredential_ThroughEitherBackend(string kind)
+    public void PlayerNode_IsWrittenOnlyWithItsOwnCredentialThroughEitherBackend(string kind)
     {
         Start(kind);
         var me = NewPlayer();

@@ -15,7 +15,7 @@ public sealed class FileLocalizationTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void SwitchingLanguageChangesTextsAndRaisesTheEventOnce()
+    public void SwitchingLanguage_ChangesTextsAndRaisesTheEventOnce()
     {
         var loc = new FileLocalization(_folder.Path);
         var raised = new List<LanguageInfo>();
@@ -32,7 +32,7 @@ public sealed class FileLocalizationTests : IDisposable
     }
 
     [Fact]
-    public void UnknownLanguageNumberIsLoggedAndKeepsTheCurrentOne()
+    public void UnknownLanguageNumber_IsLoggedAndKeepsTheCurrentOne()
     {
         var loc = new FileLocalization(_folder.Path);
         loc.SetLanguage(2);
@@ -50,7 +50,7 @@ public sealed class FileLocalizationTests : IDisposable
     [InlineData(0, "UI", "NoSuchRecord")]
     [InlineData(2, "UI", "NoSuchRecord")]
     [InlineData(0, "Tutorial", "Play")]
-    public void TextMissingEverywhereIsLoggedAndShowsItsRecordId(int language, string grid, string record)
+    public void Text_IsLoggedAndShowsItsRecordId_WhenMissingEverywhere(int language, string grid, string record)
     {
         var loc = new FileLocalization(_folder.Path);
         loc.SetLanguage(language);
@@ -60,7 +60,7 @@ public sealed class FileLocalizationTests : IDisposable
     }
 
     [Fact]
-    public void TextMissingOnlyInTheCurrentLanguageShowsEnglishAndIsLogged()
+    public void Text_ShowsEnglishAndIsLogged_WhenMissingOnlyInTheCurrentLanguage()
     {
         var loc = new FileLocalization(_folder.Path);
         loc.SetLanguage(2);
@@ -81,7 +81,7 @@ public sealed class FileLocalizationTests : IDisposable
     [InlineData("{ \"language\": { \"number\": null, \"code\": \"de-DE\", \"name\": \"Deutsch\" }, \"grids\": {} }")]
     [InlineData("{ \"language\": { \"number\": \"3\", \"code\": \"de-DE\", \"name\": \"Deutsch\" }, \"grids\": {} }")]
     [InlineData("{ \"language\": { \"number\": 3, \"code\": \"de-DE\", \"name\": \"Deu\\ud800tsch\" }, \"grids\": {} }")]
-    public void DamagedLanguageFileIsLoggedAndTheOthersStillLoad(string content)
+    public void DamagedLanguageFile_IsLoggedAndTheOthersStillLoad(string content)
     {
         _folder.WriteFile("zz-damaged.json", content);
 
@@ -93,7 +93,7 @@ public sealed class FileLocalizationTests : IDisposable
     }
 
     [Fact]
-    public void TextThatIsNotAStringIsLoggedAndTheRestOfItsLanguageLoads()
+    public void Text_IsLoggedAndTheRestOfItsLanguageLoads_WhenItIsNotAString()
     {
         _folder.WriteFile("de-DE.json", "{ \"language\": { \"number\": 3, \"code\": \"de-DE\", \"name\": \"Deutsch\" }, \"grids\": { \"UI\": { \"Play\": \"Spielen\", \"Shop\": 7 } } }");
 
@@ -119,7 +119,7 @@ public sealed class FileLocalizationTests : IDisposable
     }
 
     [Fact]
-    public void MissingFolderIsLoggedAndTextsShowTheirRecordIds()
+    public void MissingFolder_IsLoggedAndTextsShowTheirRecordIds()
     {
         var loc = new FileLocalization(Path.Combine(_folder.Path, "absent"));
 
@@ -129,7 +129,7 @@ public sealed class FileLocalizationTests : IDisposable
     }
 
     [Fact]
-    public void StaticAccessReadsTheInterfaceGridOfTheServiceInUse()
+    public void StaticAccess_ReadsTheInterfaceGridOfTheServiceInUse()
     {
         _folder.WriteLanguage(0, "en-US", "English", ("Play", "Play now"));
         try

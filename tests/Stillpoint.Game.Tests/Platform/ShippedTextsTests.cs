@@ -35,7 +35,7 @@ public sealed class ShippedTextsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LanguagesAndQuotedRecords))]
-    public void EveryQuotedRecordHasItsOwnTextInEveryLanguage(string code, string record)
+    public void EveryQuotedRecord_HasItsOwnTextInEveryLanguage(string code, string record)
     {
         var loc = new FileLocalization();
         loc.SetLanguage(loc.SupportedLanguages.Single(l => l.Code == code).Number);
@@ -49,7 +49,7 @@ public sealed class ShippedTextsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void EveryLanguageHasExactlyTheRecordsEnglishHas(string code)
+    public void EveryLanguage_HasExactlyTheRecordsEnglishHas(string code)
     {
         var english = ReadTexts("en-US");
         var texts = ReadTexts(code);
@@ -60,7 +60,7 @@ public sealed class ShippedTextsTests : IDisposable
     }
 
     [Fact]
-    public void LanguagesAreListedByNumberWithTheirOwnNamesStartingInEnglish()
+    public void Languages_AreListedByNumberWithTheirOwnNamesStartingInEnglish()
     {
         var loc = new FileLocalization();
 

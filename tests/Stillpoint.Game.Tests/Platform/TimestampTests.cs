@@ -8,7 +8,7 @@ public sealed class TimestampTests
     [InlineData("2024-07-03T12:30:15.1234567Z", 1720009815L, 123456700)]
     [InlineData("1969-12-31T23:59:59.5000000Z", -1L, 500000000)]
     [InlineData("1970-01-01T00:00:00.0000000Z", 0L, 0)]
-    public void FromDateTime_SplitsSecondsAndNanoseconds_AndConvertsBack(string utc, long seconds, int nanos)
+    public void FromDateTime_SplitsSecondsAndNanosecondsAndConvertsBack(string utc, long seconds, int nanos)
     {
         var moment = DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
 

@@ -24,7 +24,7 @@ public sealed class AnalyticsTests : GameHost, IDisposable
     public AnalyticsTests() => PlatformInfo.current = new FixedPlatform();
 
     [Fact]
-    public void NewRecord_HasEmptyCounters_AndItsUploadTakesFactsFromDeviceProfileAndSettings()
+    public void NewRecord_HasEmptyCountersAndItsUploadTakesFactsFromDeviceProfileAndSettings()
     {
         var a = Analytics.s;
         a.createMapTotal = 9;
@@ -52,7 +52,7 @@ public sealed class AnalyticsTests : GameHost, IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void MuteBGM_IsTrueWhenMusicIsOn(bool music)
+    public void MuteBGM_IsTrue_WhenMusicIsOn(bool music)
     {
         AppSetting.s.music = music;
 
@@ -64,7 +64,7 @@ public sealed class AnalyticsTests : GameHost, IDisposable
     [InlineData("Europe", "France", "Lyon", "Rhône", true)]
     [InlineData("Europe", "France", "", "Rhône", false)]
     [InlineData("", "France", "Lyon", "", false)]
-    public void Location_IsUploaded_OnlyWithContinentCountryAndCity(string continent, string country, string city, string state, bool sent)
+    public void Location_IsUploadedOnly_WhenContinentCountryAndCityAreSet(string continent, string country, string city, string state, bool sent)
     {
         Analytics.s.location = new Location { continent = continent, country = country, city = city, state = state };
 
@@ -76,7 +76,7 @@ public sealed class AnalyticsTests : GameHost, IDisposable
     }
 
     [Fact]
-    public void Counters_AddUnderTheirKeys_AndSaveWithTheRecord()
+    public void Counters_AddUnderTheirKeysAndSaveWithTheRecord()
     {
         var a = Analytics.s;
         Utility.SafeAdd(a.deathCountOnAdminLevel, "_" + 12, 1);
@@ -106,7 +106,7 @@ public sealed class AnalyticsTests : GameHost, IDisposable
     }
 
     [Fact]
-    public void ClearData_StartsANewRecord_AndSavesIt()
+    public void ClearData_StartsANewRecordAndSavesIt()
     {
         Analytics.s.openGift = 5;
         Analytics.s.ClearData();

@@ -12,7 +12,7 @@ public sealed class RandV2Tests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void WeightedDrawLeavesRunningSumsInTheCallersArray()
+    public void WeightedDraw_LeavesRunningSumsInTheCallersArray()
     {
         var weights = new[] { 1f, 1f, 2f };
         int i = RandV2.getRandomIndexWithRate(weights);
@@ -31,11 +31,11 @@ public sealed class RandV2Tests : IDisposable
     [InlineData(new[] { 0f, 5f }, 0f, 0)]
     [InlineData(new[] { 0f, 5f }, 0.0001f, 1)]
     [InlineData(new[] { 0f, 0f, 0f }, 0f, 0)]
-    public void DrawTakesTheFirstSumThatReachesR(float[] sums, float r, int expected)
+    public void Draw_TakesTheFirstSumThatReachesR(float[] sums, float r, int expected)
         => Assert.Equal(expected, RandV2.PickBaked(sums, r));
 
     [Fact]
-    public void EmptyWeightsDrawNothingAndSayWhy()
+    public void EmptyWeights_DrawNothingAndSayWhy()
     {
         Assert.Equal(-1, RandV2.getRandomIndexWithRate(Array.Empty<float>()));
         Assert.Equal(-1, RandV2.GetRandIndexBakedRate(Array.Empty<float>()));
@@ -43,7 +43,7 @@ public sealed class RandV2Tests : IDisposable
     }
 
     [Fact]
-    public void RangesStayInsideTheirBounds()
+    public void Ranges_StayInsideTheirBounds()
     {
         for (int i = 0; i < 500; i++)
         {
@@ -56,7 +56,7 @@ public sealed class RandV2Tests : IDisposable
     }
 
     [Fact]
-    public void ReseedingDrawsAdvanceTheStoredOrderByOneEach()
+    public void ReseedingDraws_AdvanceTheStoredOrderByOneEach()
     {
         PlayerPrefs.SetInt("order", 40);
         int a = RandV2.Rand(0, 10);
@@ -68,7 +68,7 @@ public sealed class RandV2Tests : IDisposable
     }
 
     [Fact]
-    public void UnitDrawsGiveEveryEntryOncePerCycle()
+    public void UnitDraws_GiveEveryEntryOncePerCycle()
     {
         var rate = new ObjectRate<string>();
         foreach (var (name, w) in new[] { ("a", 1f), ("b", 5f), ("c", 0.5f) })
@@ -82,7 +82,7 @@ public sealed class RandV2Tests : IDisposable
     }
 
     [Fact]
-    public void EditedListDuringACycleFailsTheUnitDrawUntilReset()
+    public void UnitDraw_FailsUntilReset_WhenTheListIsEditedDuringACycle()
     {
         var rate = new ObjectRateWithID<int>();
         rate.ObjectList.Add(new ObjectRateWithID<int>.ObAndRate { Tag = "x", ID = 1, rate = 1f, Object = 10 });
@@ -98,7 +98,7 @@ public sealed class RandV2Tests : IDisposable
     }
 
     [Fact]
-    public void TagRateDrawsKeepTheEntriesDistribution()
+    public void TagRateDraws_KeepTheEntriesDistribution()
     {
         var tags = new ObjectTagRate<string>();
         tags.ObjectList.Add(new ObjectTagRate<string>.Ob { Tag = "rare", rate = 1f, Object = "r" });

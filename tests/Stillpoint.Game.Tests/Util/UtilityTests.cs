@@ -89,7 +89,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void SafeAddCountsAndIgnoresAnAbsentDictionary()
+    public void SafeAdd_CountsAndIgnoresAnAbsentDictionary()
     {
         var d = new Dictionary<string, int>();
         Utility.SafeAdd(d, "deaths", 1);
@@ -99,7 +99,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void ToDictionaryReadsNumbersAsLongOrDoubleAndNestedValuesAsNodes()
+    public void ToDictionary_ReadsNumbersAsLongOrDoubleAndNestedValuesAsNodes()
     {
         var d = Utility.ToDictionary(new Record());
         Assert.Equal(5L, Assert.IsType<long>(d["stars"]));
@@ -113,7 +113,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void DeepCloneSharesNothing()
+    public void DeepClone_SharesNothing()
     {
         var original = new Record();
         var copy = Utility.DeepClone(original)!;
@@ -129,7 +129,7 @@ public sealed class UtilityTests : IDisposable
     [InlineData(10_000, 500, 5, 500)]
     [InlineData(10_000, 0, 1, 100)]
     [InlineData(0, 5000, 1, 0)]
-    public void WaitUntilPollsEvery100MsUntilTheConditionOrTheTimeOut(int trueAfterMs, int timeout, int evaluations, int doneAtMs)
+    public void WaitUntil_PollsEvery100MsUntilTheConditionOrTheTimeOut(int trueAfterMs, int timeout, int evaluations, int doneAtMs)
     {
         double start = Wall.clock.ElapsedMilliseconds;
         int calls = 0;
@@ -151,20 +151,20 @@ public sealed class UtilityTests : IDisposable
     [Theory]
     [InlineData(5f, true)]
     [InlineData(4.999f, false)]
-    public void InCircleIncludesTheRim(float r, bool inside)
+    public void InCircle_IncludesTheRim(float r, bool inside)
         => Assert.Equal(inside, VectorMaster.InCircle(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(3f, 4f, 0f), r));
 
     [Theory]
     [InlineData(5f, true)]
     [InlineData(10f, true)]
     [InlineData(10.01f, false)]
-    public void InRangeIncludesBothEnds(float input, bool expected) => Assert.Equal(expected, Utility.InRange(input, 5f, 10f));
+    public void InRange_IncludesBothEnds(float input, bool expected) => Assert.Equal(expected, Utility.InRange(input, 5f, 10f));
 
     [Theory]
     [InlineData(false, false, 1)]
     [InlineData(false, true, 0)]
     [InlineData(true, false, 1)]
-    public void DestroyAllChildKeepsInactiveChildrenUnlessAsked(bool immediate, bool alsoInactive, int left)
+    public void DestroyAllChild_KeepsInactiveChildrenUnlessAsked(bool immediate, bool alsoInactive, int left)
     {
         var parent = new GameObject("list");
         new GameObject("row1", parent.transform);
@@ -180,7 +180,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void UnitElementsRefillWhenTheyRunOut()
+    public void UnitElements_Refill_WhenTheyRunOut()
     {
         var picked = Utility.GetUnitElements(new[] { "a", "b", "c" }, 6);
         Assert.Equal(6, picked.Count);
@@ -190,7 +190,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void SwapOutsideTheListLogsAndLeavesItAlone()
+    public void Swap_LogsAndLeavesTheListAlone_WhenItReachesOutsideTheList()
     {
         var list = new List<int> { 1, 2, 3 };
         Utility.Swap(list, 0, 5);
@@ -203,7 +203,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void LayersReachDirectChildrenOnly()
+    public void Layers_ReachDirectChildrenOnly()
     {
         var root = new GameObject("enemy");
         var arm = new GameObject("arm", root.transform);
@@ -214,7 +214,7 @@ public sealed class UtilityTests : IDisposable
     }
 
     [Fact]
-    public void ColouredLinesUseTheMarkup()
+    public void ColouredLines_UseTheMarkup()
     {
         Assert.Equal("<color=red>lost</color>", ColorUtils.SetRed("lost"));
         Assert.Equal("<color=green>saved</color>", ColorUtils.SetGreen("saved"));

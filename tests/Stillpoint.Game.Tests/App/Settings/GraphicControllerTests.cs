@@ -15,7 +15,7 @@ public sealed class GraphicControllerTests : IDisposable
     [InlineData(GraphicType.HIGH, true, true)]
     [InlineData(GraphicType.NORMAL, false, true)]
     [InlineData(GraphicType.LOW, false, false)]
-    public void LevelSwitchesVolumesAndShadowsAsTheSceneLoads(GraphicType level, bool volumesOn, bool shadowsOn)
+    public void GraphicsLevel_SwitchesVolumesAndShadows_WhenTheSceneLoads(GraphicType level, bool volumesOn, bool shadowsOn)
     {
         while (AppSetting.s.graphicType != level) AppSetting.s.SwitchcGraphicType();
 

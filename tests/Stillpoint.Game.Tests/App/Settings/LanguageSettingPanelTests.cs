@@ -26,7 +26,7 @@ public sealed class LanguageSettingPanelTests : IDisposable
         panel.itemPoint!.GetComponentsInChildren<Button>().Select(b => b.GetComponentInChildren<Text>()!).ToArray();
 
     [Fact]
-    public void PanelListsEveryLanguageAndAChoiceSwitchesTheTextsAndIsKept()
+    public void Panel_ListsEveryLanguageAndAChoiceSwitchesTheTextsAndIsKept()
     {
         var popup = _game.Show(SettingMainScreenPopup.ShowPopup);
         var title = popup.transform.Find("Panel/Title")!.gameObject.GetComponent<Text>()!;
@@ -57,7 +57,7 @@ public sealed class LanguageSettingPanelTests : IDisposable
     }
 
     [Fact]
-    public void LanguageWithoutADisplayNameIsLoggedAndLeftOut()
+    public void LanguageWithoutADisplayName_IsLoggedAndLeftOut()
     {
         var canvas = SettingsHost.Find<PopupController>()!.transform;
         var panel = SettingsTemplates.BuildLanguagePanel(canvas);

@@ -19,7 +19,7 @@ public sealed class SettingsPopupTests : IDisposable
     [Theory]
     [InlineData(SettingButtonType.MainMenu, nameof(SettingMainScreenPopup))]
     [InlineData(SettingButtonType.InGame, nameof(SettingInGamePopup))]
-    public void SettingButtonOpensItsPopup(SettingButtonType type, string popupName)
+    public void SettingButton_OpensItsPopup(SettingButtonType type, string popupName)
     {
         var canvas = SettingsHost.Find<PopupController>()!.transform;
         var button = SettingsTemplates.CreateSettingButton(canvas, type, default);
@@ -31,7 +31,7 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
-    public void NewDeviceShowsEverythingOnEnglishAndNormalGraphics()
+    public void NewDevice_ShowsEverythingOnEnglishAndNormalGraphics()
     {
         var popup = _game.Show(SettingMainScreenPopup.ShowPopup);
 
@@ -42,7 +42,7 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
-    public void GraphicsButtonCyclesBackToTheStartSavingEachPress()
+    public void GraphicsButton_CyclesBackToTheStartSavingEachPress()
     {
         var popup = _game.Show(SettingMainScreenPopup.ShowPopup);
 
@@ -66,7 +66,7 @@ public sealed class SettingsPopupTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Switches))]
-    public void SwitchTurnsItsSettingOffNotifiesSavesAndShowsTheMutedPicture(bool mainMenu, string buttonName, string iconKey)
+    public void Switch_TurnsItsSettingOffNotifiesSavesAndShowsTheMutedPicture(bool mainMenu, string buttonName, string iconKey)
     {
         var setting = AppSetting.s;
         var sent = new List<(string, bool)>();
@@ -86,7 +86,7 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
-    public void MusicOffInTheMainMenuSilencesMusicAtOnceAndTheInGamePopupOpensMuted()
+    public void MusicOffInTheMainMenu_SilencesMusicAtOnceAndTheInGamePopupOpensMuted()
     {
         var music = SoundManager.s!.background!;
         Assert.True(music.volume > 0f);
@@ -107,7 +107,7 @@ public sealed class SettingsPopupTests : IDisposable
     [InlineData(LoadFromType.Play, true)]
     [InlineData(LoadFromType.WorldMap, true)]
     [InlineData(LoadFromType.ReplayCreate, true)]
-    public void ContinueCountsDownUnlessTheLevelIsBeingCreated(LoadFromType loadFrom, bool countDown)
+    public void Continue_CountsDownUnlessTheLevelIsBeingCreated(LoadFromType loadFrom, bool countDown)
     {
         GameManager.loadFrom = loadFrom;
         _game.Show(SettingInGamePopup.ShowPopup);
@@ -120,7 +120,7 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
-    public void ExitToMainStopsThePendingClearAndLoadsTheMainScene()
+    public void ExitToMain_StopsThePendingClearAndLoadsTheMainScene()
     {
         _game.Host.LoadScene(GameScenes.CreateLevel);
         _game.Host.Step();

@@ -14,7 +14,7 @@ public class SoundLibraryTests(SoundTableFixture fixture) : IClassFixture<SoundT
     }
 
     [Fact]
-    public void Table_has_one_entry_per_id_in_enum_order_named_after_its_clip()
+    public void Table_HasOneEntryPerIdInEnumOrderNamedAfterItsClip()
     {
         var ids = Enum.GetValues<SoundIDEnum>();
         Assert.Equal(25, fixture.Table.Count);
@@ -32,7 +32,7 @@ public class SoundLibraryTests(SoundTableFixture fixture) : IClassFixture<SoundT
 
     [Theory]
     [MemberData(nameof(AllIds))]
-    public void Every_clip_is_mono_within_full_scale_and_audible(SoundIDEnum id)
+    public void EveryClip_IsMonoWithinFullScaleAndAudible(SoundIDEnum id)
     {
         var clip = fixture.Clip(id);
         Assert.Equal(1, clip.channels);
@@ -46,7 +46,7 @@ public class SoundLibraryTests(SoundTableFixture fixture) : IClassFixture<SoundT
     }
 
     [Fact]
-    public void Building_twice_gives_identical_samples_and_leaves_the_game_random_sequence_alone()
+    public void BuildingTwice_GivesIdenticalSamplesAndLeavesTheGameRandomSequenceAlone()
     {
         GameRandom.InitState(1234);
         var before = GameRandom.state;
@@ -57,7 +57,7 @@ public class SoundLibraryTests(SoundTableFixture fixture) : IClassFixture<SoundT
     }
 
     [Fact]
-    public void Music_is_a_long_loop_whose_end_joins_its_start_without_a_jump()
+    public void Music_IsALongLoopWhoseEndJoinsItsStartWithoutAJump()
     {
         var clip = fixture.Clip(SoundIDEnum.BGM_Timeline);
         var s = clip.samples;
@@ -76,7 +76,7 @@ public class SoundLibraryTests(SoundTableFixture fixture) : IClassFixture<SoundT
     }
 
     [Fact]
-    public void The_four_glass_breaks_are_distinct_sounds()
+    public void FourGlassBreaks_AreDistinctSounds()
     {
         var breaks = new[] { SoundIDEnum.glass_break1, SoundIDEnum.glass_break2, SoundIDEnum.glass_break3, SoundIDEnum.glass_break4 };
         for (int i = 0; i < breaks.Length; i++)
@@ -97,7 +97,7 @@ public class SoundLibraryTests(SoundTableFixture fixture) : IClassFixture<SoundT
     [InlineData(SoundIDEnum.place_block, false)]
     [InlineData(SoundIDEnum.player_hurt, false)]
     [InlineData(SoundIDEnum.shootgun, false)]
-    public void Glass_rings_bright_and_thuds_sit_low(SoundIDEnum id, bool bright)
+    public void Glass_RingsBrightAndThudsSitLow(SoundIDEnum id, bool bright)
     {
         double zc = ClipMeasure.ZeroCrossingsPerSecond(fixture.Clip(id));
         if (bright) Assert.True(zc > 5000, $"{id}: {zc:F0} crossings/s");
@@ -109,7 +109,7 @@ public class SoundLibraryTests(SoundTableFixture fixture) : IClassFixture<SoundT
     [InlineData(SoundIDEnum.shootgun)]
     [InlineData(SoundIDEnum.m16)]
     [InlineData(SoundIDEnum.ak47)]
-    public void Gunshots_are_loud_up_front_and_short(SoundIDEnum id)
+    public void Gunshots_AreLoudUpFrontAndShort(SoundIDEnum id)
     {
         var clip = fixture.Clip(id);
         int blast = clip.sampleRate / 20;
