@@ -31,7 +31,7 @@ public sealed class LoopingSampleFeederTests
     [InlineData(10, 10)]
     [InlineData(10, 25)]
     [InlineData(441, 64)]
-    public void Buffers_joined_across_the_wrap_are_the_clip_repeated(int clipLength, int bufferSize)
+    public void Buffers_AreTheClipRepeated_WhenJoinedAcrossTheWrap(int clipLength, int bufferSize)
     {
         var clip = Ramp(clipLength);
         var feeder = new LoopingSampleFeeder(clip);
@@ -44,7 +44,7 @@ public sealed class LoopingSampleFeederTests
     }
 
     [Fact]
-    public void Restart_plays_from_the_start_again()
+    public void Restart_PlaysFromTheStartAgain()
     {
         var clip = Ramp(10);
         var feeder = new LoopingSampleFeeder(clip);
@@ -56,7 +56,7 @@ public sealed class LoopingSampleFeederTests
     }
 
     [Fact]
-    public void Not_looping_plays_the_tail_then_silence_and_looping_again_carries_on_from_the_start()
+    public void NotLooping_PlaysTheTailThenSilenceAndLoopingAgainCarriesOnFromTheStart()
     {
         var clip = Ramp(10);
         var feeder = new LoopingSampleFeeder(clip);
@@ -76,7 +76,7 @@ public sealed class LoopingSampleFeederTests
     }
 
     [Fact]
-    public void An_empty_clip_fills_silence()
+    public void EmptyClip_FillsSilence()
     {
         var buffer = new short[] { 1, 2, 3 };
         new LoopingSampleFeeder(Array.Empty<float>()).Fill(buffer);
@@ -90,6 +90,6 @@ public sealed class LoopingSampleFeederTests
     [InlineData(3f, short.MaxValue)]
     [InlineData(-3f, -short.MaxValue)]
     [InlineData(0.5f, 16383)]
-    public void Samples_become_16_bit_pcm_clamped_to_full_scale(float sample, short expected)
+    public void Samples_Become16BitPcmClampedToFullScale(float sample, short expected)
         => Assert.Equal(expected, Pcm16.FromFloat(sample));
 }

@@ -16,7 +16,7 @@ public sealed class InputScriptTests : IDisposable
     private List<string> Errors() => _log.Lines.Where(l => l.IsError).Select(l => l.Text).ToList();
 
     [Fact]
-    public void Every_action_is_read_in_time_order()
+    public void EveryAction_IsReadInTimeOrder()
     {
         var events = InputScript.Parse("""
             # a comment, then a blank line
@@ -61,7 +61,7 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("1 wheel -Infinity")]
     [InlineData("1 click left NaN NaN")]
     [InlineData("1 move 1e39 0")]
-    public void A_bad_line_is_logged_with_its_number_and_skipped(string bad)
+    public void BadLine_IsLoggedWithItsNumberAndSkipped(string bad)
     {
         var events = InputScript.Parse("0 press A\n" + bad + "\n2 press B");
         Assert.Equal(new[] { Key.A, Key.B }, events.Select(e => e.key));
@@ -119,7 +119,7 @@ public sealed class InputScriptTests : IDisposable
     }
 
     [Fact]
-    public void Presses_and_clicks_last_one_frame_held_keys_until_released()
+    public void PressesAndClicks_LastOneFrameHeldKeysUntilReleased()
     {
         var player = new InputScriptPlayer(InputScript.Parse("0.1 press W\n0.1 down LeftShift\n0.1 click right 5 6\n0.3 up LeftShift\n0.3 type ab"));
         var typed = new List<char>();

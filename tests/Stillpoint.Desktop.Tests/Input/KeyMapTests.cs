@@ -7,7 +7,7 @@ namespace Stillpoint.Desktop.Tests.Input;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void Every_key_of_the_game_has_its_own_raylib_key()
+    public void EveryKeyOfTheGame_HasItsOwnRaylibKey()
     {
         var seen = new HashSet<KeyboardKey>();
         foreach (var key in Enum.GetValues<Key>())

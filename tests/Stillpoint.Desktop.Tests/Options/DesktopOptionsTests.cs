@@ -3,7 +3,7 @@ namespace Stillpoint.Desktop.Tests.Options;
 public sealed class DesktopOptionsTests
 {
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOption_IsRead()
     {
         var o = DesktopOptions.Parse(new[]
         {
@@ -22,7 +22,7 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void Without_options_the_game_runs_until_closed_in_the_user_data_folder()
+    public void Options_RunTheGameUntilClosedInTheUserDataFolder_WhenNoneAreGiven()
     {
         var o = DesktopOptions.Parse(Array.Empty<string>());
         Assert.Empty(o.errors);
@@ -44,7 +44,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
-    public void Bad_command_lines_are_reported_not_thrown(params string[] args)
+    public void BadCommandLines_AreReportedNotThrown(params string[] args)
     {
         var o = DesktopOptions.Parse(args);
         Assert.NotEmpty(o.errors);

@@ -20,7 +20,7 @@ public sealed class ShowroomWindowTests : IClassFixture<ShowroomShots>
     }
 
     [WindowFact]
-    public void The_showroom_draws_a_varied_picture_at_both_levels()
+    public void Showroom_DrawsAVariedPictureAtBothLevels()
     {
         foreach (var shot in new[] { _shots.High, _shots.Low })
         {
@@ -44,7 +44,7 @@ public sealed class ShowroomWindowTests : IClassFixture<ShowroomShots>
     }
 
     [WindowFact]
-    public void The_ui_panel_shows_its_colour_where_it_is_laid_out()
+    public void UiPanel_ShowsItsColourWhereItIsLaidOut()
     {
         var img = Image(_shots.High);
         float scale = Height / 1080f;
@@ -65,7 +65,7 @@ public sealed class ShowroomWindowTests : IClassFixture<ShowroomShots>
     }
 
     [WindowFact]
-    public void High_and_low_graphics_look_clearly_different()
+    public void HighAndLowGraphics_LookClearlyDifferent()
     {
         var high = Image(_shots.High);
         var low = Image(_shots.Low);
