@@ -86,6 +86,7 @@ public static class LevelScene
         movement.CameraPosition = head.transform;
         movement.playerSpine = spine.transform;
         player.AddComponent<LookSensitivity>().controller = movement;
+        player.AddComponent<WeaponReachHint>().view = head.transform;
         player.SetActive(false);
         return player;
     }
