@@ -4,14 +4,17 @@ using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.UI;
 using EngineMouse = Stillpoint.Engine.Input.MouseButton;
+using GamepadAxis = Stillpoint.Engine.Input.GamepadAxis;
+using GamepadButton = Stillpoint.Engine.Input.GamepadButton;
 using RlMouse = Raylib_cs.MouseButton;
 
 namespace Stillpoint.Desktop.Input;
 
-/// <summary>Feeds the window's keyboard, mouse, text and touch (plus a script, when given) into the engine each frame.</summary>
+/// <summary>Feeds the window's keyboard, mouse, gamepad, text and touch (plus a script, when given) into the engine each frame.</summary>
 public sealed class DesktopInput : IInputDevice
 {
     private static readonly Action<char> FeedCharAction = InputState.FeedChar;
+    private const int Pad = 0;
     private readonly InputScriptPlayer? _script;
     private bool _locked;
 
@@ -44,10 +47,31 @@ public sealed class DesktopInput : IInputDevice
         if (_script is not null) InputState.FeedMouseDelta(_script.lookDelta);
 
         InputState.FeedWheel(Raylib.GetMouseWheelMove() + (_script?.wheel ?? 0f));
+        FeedGamepad();
 
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
             if (c <= 0xFFFF) InputState.FeedChar((char)c);
+        }
+    }
+
+    /// <summary>The first gamepad, with the script's stick and buttons on top.</summary>
+    private void FeedGamepad()
+    {
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        var buttons = GamepadMap.ToRaylib;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = (GamepadButton)i;
+            InputState.FeedGamepadButton(b, (pad && Raylib.IsGamepadButtonDown(Pad, buttons[i])) || (_script is not null && _script.PadHeld(b)));
+        }
+        var axes = GamepadMap.AxisToRaylib;
+        for (int i = 0; i < axes.Length; i++)
+        {
+            var a = (GamepadAxis)i;
+            float value = pad ? GamepadMap.ToOurs(a, Raylib.GetGamepadAxisMovement(Pad, axes[i])) : 0f;
+            if (_script is not null && _script.Axis(a) is { } scripted) value = scripted;
+            InputState.FeedGamepadAxis(a, value);
         }
     }
 

@@ -17,6 +17,8 @@ namespace Stillpoint.Desktop.Input;
 ///   1.2 buttondown right     /  buttonup right
 ///   1.5 wheel -1             wheel steps
 ///   2.0 type hello world     characters typed (the rest of the line)
+///   2.5 pad press A          gamepad button for one frame; pad down X / pad up X hold and release it
+///   2.5 axis LeftX 0.6       gamepad axis held at a value until set again (sticks -1..1 with Y up, triggers 0..1)
 /// A line that cannot be read is logged with its number and a short escaped excerpt, and skipped.
 /// </summary>
 public static class InputScript
@@ -115,6 +117,25 @@ public static class InputScript
                 var ba = action == "click" ? InputScriptAction.Click : action == "buttondown" ? InputScriptAction.ButtonDown : InputScriptAction.ButtonUp;
                 e = new InputScriptEvent(t, ba, button: b, vector: at);
                 break;
+            case "pad":
+                if (parts.Length != 4 || !TryPadButton(parts[3], out var pb)) { why = "wants press, down or up and a gamepad button"; return false; }
+                var pa = parts[2].ToLowerInvariant() switch
+                {
+                    "press" => InputScriptAction.PadPress,
+                    "down" => InputScriptAction.PadDown,
+                    "up" => InputScriptAction.PadUp,
+                    _ => (InputScriptAction?)null,
+                };
+                if (pa is null) { why = "wants press, down or up and a gamepad button"; return false; }
+                e = new InputScriptEvent(t, pa.Value, pad: pb);
+                break;
+            case "axis":
+                if (parts.Length != 4 || !TryAxis(parts[2], out var ax) || !TryNumber(parts[3], out float av) || av < -1f || av > 1f)
+                {
+                    why = "wants an axis name and a value from -1 to 1"; return false;
+                }
+                e = new InputScriptEvent(t, InputScriptAction.Axis, vector: new Vector2(av, 0f), axis: ax);
+                break;
             case "wheel":
                 if (parts.Length != 3 || !TryNumber(parts[2], out float w)) { why = "wants an amount"; return false; }
                 e = new InputScriptEvent(t, InputScriptAction.Wheel, vector: new Vector2(0, w));
@@ -137,6 +158,12 @@ public static class InputScript
 
     private static bool TryButton(string name, out MouseButton b)
         => Enum.TryParse(name, ignoreCase: true, out b) && Enum.IsDefined(b) && !int.TryParse(name, out _);
+
+    private static bool TryPadButton(string name, out GamepadButton b)
+        => Enum.TryParse(name, ignoreCase: true, out b) && Enum.IsDefined(b) && !int.TryParse(name, out _);
+
+    private static bool TryAxis(string name, out GamepadAxis a)
+        => Enum.TryParse(name, ignoreCase: true, out a) && Enum.IsDefined(a) && !int.TryParse(name, out _);
 
     private static bool TryVector(string x, string y, out Vector2 v)
     {

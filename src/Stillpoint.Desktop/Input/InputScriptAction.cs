@@ -12,4 +12,8 @@ public enum InputScriptAction
     Click,
     Wheel,
     Type,
+    PadDown,
+    PadUp,
+    PadPress,
+    Axis,
 }

@@ -11,6 +11,9 @@ public sealed class InputScriptPlayer
     private readonly bool[] _pressKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _clickButtons = new bool[3];
+    private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] _pressPad = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly float?[] _axes = new float?[Enum.GetValues<GamepadAxis>().Length];
     private int _next;
 
     public InputScriptPlayer(List<InputScriptEvent> events) => _events = events;
@@ -25,12 +28,17 @@ public sealed class InputScriptPlayer
 
     public bool KeyHeld(Key k) => _keys[(int)k] || _pressKeys[(int)k];
     public bool ButtonHeld(MouseButton b) => _buttons[(int)b] || _clickButtons[(int)b];
+    public bool PadHeld(GamepadButton b) => _pad[(int)b] || _pressPad[(int)b];
+
+    /// <summary>The axis value the script set last, or null when it never set one (the real gamepad's counts).</summary>
+    public float? Axis(GamepadAxis a) => _axes[(int)a];
 
     /// <summary>Runs every event due by this time; one-frame presses and clicks from the frame before are released.</summary>
     public void Advance(float time, Action<char> typeChar)
     {
         Array.Clear(_pressKeys);
         Array.Clear(_clickButtons);
+        Array.Clear(_pressPad);
         lookDelta = Vector2.Zero;
         wheel = 0;
         while (_next < _events.Count && _events[_next].time <= time + 1e-5f)
@@ -48,6 +56,10 @@ public sealed class InputScriptPlayer
                 case InputScriptAction.Click: _clickButtons[(int)e.button] = true; MoveIfGiven(e.vector); break;
                 case InputScriptAction.Wheel: wheel += e.vector.Y; break;
                 case InputScriptAction.Type: foreach (var c in e.text) typeChar(c); break;
+                case InputScriptAction.PadDown: _pad[(int)e.pad] = true; break;
+                case InputScriptAction.PadUp: _pad[(int)e.pad] = false; break;
+                case InputScriptAction.PadPress: _pressPad[(int)e.pad] = true; break;
+                case InputScriptAction.Axis: _axes[(int)e.axis] = e.vector.X; break;
             }
         }
     }

@@ -107,6 +107,7 @@ public sealed class EngineLoop : IDisposable
         InputState.BeginFrame(realDeltaSeconds);
         try { UI.EventSystem.Process(); }
         catch (Exception ex) { Log.Exception("UI events", ex); }
+        Fingers.Update(s.Time.unscaledDeltaTime);
         var life = s.Lifecycle;
         // Start comes before a behaviour's first FixedUpdate as well as its first Update.
         life.RunPendingStarts();

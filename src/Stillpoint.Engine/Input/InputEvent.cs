@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Stillpoint.Engine.Input;
 
 /// <summary>
-/// One change of a recorded frame: a key, button or cursor lock going down/up, a new mouse position,
-/// or this frame's mouse delta, wheel or a typed character. Held state persists until its next change.
+/// One change of a recorded frame: a key, button, gamepad button or cursor lock going down/up, a new mouse
+/// position or gamepad axis value, or this frame's mouse delta, wheel or a typed character. Held state persists until its next change.
 /// </summary>
 public readonly struct InputEvent : IEquatable<InputEvent>
 {
@@ -21,13 +21,13 @@ public readonly struct InputEvent : IEquatable<InputEvent>
 
     public InputEventKind kind { get; }
 
-    /// <summary>The key or mouse button index, or the typed character.</summary>
+    /// <summary>The key, mouse button, gamepad button or axis index, or the typed character.</summary>
     public int code { get; }
 
     /// <summary>Pressed (or locked) for keys, buttons and the cursor lock.</summary>
     public bool down { get; }
 
-    /// <summary>Position or delta; the wheel amount is in X.</summary>
+    /// <summary>Position or delta; the wheel amount and an axis value are in X.</summary>
     public Vector2 value { get; }
 
     public bool Equals(InputEvent other) =>

@@ -10,4 +10,6 @@ public enum InputEventKind : byte
     MouseDelta = 5,
     Wheel = 6,
     Char = 7,
+    GamepadButton = 8,
+    GamepadAxis = 9,
 }

@@ -4,7 +4,7 @@ namespace Stillpoint.Engine.Input;
 
 /// <summary>
 /// Records the input each frame ends up with (after the backend fed it) and the frame's real length.
-/// Only changes are stored: held keys, buttons, the cursor lock and the position when they change; delta,
+/// Only changes are stored: held keys, buttons, gamepad buttons and axes, the cursor lock and the position when they change; delta,
 /// wheel and typed characters on the frames that have them. Start it before the run's first frame so a
 /// replay on a fresh host starts from the same state.
 /// </summary>
@@ -13,6 +13,8 @@ public sealed class InputRecorder
     private readonly int _expectedFrames;
     private readonly bool[] _keys = new bool[InputRecording.KeyCount];
     private readonly bool[] _mouse = new bool[InputRecording.MouseButtonCount];
+    private readonly bool[] _pad = new bool[InputState.PadButtonCount];
+    private readonly float[] _axes = new float[InputState.PadAxisCount];
     private Vector2 _position;
     private bool _locked;
 
@@ -33,6 +35,8 @@ public sealed class InputRecorder
         recording = new InputRecording(_expectedFrames);
         Array.Clear(_keys);
         Array.Clear(_mouse);
+        Array.Clear(_pad);
+        Array.Clear(_axes);
         _position = Vector2.Zero;
         _locked = false;
         InputState.recorder = this;
@@ -64,6 +68,20 @@ public sealed class InputRecorder
             if (held == _mouse[i]) continue;
             _mouse[i] = held;
             rec.AddEvent(new InputEvent(f, InputEventKind.MouseButton, i, held, default));
+        }
+        for (int i = 0; i < _pad.Length; i++)
+        {
+            bool held = InputState.GetGamepadButton((GamepadButton)i);
+            if (held == _pad[i]) continue;
+            _pad[i] = held;
+            rec.AddEvent(new InputEvent(f, InputEventKind.GamepadButton, i, held, default));
+        }
+        for (int i = 0; i < _axes.Length; i++)
+        {
+            float value = InputState.GetGamepadAxis((GamepadAxis)i);
+            if (value == _axes[i]) continue;
+            _axes[i] = value;
+            rec.AddEvent(new InputEvent(f, InputEventKind.GamepadAxis, i, false, new Vector2(value, 0f)));
         }
         if (InputState.cursorLocked != _locked)
         {

@@ -11,7 +11,8 @@ namespace Stillpoint.Engine.Input;
 /// </summary>
 public sealed class InputRecording
 {
-    public const int FormatVersion = 1;
+    /// <summary>2 added the gamepad; a version 1 recording reads as one made without a gamepad.</summary>
+    public const int FormatVersion = 2;
 
     // "SPIR", version, key count, frame count, body length, body hash, header hash.
     private static readonly byte[] Magic = { (byte)'S', (byte)'P', (byte)'I', (byte)'R' };
@@ -93,7 +94,12 @@ public sealed class InputRecording
         {
             case InputEventKind.Key:
             case InputEventKind.MouseButton:
+            case InputEventKind.GamepadButton:
                 w.Write7BitEncodedInt(e.code);
+                break;
+            case InputEventKind.GamepadAxis:
+                w.Write7BitEncodedInt(e.code);
+                w.Write(e.value.X);
                 break;
             case InputEventKind.MousePosition:
             case InputEventKind.MouseDelta:
@@ -134,7 +140,7 @@ public sealed class InputRecording
         if (!h[..4].SequenceEqual(Magic)) return Reject("not an input recording");
         if (BinaryPrimitives.ReadUInt32LittleEndian(h[20..]) != Hash(h[..20])) return Reject("header checksum does not match");
         int version = BinaryPrimitives.ReadUInt16LittleEndian(h[4..]);
-        if (version != FormatVersion) return Reject("version " + version + " is not supported (expected " + FormatVersion + ")");
+        if (version < 1 || version > FormatVersion) return Reject("version " + version + " is not supported (expected " + FormatVersion + ")");
         int keyCount = BinaryPrimitives.ReadUInt16LittleEndian(h[6..]);
         if (keyCount > KeyCount) return Reject("made with " + keyCount + " keys, this build knows " + KeyCount);
         int frames = BinaryPrimitives.ReadInt32LittleEndian(h[8..]);
@@ -188,9 +194,20 @@ public sealed class InputRecording
             {
                 case InputEventKind.Key:
                 case InputEventKind.MouseButton:
+                case InputEventKind.GamepadButton:
                     if (!r.TryVarInt(out code)) return SpanReader.OutOfData;
-                    int limit = kind == InputEventKind.Key ? keyCount : MouseButtonCount;
+                    int limit = kind switch
+                    {
+                        InputEventKind.Key => keyCount,
+                        InputEventKind.MouseButton => MouseButtonCount,
+                        _ => InputState.PadButtonCount,
+                    };
                     if (code < 0 || code >= limit) return "frame " + f + " names unknown " + kind + " " + code;
+                    break;
+                case InputEventKind.GamepadAxis:
+                    if (!r.TryVarInt(out code) || !r.TryFloat(out float axis)) return SpanReader.OutOfData;
+                    if (code < 0 || code >= InputState.PadAxisCount) return "frame " + f + " names unknown " + kind + " " + code;
+                    value = new Vector2(axis, 0f);
                     break;
                 case InputEventKind.CursorLock:
                     break;

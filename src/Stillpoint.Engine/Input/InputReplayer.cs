@@ -11,6 +11,8 @@ public sealed class InputReplayer
     private readonly InputRecording _recording;
     private readonly bool[] _keys = new bool[InputRecording.KeyCount];
     private readonly bool[] _mouse = new bool[InputRecording.MouseButtonCount];
+    private readonly bool[] _pad = new bool[InputState.PadButtonCount];
+    private readonly float[] _axes = new float[InputState.PadAxisCount];
     private readonly List<char> _chars = new(16);
     private Vector2 _position;
     private bool _locked;
@@ -50,9 +52,11 @@ public sealed class InputReplayer
                 case InputEventKind.MouseDelta: delta += e.value; break;
                 case InputEventKind.Wheel: wheel += e.value.X; break;
                 case InputEventKind.Char: _chars.Add((char)e.code); break;
+                case InputEventKind.GamepadButton: _pad[e.code] = e.down; break;
+                case InputEventKind.GamepadAxis: _axes[e.code] = e.value.X; break;
             }
         }
-        InputState.FeedRecorded(_keys, _mouse, _position, delta, wheel, _chars, _locked);
+        InputState.FeedRecorded(_keys, _mouse, _position, delta, wheel, _chars, _locked, _pad, _axes);
         realDeltaSeconds = _recording.GetDeltaTime(frame);
         frame++;
         return true;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Stillpoint.Engine.Input;
 
 /// <summary>
-/// Keyboard, mouse and touch state of the current frame. A backend (or a test) feeds raw state before
+/// Keyboard, mouse, gamepad and touch state of the current frame. A backend (or a test) feeds raw state before
 /// each frame; the game reads held, pressed-this-frame and released-this-frame.
 /// </summary>
 public static class InputState
@@ -14,11 +14,19 @@ public static class InputState
     private static readonly bool[] MouseBefore = new bool[3];
     private static readonly bool[] FedKeys = new bool[Held.Length];
     private static readonly bool[] FedMouse = new bool[3];
+    private static readonly bool[] Pad = new bool[PadButtonCount];
+    private static readonly bool[] PadBefore = new bool[PadButtonCount];
+    private static readonly bool[] FedPad = new bool[PadButtonCount];
+    private static readonly float[] Axes = new float[PadAxisCount];
+    private static readonly float[] FedAxes = new float[PadAxisCount];
     private static readonly List<char> TypedChars = new();
     private static readonly List<char> FedChars = new();
     private static Vector2 _fedMouse;
     private static Vector2 _fedDelta;
     private static float _fedWheel;
+
+    internal const int PadButtonCount = 14;
+    internal const int PadAxisCount = 6;
 
     /// <summary>Notes each frame's input once it is built.</summary>
     internal static InputRecorder? recorder;
@@ -40,6 +48,13 @@ public static class InputState
     public static bool GetMouseButton(MouseButton b) => Mouse[(int)b];
     public static bool GetMouseButtonDown(MouseButton b) => Mouse[(int)b] && !MouseBefore[(int)b];
     public static bool GetMouseButtonUp(MouseButton b) => !Mouse[(int)b] && MouseBefore[(int)b];
+
+    /// <summary>A gamepad axis this frame; 0 without a gamepad.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => Axes[(int)axis];
+
+    public static bool GetGamepadButton(GamepadButton b) => Pad[(int)b];
+    public static bool GetGamepadButtonDown(GamepadButton b) => Pad[(int)b] && !PadBefore[(int)b];
+    public static bool GetGamepadButtonUp(GamepadButton b) => !Pad[(int)b] && PadBefore[(int)b];
 
     public static bool anyKeyDown
     {
@@ -64,13 +79,22 @@ public static class InputState
     /// <summary>Mouse movement with the cursor locked (the position does not move).</summary>
     public static void FeedMouseDelta(Vector2 delta) => _fedDelta += delta;
 
+    public static void FeedGamepadButton(GamepadButton b, bool down) => FedPad[(int)b] = down;
+
+    /// <summary>Values that are not finite count as 0, so a bad driver reading cannot poison the view.</summary>
+    public static void FeedGamepadAxis(GamepadAxis axis, float value)
+        => FedAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
     public static void FeedWheel(float amount) => _fedWheel += amount;
 
     public static void FeedChar(char c) => FedChars.Add(c);
 
     /// <summary>Replaces whatever was fed for the coming frame with a recorded frame's input.</summary>
-    internal static void FeedRecorded(bool[] keys, bool[] mouse, Vector2 position, Vector2 delta, float wheel, List<char> chars, bool locked)
+    internal static void FeedRecorded(bool[] keys, bool[] mouse, Vector2 position, Vector2 delta, float wheel, List<char> chars, bool locked,
+        bool[] pad, float[] axes)
     {
+        Array.Copy(pad, FedPad, Math.Min(pad.Length, FedPad.Length));
+        Array.Copy(axes, FedAxes, Math.Min(axes.Length, FedAxes.Length));
         Array.Copy(keys, FedKeys, Math.Min(keys.Length, FedKeys.Length));
         Array.Copy(mouse, FedMouse, Math.Min(mouse.Length, FedMouse.Length));
         _fedMouse = position;
@@ -85,6 +109,8 @@ public static class InputState
     {
         Array.Copy(FedKeys, Held, Held.Length);
         Array.Copy(FedMouse, Mouse, Mouse.Length);
+        Array.Copy(FedPad, Pad, Pad.Length);
+        Array.Copy(FedAxes, Axes, Axes.Length);
         mousePosition = _fedMouse;
         mouseDelta = _fedDelta;
         mouseWheel = _fedWheel;
@@ -100,6 +126,7 @@ public static class InputState
     {
         Array.Copy(Held, HeldBefore, Held.Length);
         Array.Copy(Mouse, MouseBefore, Mouse.Length);
+        Array.Copy(Pad, PadBefore, Pad.Length);
     }
 
     internal static void Reset()
@@ -110,6 +137,11 @@ public static class InputState
         Array.Clear(MouseBefore);
         Array.Clear(FedKeys);
         Array.Clear(FedMouse);
+        Array.Clear(Pad);
+        Array.Clear(PadBefore);
+        Array.Clear(FedPad);
+        Array.Clear(Axes);
+        Array.Clear(FedAxes);
         TypedChars.Clear();
         FedChars.Clear();
         _fedMouse = _fedDelta = Vector2.Zero;
@@ -118,5 +150,6 @@ public static class InputState
         mouseWheel = 0;
         cursorLocked = false;
         recorder = null;
+        Fingers.Reset();
     }
 }

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Stillpoint.App;
 
-/// <summary>The device's settings: music, effects, vibration, language and graphics level, saved at every change.</summary>
+/// <summary>The device's settings: music, effects, vibration, language, graphics level and look sensitivity, saved at every change.</summary>
 [Serializable]
 public sealed class AppSetting
 {
@@ -20,10 +20,17 @@ public sealed class AppSetting
     /// <summary>The localization service's language number; 0 is English (United States).</summary>
     [JsonInclude] private int _languages;
     [JsonInclude] private GraphicType _graphicType = GraphicType.NORMAL;
+    /// <summary>The view's turn per pixel of mouse, finger or stick, as a factor of the game's own.</summary>
+    [JsonInclude] private float _mouseSensitivity = 1f;
+
+    public const float MinMouseSensitivity = 0.2f;
+    public const float MaxMouseSensitivity = 3f;
+    public const float MouseSensitivityStep = 0.1f;
 
     [JsonIgnore, NonSerialized] public Action<bool>? onSwitchMusic;
     [JsonIgnore, NonSerialized] public Action<bool>? onSwitchEffect;
     [JsonIgnore, NonSerialized] public Action<bool>? onSwitchVibrate;
+    [JsonIgnore, NonSerialized] public Action<float>? onChangeMouseSensitivity;
 
     /// <summary>The record of this device, loaded on first use (defaults when nothing is stored).</summary>
     public static AppSetting s => _s ??= Load();
@@ -92,6 +99,28 @@ public sealed class AppSetting
 
     [JsonIgnore]
     public GraphicType graphicType => _graphicType;
+
+    /// <summary>Kept within its range, in steps of a tenth; a stored value that is not a number reads as 1.</summary>
+    [JsonIgnore]
+    public float mouseSensitivity
+    {
+        get => ClampSensitivity(_mouseSensitivity);
+        set
+        {
+            _mouseSensitivity = ClampSensitivity(value);
+            onChangeMouseSensitivity?.Invoke(_mouseSensitivity);
+            SaveSetting();
+        }
+    }
+
+    /// <summary>One step up (+1) or down (-1), stopping at the ends.</summary>
+    public void StepMouseSensitivity(int steps) => mouseSensitivity = mouseSensitivity + steps * MouseSensitivityStep;
+
+    private static float ClampSensitivity(float value)
+    {
+        if (!float.IsFinite(value)) return 1f;
+        return Math.Clamp(MathF.Round(value * 10f) / 10f, MinMouseSensitivity, MaxMouseSensitivity);
+    }
 
     public void SwitchMusic()
     {

@@ -27,6 +27,8 @@ public static class GameBootstrap
     {
         Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
         Combat.GameManager.ForgetModeListeners();
+        Combat.InputManager.ForgetRun();
+        Combat.Controller.Instance = null;
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
         Levels.EditLevelManager.useScaleAnimation = false;
         Online.LevelServiceClient.curEndPoint = null;

@@ -210,6 +210,20 @@ public static class GameIcons
             P.Circle(0.5f, 0.3f, 0.065f, 0.25f),
             P.Line(0.5f, 0.46f, 0.5f, 0.74f, 0.11f, 0.25f),
         });
+        Add("fist", new[]
+        {
+            P.Rect(0.2f, 0.3f, 0.6f, 0.46f, 0.14f),
+            P.Line(0.35f, 0.32f, 0.35f, 0.5f, 0.05f, 0.45f),
+            P.Line(0.5f, 0.32f, 0.5f, 0.5f, 0.05f, 0.45f),
+            P.Line(0.65f, 0.32f, 0.65f, 0.5f, 0.05f, 0.45f),
+            P.Rect(0.3f, 0.68f, 0.4f, 0.22f, 0.08f),
+        });
+        Add("throw", new[]
+        {
+            P.Ring(0.42f, 0.62f, 0.24f, 0.34f, 200f, 340f),
+            P.Polygon(1f, V(0.6f, 0.12f), V(0.9f, 0.3f), V(0.62f, 0.46f)),
+            P.Circle(0.2f, 0.78f, 0.1f),
+        });
         // Switched-off looks: the same symbol struck through.
         foreach (var key in new[] { "music", "sound", "vibration" })
             Add(key + "Off", [.. IconLibrary.Get(key), P.Line(0.12f, 0.12f, 0.88f, 0.88f, 0.1f)]);

@@ -42,6 +42,7 @@ public static class LevelScene
         var ui = UiFactory.CreateCanvas("Level UI");
         var controller = GameObject.CreateUI("Game Controller", ui.transform);
         controller.rectTransform!.Stretch();
+        PlayHud.Build(controller.transform);
         var editButtons = GameObject.CreateUI("Edit Buttons", ui.transform);
         editButtons.rectTransform!.Stretch();
         var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", "Test Game", new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
@@ -65,19 +66,27 @@ public static class LevelScene
         manager._createGameButton = create.gameObject;
     }
 
-    /// <summary>The player's body until the player itself arrives: a capsule with the camera at eye height, shown only while playing.</summary>
+    /// <summary>The player's body until the player itself arrives: a walking capsule with the camera on its head at eye height, shown only while playing.</summary>
     private static GameObject BuildPlayer()
     {
         var player = new GameObject("Player");
         player.layer = Layers.Player;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.35f;
-        capsule.height = 1.6f;
-        var camGo = new GameObject("Player Camera", player.transform);
-        camGo.transform.localPosition = new Vector3(0f, EyeOffset, 0f);
+        var body = player.AddComponent<CharacterController>();
+        body.radius = 0.35f;
+        body.height = 1.6f;
+        var spine = new GameObject("Spine", player.transform);
+        var head = new GameObject("Head", player.transform);
+        head.transform.localPosition = new Vector3(0f, EyeOffset, 0f);
+        var camGo = new GameObject("Player Camera", head.transform);
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 70f;
         cam.backgroundColor = RenderSettings.fogColor;
+        var movement = player.AddComponent<Controller>();
+        movement.MainCamera = cam;
+        movement.CameraPosition = head.transform;
+        movement.playerSpine = spine.transform;
+        player.AddComponent<LookSensitivity>().controller = movement;
+        player.AddComponent<WeaponReachHint>().view = head.transform;
         player.SetActive(false);
         return player;
     }

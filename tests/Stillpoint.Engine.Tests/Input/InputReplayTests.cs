@@ -167,7 +167,7 @@ public sealed class InputReplayTests
         { "foreign", "not an input recording" },
         { "header byte", "header checksum" },
         { "body byte", "body checksum" },
-        { "future version", "version 2 is not supported" },
+        { "future version", "version 3 is not supported" },
         { "header cut", "header cut off" },
         { "frame of 3e11 s", "frame 0 has a bad length" },
     };
@@ -189,7 +189,7 @@ public sealed class InputReplayTests
         if (damage == "body byte") b[b.Length / 2] ^= 0x01;
         if (damage == "future version")
         {
-            b[4] = 2;
+            b[4] = (byte)(InputRecording.FormatVersion + 1);
             BitConverter.TryWriteBytes(b.AsSpan(20), Fnv(b.AsSpan(0, 20)));
         }
         if (damage == "frame of 3e11 s")

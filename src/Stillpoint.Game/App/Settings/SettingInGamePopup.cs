@@ -16,6 +16,19 @@ public sealed class SettingInGamePopup : BasePopup<SettingInGamePopup>
     public Image? effectIcon;
     public Image? vibrateIcon;
 
+    /// <summary>The look sensitivity's value between its minus and plus buttons.</summary>
+    public Text? sensitivityText;
+
+    public void SensitivityDown() => StepSensitivity(-1);
+
+    public void SensitivityUp() => StepSensitivity(1);
+
+    private void StepSensitivity(int steps)
+    {
+        AppSetting.s.StepMouseSensitivity(steps);
+        SensitivityLabel.Show(sensitivityText);
+    }
+
     public void SwitchMusic()
     {
         AppSetting.s.SwitchMusic();
@@ -59,5 +72,6 @@ public sealed class SettingInGamePopup : BasePopup<SettingInGamePopup>
         SwitchPicture.Show(musicIcon, setting.music, musicSprite, muteMusicSprite);
         SwitchPicture.Show(effectIcon, setting.effect, effectSprite, muteEffectSprite);
         SwitchPicture.Show(vibrateIcon, setting.vibrate, vibrateSprite, muteVibreateSprite);
+        SensitivityLabel.Show(sensitivityText);
     }
 }

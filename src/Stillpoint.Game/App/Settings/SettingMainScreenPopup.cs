@@ -19,6 +19,19 @@ public sealed class SettingMainScreenPopup : BasePopup<SettingMainScreenPopup>
     public Text? langText;
     public Text? graphicText;
 
+    /// <summary>The look sensitivity's value between its minus and plus buttons.</summary>
+    public Text? sensitivityText;
+
+    public void SensitivityDown() => StepSensitivity(-1);
+
+    public void SensitivityUp() => StepSensitivity(1);
+
+    private void StepSensitivity(int steps)
+    {
+        AppSetting.s.StepMouseSensitivity(steps);
+        SensitivityLabel.Show(sensitivityText);
+    }
+
     public void SwitchMusic()
     {
         var setting = AppSetting.s;
@@ -83,6 +96,7 @@ public sealed class SettingMainScreenPopup : BasePopup<SettingMainScreenPopup>
         SwitchPicture.Show(vibrateIcon, setting.vibrate, vibrateSprite, muteVibreateSprite);
         if (langText.IsAlive()) langText.text = Localization.FindLanguage(setting.languages)?.Name ?? "";
         RefreshGraphic();
+        SensitivityLabel.Show(sensitivityText);
     }
 
     private void RefreshGraphic()

@@ -39,14 +39,14 @@ public static class SettingsTemplates
 
     private static GameObject BuildMainScreen()
     {
-        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingMainScreenPopup>(new Vector2(1040f, 790f));
+        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingMainScreenPopup>(new Vector2(1040f, 940f));
         var p = panel.transform;
-        CreateTitle(p, "Settings", -305f);
-        var close = UiFactory.CreateIconButton(p, "CloseButton", "close", new Vector2(440f, -305f));
+        CreateTitle(p, "Settings", -380f);
+        var close = UiFactory.CreateIconButton(p, "CloseButton", "close", new Vector2(440f, -380f));
         close.gameObject.AddComponent<ButtonEnhance>();
         popup.SetCloseButtons(close);
 
-        var (music, effect, vibrate) = CreateSwitches(p, -95f);
+        var (music, effect, vibrate) = CreateSwitches(p, -170f);
         (popup.musicSprite, popup.muteMusicSprite, popup.musicIcon) = (music.on, music.off, music.icon);
         (popup.effectSprite, popup.muteEffectSprite, popup.effectIcon) = (effect.on, effect.off, effect.icon);
         (popup.vibrateSprite, popup.muteVibreateSprite, popup.vibrateIcon) = (vibrate.on, vibrate.off, vibrate.icon);
@@ -54,12 +54,13 @@ public static class SettingsTemplates
         effect.button.onClick.AddListener(popup.SwitchEffect);
         vibrate.button.onClick.AddListener(popup.SwitchVibrate);
 
-        var lang = CreateSettingRow(p, "LanguageButton", "Language", 135f);
+        var lang = CreateSettingRow(p, "LanguageButton", "Language", 60f);
         lang.button.onClick.AddListener(popup.SetLangButton);
         popup.langText = lang.label;
-        var graphic = CreateSettingRow(p, "GraphicButton", "Graphics", 285f);
+        var graphic = CreateSettingRow(p, "GraphicButton", "Graphics", 210f);
         graphic.button.onClick.AddListener(popup.GraphicButton);
         popup.graphicText = graphic.label;
+        popup.sensitivityText = CreateSensitivityRow(p, 360f, popup.SensitivityDown, popup.SensitivityUp);
 
         // Above the panel, hidden until the language button opens it.
         var langPanel = BuildLanguagePanel(root.transform);
@@ -70,11 +71,11 @@ public static class SettingsTemplates
 
     private static GameObject BuildInGame()
     {
-        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingInGamePopup>(new Vector2(1040f, 760f));
+        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingInGamePopup>(new Vector2(1040f, 900f));
         var p = panel.transform;
-        CreateTitle(p, "Paused", -300f);
+        CreateTitle(p, "Paused", -370f);
 
-        var (music, effect, vibrate) = CreateSwitches(p, -70f);
+        var (music, effect, vibrate) = CreateSwitches(p, -140f);
         (popup.musicSprite, popup.muteMusicSprite, popup.musicIcon) = (music.on, music.off, music.icon);
         (popup.effectSprite, popup.muteEffectSprite, popup.effectIcon) = (effect.on, effect.off, effect.icon);
         (popup.vibrateSprite, popup.muteVibreateSprite, popup.vibrateIcon) = (vibrate.on, vibrate.off, vibrate.icon);
@@ -82,11 +83,13 @@ public static class SettingsTemplates
         effect.button.onClick.AddListener(popup.SwitchEffect);
         vibrate.button.onClick.AddListener(popup.SwitchVibrate);
 
-        var resume = PopupTemplates.CreateButton(p, "ContinueButton", Localization.Get("Continue"), new Vector2(-210f, 220f));
+        popup.sensitivityText = CreateSensitivityRow(p, 120f, popup.SensitivityDown, popup.SensitivityUp);
+
+        var resume = PopupTemplates.CreateButton(p, "ContinueButton", Localization.Get("Continue"), new Vector2(-210f, 290f));
         Localize(resume.GetComponentInChildren<Text>(), "Continue");
         resume.onClick.AddListener(popup.Continue);
         popup.SetEscapeButton(resume);
-        var exit = PopupTemplates.CreateButton(p, "ExitButton", Localization.Get("Exit"), new Vector2(210f, 220f), primary: false);
+        var exit = PopupTemplates.CreateButton(p, "ExitButton", Localization.Get("Exit"), new Vector2(210f, 290f), primary: false);
         Localize(exit.GetComponentInChildren<Text>(), "Exit");
         exit.onClick.AddListener(popup.ExitToMain);
         return root;
@@ -148,6 +151,23 @@ public static class SettingsTemplates
         var button = UiFactory.CreateButton(panel, name, "", new Vector2(170f, y), RowButtonSize, primary: false);
         button.gameObject.AddComponent<ButtonEnhance>();
         return (button, button.GetComponentInChildren<Text>()!);
+    }
+
+    /// <summary>The look sensitivity: its caption on the left, minus, the value and plus on the right.</summary>
+    private static Text CreateSensitivityRow(Transform panel, float y, Action down, Action up)
+    {
+        var caption = UiFactory.CreateText(panel, "SensitivityCaption", Localization.Get("LookSensitivity"), UiTheme.BodySize, new Vector2(340f, 80f),
+            new Vector2(-300f, y), alignment: TextAnchor.MiddleLeft, color: UiTheme.TextMuted);
+        Localize(caption, "LookSensitivity");
+        var minus = UiFactory.CreateIconButton(panel, "SensitivityDownButton", "minus", new Vector2(-35f, y));
+        minus.gameObject.AddComponent<ButtonEnhance>();
+        minus.onClick.AddListener(down);
+        var value = UiFactory.CreateText(panel, "SensitivityValue", "", UiTheme.BodySize, new Vector2(220f, 80f), new Vector2(170f, y));
+        value.bold = true;
+        var plus = UiFactory.CreateIconButton(panel, "SensitivityUpButton", "plus", new Vector2(375f, y));
+        plus.gameObject.AddComponent<ButtonEnhance>();
+        plus.onClick.AddListener(up);
+        return value;
     }
 
     private static void CreateTitle(Transform panel, string key, float y)
