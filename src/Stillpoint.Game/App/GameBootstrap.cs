@@ -27,6 +27,7 @@ public static class GameBootstrap
     {
         Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
         Combat.GameManager.ForgetModeListeners();
+        Combat.CombatLayers.Apply();
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
         Levels.EditLevelManager.useScaleAnimation = false;
         Online.LevelServiceClient.curEndPoint = null;
