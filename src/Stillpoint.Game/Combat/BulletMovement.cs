@@ -101,7 +101,7 @@ public class BulletMovement : Behaviour
         {
             CombatEffects.SpawnHit(at, t.rotation);
             target.TakeDame(dame, t.forward);
-            if (polygonEffect.IsAlive()) CombatPool.Take(polygonEffect!, at, Quaternion.Identity);
+            if (polygonEffect.IsAlive()) CombatPool.TakeEffect(polygonEffect!, at, Quaternion.Identity);
             CombatEffects.SpawnFlash(at);
             Log.Info("destroy bullet by contacting: " + name);
         }

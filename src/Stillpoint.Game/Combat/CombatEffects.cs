@@ -35,7 +35,7 @@ public static class CombatEffects
     public static void SpawnHit(Vector3 position, Quaternion rotation)
     {
         var template = hitParticlePrefab.IsAlive() ? hitParticlePrefab! : defaultHit;
-        CombatPool.Take(template, position, rotation);
+        CombatPool.TakeEffect(template, position, rotation);
     }
 
     /// <summary>The catalog's unit-0 flash at a point, without rotation; a missing entry is the catalog's to report.</summary>
@@ -43,7 +43,7 @@ public static class CombatEffects
     {
         var template = GameData.s?.GetObject(CatalogTable.MUZZLE_FLASH);
         if (template is null) return;
-        CombatPool.Take(template, position, Quaternion.Identity);
+        CombatPool.TakeEffect(template, position, Quaternion.Identity);
     }
 
     /// <summary>Plays a burst of a particle system (its start burst, or a few when it has none).</summary>

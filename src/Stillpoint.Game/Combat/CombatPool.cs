@@ -33,6 +33,14 @@ public static class CombatPool
         return copy;
     }
 
+    /// <summary>A one-shot effect from the pool: it bursts when handed out and comes back once its particles are gone.</summary>
+    public static GameObject TakeEffect(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var go = Take(template, position, rotation);
+        if (go.GetComponent<PooledEffect>() is null) go.AddComponent<PooledEffect>();
+        return go;
+    }
+
     /// <summary>Switches a pooled copy off for reuse; anything else is destroyed.</summary>
     public static void Release(GameObject go)
     {

@@ -206,7 +206,9 @@ public class Weapon : BreakableObject
         var other = collision.gameObject;
         var target = other.GetComponent<BreakableObject>();
         if (target is null || target is PhysicalBody { bodyType: BodyType.Player }) return;
-        float speedSqr = rb.IsAlive() ? rb!.velocity.LengthSquared() : 0f;
+        // Speed as the two met: by the time the contact is delivered the solver has already slowed the weapon.
+        var velocity = -collision.relativeVelocity;
+        float speedSqr = velocity.LengthSquared();
         Log.Info("v tocuh is: " + speedSqr.ToString(CultureInfo.InvariantCulture));
         Log.Info("touching: " + other.name);
         if (speedSqr < THROW_HIT_SPEED_SQR) return;
@@ -214,7 +216,7 @@ public class Weapon : BreakableObject
         CombatEffects.SpawnHit(transform.position, transform.rotation);
         var from = transform.position - _startThrowPos;
         target.TakeDame(dameWhenThrow, from.LengthSquared() > 0f ? Vector3.Normalize(from) : Vector3.Zero);
-        Break(rb.IsAlive() ? rb!.velocity : Vector3.Zero);
+        Break(velocity);
     }
 
     public override void Break(Vector3 dir)
