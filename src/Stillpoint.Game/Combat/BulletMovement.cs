@@ -1,4 +1,5 @@
 using Stillpoint.App.Sound;
+using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Physics;
 
 namespace Stillpoint.Combat;
@@ -23,14 +24,44 @@ public class BulletMovement : Behaviour
 
     [NonCloned] private float _dieAt;
     [NonCloned] private bool _spent;
-    [NonCloned] private Action<GameManager.LevelEditMode>? _switchMode;
+    [NonCloned] private int _slot = -1;
+
+    /// <summary>
+    /// The bullets in flight answer the mode switch through one handler: hundreds of bullets each adding
+    /// themselves to the event would copy its whole list of listeners at every shot.
+    /// </summary>
+    private sealed class Flight
+    {
+        public readonly List<BulletMovement> bullets = new(256);
+
+        public void SwitchMode(GameManager.LevelEditMode mode)
+        {
+            for (int i = bullets.Count - 1; i >= 0; i--)
+            {
+                if (i < bullets.Count) bullets[i].SwitchMode(mode);
+            }
+        }
+    }
+
+    private static readonly RunLocal<Flight> _flight = new();
+
+    private static Flight flight => _flight.Get(static () =>
+    {
+        var f = new Flight();
+        GameManager.onSwitchMode += f.SwitchMode;
+        return f;
+    });
+
+    /// <summary>Bullets now in flight.</summary>
+    public static int inFlight => _flight.Value?.bullets.Count ?? 0;
 
     public void SetUp(float dame) => this.dame = dame;
 
     protected override void OnEnable()
     {
-        _switchMode ??= SwitchMode;
-        GameManager.onSwitchMode += _switchMode;
+        var list = flight.bullets;
+        _slot = list.Count;
+        list.Add(this);
         _dieAt = Time.time + LIFETIME;
         _spent = false;
         startpos = transform.position;
@@ -38,7 +69,13 @@ public class BulletMovement : Behaviour
 
     protected override void OnDisable()
     {
-        if (_switchMode is not null) GameManager.onSwitchMode -= _switchMode;
+        var list = flight.bullets;
+        if (_slot < 0 || _slot >= list.Count || list[_slot] != this) return;
+        var last = list[^1];
+        list[_slot] = last;
+        last._slot = _slot;
+        list.RemoveAt(list.Count - 1);
+        _slot = -1;
     }
 
     protected override void Start()
