@@ -18,6 +18,7 @@ public static class Program
         ("animator", _ => AnimatorBench.Run()),
         ("levels", _ => LevelDataBench.Run()),
         ("levelload", _ => LevelLoadBench.Run()),
+        ("bullets", _ => BulletBench.Run()),
         ("service", Service.LevelServiceBench.Run),
     };
 

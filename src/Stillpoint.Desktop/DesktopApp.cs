@@ -71,6 +71,7 @@ public sealed class DesktopApp
         GameBootstrap.Register();
         ApplyGraphicsOption(_options.graphics);
         ShowroomScene.Register();
+        ArmoryScene.Register();
         var renderer = new DesktopRenderer();
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;

@@ -82,6 +82,14 @@ public static class Physics
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool queryTriggers = false)
         => PhysicsWorld.Instance.SphereCast(origin, radius, direction, maxDistance, layerMask, queryTriggers, out hitInfo);
 
+    /// <summary>
+    /// Sweeps a sphere the way a moving volume meets things, for fast movers that must not pass through thin
+    /// colliders: unlike rays, layer 2 counts. Returns the nearest hit along the path.
+    /// </summary>
+    /// <remarks>The colliders of <paramref name="ignore"/> (the mover's own body) are not hit.</remarks>
+    public static bool SphereSweep(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask = AllLayers, bool queryTriggers = false, Rigidbody? ignore = null)
+        => PhysicsWorld.Instance.SphereCast(origin, radius, direction, maxDistance, layerMask, queryTriggers, out hitInfo, ignore?.body, ray: false);
+
     /// <summary>Sweeps a capsule whose end spheres are centred on <paramref name="point1"/> and <paramref name="point2"/>.</summary>
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool queryTriggers = false)
         => PhysicsWorld.Instance.CapsuleCast(point1, point2, radius, direction, maxDistance, layerMask, queryTriggers, out hitInfo);

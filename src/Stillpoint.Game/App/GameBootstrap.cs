@@ -29,6 +29,7 @@ public static class GameBootstrap
         Combat.GameManager.ForgetModeListeners();
         Combat.InputManager.ForgetRun();
         Combat.Controller.Instance = null;
+        Combat.CombatLayers.Apply();
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
         Levels.EditLevelManager.useScaleAnimation = false;
         Online.LevelServiceClient.curEndPoint = null;

@@ -1,3 +1,4 @@
+using Stillpoint.Combat;
 using Stillpoint.Levels.Catalog;
 using static Stillpoint.Levels.EditObjectData;
 
@@ -69,19 +70,19 @@ public static class CatalogTable
         Row(ENEMY, "Enemy", EditTab.enemy, Figures.Enemy),
 
         // The weapon tab: the enemies' weapons, then things that can only be thrown.
-        Row(PISTON, "piston", EditTab.weapon, Figures.Pistol),
-        Row(SHOTGUN, "shotgun", EditTab.weapon, Figures.Shotgun),
-        Row(M16, "m16", EditTab.weapon, Figures.M16),
-        Row(HAMMER, "hammer", EditTab.weapon, Figures.Hammer),
-        Row(KATANA, "katana", EditTab.weapon, Figures.Katana),
-        Row(AK47, "ak47", EditTab.weapon, Figures.Ak47),
-        Row(43, "Bottle", EditTab.weapon, ThrowProps.Bottle),
-        Row(44, "Tall Bottle", EditTab.weapon, ThrowProps.TallBottle),
-        Row(45, "Mug", EditTab.weapon, ThrowProps.Mug),
-        Row(46, "Brick", EditTab.weapon, ThrowProps.Brick),
+        Row(PISTON, "piston", EditTab.weapon, GunTemplates.Pistol),
+        Row(SHOTGUN, "shotgun", EditTab.weapon, GunTemplates.Shotgun),
+        Row(M16, "m16", EditTab.weapon, GunTemplates.M16),
+        Row(HAMMER, "hammer", EditTab.weapon, SwordTemplates.Hammer),
+        Row(KATANA, "katana", EditTab.weapon, SwordTemplates.Katana),
+        Row(AK47, "ak47", EditTab.weapon, GunTemplates.Ak47),
+        Row(43, "Bottle", EditTab.weapon, ThrowOnlyTemplates.Bottle),
+        Row(44, "Tall Bottle", EditTab.weapon, ThrowOnlyTemplates.TallBottle),
+        Row(45, "Mug", EditTab.weapon, ThrowOnlyTemplates.Mug),
+        Row(46, "Brick", EditTab.weapon, ThrowOnlyTemplates.Brick),
 
         // Never offered by a palette.
-        new(MUZZLE_FLASH, "MuzzleFlash", EditTab.obj, EditType.tap, Unit, RotType.None, Figures.MuzzleFlash, InPalette: false, IconKey: CatalogIcons.Key("MuzzleFlash")),
+        new(MUZZLE_FLASH, "MuzzleFlash", EditTab.obj, EditType.tap, Unit, RotType.None, EffectTemplates.MuzzleFlash, InPalette: false, IconKey: CatalogIcons.Key("MuzzleFlash")),
         new(PLAYER_START, "PlayerStart", EditTab.obj, EditType.tap, Unit, RotType.None, Figures.PlayerStart, InPalette: false, IconKey: CatalogIcons.Key("PlayerStart")),
     };
 

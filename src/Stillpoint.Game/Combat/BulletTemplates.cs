@@ -1,0 +1,54 @@
+using Stillpoint.Engine.Rendering;
+using Stillpoint.Levels.Catalog;
+using static Stillpoint.Combat.WeaponLook;
+
+namespace Stillpoint.Combat;
+
+/// <summary>
+/// Bullets: a white-hot core in an orange glow with a fading trail behind it, long enough to read while it
+/// crawls at the slowest time scale. Every bullet is named "bullet"; it has no body, its path is swept.
+/// </summary>
+public static class BulletTemplates
+{
+    public const string FOLDER = "Bullets/";
+
+    public static GameObject Pistol() => Bullet(45f, 1f);
+
+    public static GameObject Pellet() => Bullet(38f, 0.7f);
+
+    public static GameObject Rifle() => Bullet(60f, 1.1f);
+
+    /// <summary>One template per builder for the whole run, shared by every gun that fires it.</summary>
+    public static GameObject? Shared(Func<GameObject> build)
+    {
+        string path = FOLDER + build.Method.Name;
+        if (!Resources.Exists(path)) Resources.RegisterTemplate(path, build);
+        return Resources.Load<GameObject>(path);
+    }
+
+    /// <summary>Flies along -z; the trail streams out behind along +z.</summary>
+    private static GameObject Bullet(float speed, float size)
+    {
+        var root = GameObject.CreateTemplate(WeaponInteract.BULLET_NAME);
+        root.layer = CombatLayers.Bullet;
+        var bullet = root.AddComponent<BulletMovement>();
+        bullet.speed = speed;
+        bullet.radius = 0.03f * size;
+        float w = 0.022f * size;
+        Part(root, "Core", tracerCore, new Vector3(w, w, 0.16f * size), 0f);
+        Part(root, "Glow", tracerGlow, new Vector3(w * 2.6f, w * 2.6f, 0.3f * size), 0.04f * size);
+        Part(root, "Trail", tracerTrail, new Vector3(w * 1.6f, w * 1.6f, 0.5f * size), 0.38f * size);
+        Part(root, "Tail", tracerTail, new Vector3(w, w, 0.6f * size), 0.9f * size);
+        return root;
+    }
+
+    private static void Part(GameObject root, string name, Material material, Vector3 size, float behind)
+    {
+        var go = new GameObject(name, root.transform);
+        go.transform.localPosition = new Vector3(0f, 0f, behind);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = CatalogLook.Box(size);
+        r.material = material;
+        r.castShadows = false;
+    }
+}

@@ -1,0 +1,28 @@
+using Stillpoint.Engine.Physics;
+
+namespace Stillpoint.Combat;
+
+/// <summary>
+/// The fight's physics layers. Bullets start inside the gun that fires them, so they never meet held
+/// weapons or each other; glass edges and pickups on <see cref="Layers.BulletThrough"/> let them pass.
+/// </summary>
+public static class CombatLayers
+{
+    /// <summary>Bullets in flight.</summary>
+    public const int Bullet = 13;
+
+    /// <summary>What an enemy's gun must see straight ahead before it fires (the player).</summary>
+    public const int LAZER_MASK = 1 << Layers.Player;
+
+    /// <summary>The layer matrix of the fight; the physics settings are reset with every run.</summary>
+    public static void Apply()
+    {
+        Physics.IgnoreLayerCollision(Bullet, Layers.EnemyWeapon);
+        Physics.IgnoreLayerCollision(Bullet, Layers.PlayerWeapon);
+        Physics.IgnoreLayerCollision(Bullet, Bullet);
+        Physics.IgnoreLayerCollision(Bullet, Layers.BulletThrough);
+    }
+
+    /// <summary>The layers a bullet on <paramref name="layer"/> can hit.</summary>
+    public static int BulletHitMask(int layer) => Physics.GetLayerCollisionMask(layer) & ~(1 << Layers.BulletThrough);
+}

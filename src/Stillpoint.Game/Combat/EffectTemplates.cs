@@ -1,0 +1,50 @@
+using Stillpoint.Engine.Rendering;
+
+namespace Stillpoint.Combat;
+
+/// <summary>The flash at a muzzle (catalog id 0) and the sparks where a blow lands.</summary>
+public static class EffectTemplates
+{
+    /// <summary>A hot burst of orange sparks that dies in a blink; a gun keeps one on its muzzle.</summary>
+    public static GameObject MuzzleFlash()
+    {
+        var root = GameObject.CreateTemplate("MuzzleFlash");
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.maxParticles = 96;
+        ps.burstOnStart = 18;
+        ps.minLifetime = 0.05f;
+        ps.maxLifetime = 0.14f;
+        ps.minSpeed = 0.8f;
+        ps.maxSpeed = 3.5f;
+        ps.spread = 1f;
+        ps.startSize = 0.13f;
+        ps.endSize = 0.03f;
+        ps.startColor = new Color(1f, 0.9f, 0.55f, 1f);
+        ps.endColor = new Color(1f, 0.35f, 0.05f, 0f);
+        ps.gravity = Vector3.Zero;
+        ps.drag = 6f;
+        ps.additive = true;
+        return root;
+    }
+
+    /// <summary>White-hot sparks that fall and fade.</summary>
+    public static GameObject HitSparks()
+    {
+        var root = GameObject.CreateTemplate("HitSparks");
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.maxParticles = 64;
+        ps.burstOnStart = 22;
+        ps.minLifetime = 0.25f;
+        ps.maxLifetime = 0.6f;
+        ps.minSpeed = 1.5f;
+        ps.maxSpeed = 6f;
+        ps.spread = 1f;
+        ps.startSize = 0.06f;
+        ps.endSize = 0.01f;
+        ps.startColor = new Color(1f, 0.97f, 0.85f, 1f);
+        ps.endColor = new Color(1f, 0.55f, 0.15f, 0f);
+        ps.drag = 1.5f;
+        ps.additive = true;
+        return root;
+    }
+}
