@@ -17,6 +17,7 @@ public static class Blocks
     public static readonly Vector3 WallSize = new(5f, WallHeight, WallThickness);
     public static readonly Vector3 HalfWallSize = new(5f, 2f, WallThickness);
     public static readonly Vector3 PillarSize = new(1f, WallHeight, 1f);
+    public static readonly Vector3 CornerSize = new(1f, WallHeight, 1f);
     public static readonly Vector3 LowPlatformSize = new(5f, 1f, 5f);
     public static readonly Vector3 HighPlatformSize = new(5f, 2f, 5f);
     public static readonly Vector3 RampSize = new(5f, 2f, 5f);
@@ -95,6 +96,15 @@ public static class Blocks
         Box(body, "Plinth", CatalogLook.rubber, Vector3.Zero, new Vector3(1f, 0.2f, 1f));
         Box(body, "Shaft", CatalogLook.concrete, new Vector3(0.08f, 0.2f, 0.08f), new Vector3(0.92f, WallHeight - 0.25f, 0.92f));
         Box(body, "Capital", CatalogLook.paintedMetal, new Vector3(0.08f, WallHeight - 0.25f, 0.08f), new Vector3(0.92f, WallHeight, 0.92f));
+        return root;
+    }
+
+    /// <summary>Fills the square where two walls meet at a corner, in the walls' own look.</summary>
+    public static GameObject WallCorner()
+    {
+        var (root, body) = Root("Wall Corner");
+        Box(body, "Wall", CatalogLook.concrete, Vector3.Zero, new Vector3(1f, Top, 1f));
+        Cap(body, 1f);
         return root;
     }
 
