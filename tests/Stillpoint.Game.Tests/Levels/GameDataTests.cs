@@ -170,6 +170,22 @@ public sealed class GameDataTests : LevelsFixture
     public void IsBuildingBlock_OnlyForTapEntriesOfTheFloorTab(EditType type, EditTab tab, bool block) =>
         Assert.Equal(block, new EditObjectData(1, "x", type, tab, null, Vector3.One, EditObjectData.RotType.None).isBuildingBlock);
 
+    [Theory]
+    [InlineData(3, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(43, false, true)]
+    [InlineData(24, false, false)]
+    [InlineData(13, false, false)]
+    public void Entry_IsEnemyOrWeapon_ByWhatItsTemplateCarries(int id, bool enemy, bool weapon)
+    {
+        var entry = GameData.s.GetEditObject(id)!;
+
+        Assert.Equal((enemy, weapon), (entry.isEnemy, entry.isWeapon));
+        Assert.Equal(enemy, entry.enemy is not null);
+        Assert.Equal(weapon, entry.weapon is not null);
+    }
+
     [Fact]
     public void Asset_IsBuiltOncePerRun_AndRegisteredAsFixedData()
     {
