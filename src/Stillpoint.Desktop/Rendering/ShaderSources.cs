@@ -24,12 +24,14 @@ internal static class ShaderSources
         }
         """;
 
-    // The same surface for many copies of one mesh: the model matrix comes per instance.
+    // The same surface for many copies of one mesh: the model matrix comes per instance. The locations are
+    // fixed: left to the linker, the matrix's four slots may land on raylib's normal slot, and every copy is
+    // then lit with a column of its matrix for a normal.
     public const string LitVertexInstanced = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
         out vec3 fragPos;
@@ -47,8 +49,8 @@ internal static class ShaderSources
 
     public const string DepthVertexInstanced = """
         #version 330
-        in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
@@ -122,8 +124,8 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 0.85 * smoothness) * step(0.0, ndl);
 
-            // Sky from above, bounce from below.
-            vec3 amb = ambient * (0.65 + 0.35 * n.y);
+            // Sky from above, bounce from below; walls facing away from the sun still see most of the sky.
+            vec3 amb = ambient * (0.8 + 0.2 * n.y);
             vec3 color = diffuseColor * (amb + lightColor * ndl * sh) + specTint * lightColor * highlight * sh;
 
             // Unrolled: a loop over point lights costs the software rasteriser more than the rest of the shader.
@@ -155,6 +157,30 @@ internal static class ShaderSources
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    // The sky: the view ray of each pixel, from the horizon's haze up to the zenith's colour; below the
+    // horizon the haze darkens a little, as the ground it stands for would.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform float tanHalfFov;
+        uniform float aspect;
+        uniform vec2 resolution;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalfFov * aspect + camUp * ndc.y * tanHalfFov);
+            float up = dir.y;
+            vec3 sky = mix(horizon, zenith, pow(clamp(up, 0.0, 1.0), 0.55));
+            vec3 below = horizon * mix(1.0, 0.7, clamp(-up * 3.0, 0.0, 1.0));
+            finalColor = vec4(up >= 0.0 ? sky : below, 1.0);
+        }
         """;
 
     // Bright parts of the picture, at a quarter of its size.

@@ -45,6 +45,7 @@ public static class CatalogTable
         Block(21, "High Platform", Blocks.HighPlatformSize, RotType.None, Blocks.HighPlatform),
         Block(22, "Ramp", Blocks.RampSize, RotType.BB_math, Blocks.Ramp),
         Block(23, "Stairs", Blocks.RampSize, RotType.BB_math, Blocks.Stairs),
+        Block(47, "Wall Corner", Blocks.CornerSize, RotType.None, Blocks.WallCorner),
 
         // The object tab: props placed where tapped.
         Prop(24, "Crate", new Vector3(1.2f), Props.Crate),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stillpoint.Combat;
 
 namespace Stillpoint.Levels;
 
@@ -43,6 +44,16 @@ public sealed class EditObjectData
 
     /// <summary>A component of the template, or null; the weapon and enemy lookups go through it.</summary>
     public T? GetTemplateComponent<T>() where T : class => pref.IsAlive() ? pref!.gameObject.GetComponent<T>() : null;
+
+    /// <summary>The template's weapon, or null.</summary>
+    public Weapon? weapon => GetTemplateComponent<Weapon>();
+
+    public bool isWeapon => weapon is not null;
+
+    /// <summary>The template's enemy, or null.</summary>
+    public Enemy? enemy => GetTemplateComponent<Enemy>();
+
+    public bool isEnemy => enemy is not null;
 
     /// <summary>The footprint with x and z swapped for the turned poses 2 and 3.</summary>
     public Vector3 getObjectSizeReverse(int pose)

@@ -33,8 +33,7 @@ public partial class EditableObject : Behaviour
         transform.localScale = Vector3.Zero;
         transform.TweenScale(scale, PopInTime).SetEase(Ease.OutBack);
         var entry = editableObject;
-        bool glassy = entry is not null && (entry.GetTemplateComponent<Enemy>() is not null || entry.GetTemplateComponent<Weapon>() is not null);
-        SoundManager.s?.Play(glassy ? SoundIDEnum.place_glass : SoundIDEnum.place_block);
+        SoundManager.s?.Play(entry is { isEnemy: true } or { isWeapon: true } ? SoundIDEnum.place_glass : SoundIDEnum.place_block);
     }
 
     protected override void Start() => myCollider = GetComponentInChildren<Collider>();
@@ -48,7 +47,7 @@ public partial class EditableObject : Behaviour
         // 29.99998); without the nudge every save would cost the object a degree.
         int savedPose = entry is { isBuildingBlock: true } ? pose : PoseMath.YawToPose(transform.eulerAngles.Y + YawSnap);
         string meta = "";
-        if (entry?.GetTemplateComponent<Enemy>() is not null && enemy is { } e)
+        if (entry is { isEnemy: true } && enemy is { } e)
         {
             int weaponId = e.weapon.IsAlive() ? e.weapon!.id : -1;
             meta = EnemyMeta.Build(weaponId, e.spawnDelay);

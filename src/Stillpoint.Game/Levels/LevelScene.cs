@@ -4,6 +4,7 @@ using Stillpoint.Combat;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.UI;
+using Stillpoint.Platform;
 
 namespace Stillpoint.Levels;
 
@@ -16,20 +17,26 @@ public static class LevelScene
     /// <summary>Eye height of the player's camera above the body's centre (the body stands 0.8 above the marker).</summary>
     public const float EyeOffset = 0.8f;
 
+    /// <summary>The sky overhead; it fades into the fog colour at the horizon.</summary>
+    private static readonly Color SkyColor = new(0.20f, 0.30f, 0.46f);
+
     public static void Build()
     {
-        RenderSettings.ambientColor = new Color(0.52f, 0.55f, 0.62f);
-        RenderSettings.fogColor = new Color(0.10f, 0.12f, 0.17f);
-        RenderSettings.fogDensity = 0.012f;
+        // Warm sun, cool sky light in the shade: the two together give every block a lit and a shaded side.
+        RenderSettings.ambientColor = new Color(0.46f, 0.52f, 0.64f);
+        RenderSettings.fogColor = new Color(0.62f, 0.66f, 0.72f);
+        RenderSettings.fogDensity = 0.008f;
 
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
         sun.type = LightType.Directional;
-        sun.color = new Color(1f, 0.94f, 0.84f);
-        sun.intensity = 1.15f;
+        sun.color = new Color(1f, 0.89f, 0.74f);
+        sun.intensity = 0.95f;
         sun.shadows = true;
-        sunGo.transform.position = new Vector3(-6f, 24f, 16f);
-        sunGo.transform.LookAt(new Vector3(2f, 0f, 10f), Vector3.UnitY);
+        // From behind the start, where levels begin looking along +z: the faces seen first are lit and the shadows
+        // fall away into the level, where they show the shapes of what casts them.
+        sunGo.transform.position = new Vector3(-8f, 22f, -10f);
+        sunGo.transform.LookAt(new Vector3(6f, 0f, 12f), Vector3.UnitY);
 
         var volume = new GameObject("Post Processing").AddComponent<PostProcessVolume>();
         volume.bloomIntensity = 0.9f;
@@ -46,7 +53,7 @@ public static class LevelScene
         var editButtons = GameObject.CreateUI("Edit Buttons", ui.transform);
         editButtons.rectTransform!.Stretch();
         var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", "Test Game", new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
-        var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", "Publish", new Vector2(170f, 80f), new Vector2(300f, 96f), primary: false, anchor: new Vector2(0f, 0f));
+        var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", Localization.Get("Publish"), new Vector2(170f, 80f), new Vector2(300f, 96f), primary: false, anchor: new Vector2(0f, 0f));
 
         // The session wakes after the editor's buttons exist, so it can hide them for a level that is only played.
         var gmGo = new GameObject("GameManager");
@@ -80,7 +87,7 @@ public static class LevelScene
         var camGo = new GameObject("Player Camera", head.transform);
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 70f;
-        cam.backgroundColor = RenderSettings.fogColor;
+        cam.backgroundColor = SkyColor;
         var movement = player.AddComponent<Controller>();
         movement.MainCamera = cam;
         movement.CameraPosition = head.transform;
@@ -97,7 +104,7 @@ public static class LevelScene
         var go = new GameObject("Edit Camera");
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 60f;
-        cam.backgroundColor = RenderSettings.fogColor;
+        cam.backgroundColor = SkyColor;
         go.transform.position = new Vector3(7.5f, 16f, -9f);
         go.transform.LookAt(new Vector3(7.5f, 0f, 9f), Vector3.UnitY);
         return go;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stillpoint.Engine.Assets;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Storage;
+using Stillpoint.Engine.UI;
 using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Levels;
@@ -22,9 +23,26 @@ public sealed class GameDataTests : LevelsFixture
         { 32, "PlayerStart" },
     };
 
+    /// <summary>
+    /// Every other id a level may hold, pinned the same way. A new catalog row is added here with its id;
+    /// an id is never given to another thing, even once its row is gone.
+    /// </summary>
+    public static TheoryData<int, string> ContentIds => new()
+    {
+        { 1, "Concrete Floor" }, { 2, "Metal Floor" }, { 10, "Wood Floor" }, { 11, "Rubber Floor" }, { 12, "Tile Floor" },
+        { 13, "Concrete Wall" }, { 14, "Metal Wall" }, { 15, "Half Wall" }, { 16, "Window Wall" }, { 17, "Doorway" },
+        { 18, "Glass Wall" }, { 19, "Pillar" }, { 20, "Low Platform" }, { 21, "High Platform" }, { 22, "Ramp" },
+        { 23, "Stairs" }, { 24, "Crate" }, { 25, "Small Crate" }, { 26, "Barrel" }, { 27, "Oil Drum" }, { 28, "Table" },
+        { 29, "Low Table" }, { 30, "Shelf" }, { 31, "Bench" }, { 33, "Chair" }, { 34, "Cabinet" }, { 35, "Floor Lamp" },
+        { 36, "Lamp Post" }, { 37, "Table Lamp" }, { 38, "Light Bar" }, { 39, "Glass Pane" }, { 40, "Tall Glass Pane" },
+        { 41, "Glass Cube" }, { 42, "Small Glass Cube" }, { 43, "Bottle" }, { 44, "Tall Bottle" }, { 45, "Mug" },
+        { 46, "Brick" }, { 47, "Wall Corner" },
+    };
+
     [Theory]
     [MemberData(nameof(FixedIds))]
-    public void CatalogId_KeepsItsMeaningInTemplateAndTable(int id, string name)
+    [MemberData(nameof(ContentIds))]
+    public void CatalogId_KeepsItsMeaning_InTemplateAndTable(int id, string name)
     {
         var template = GameData.s.GetObject(id);
 
@@ -37,7 +55,15 @@ public sealed class GameDataTests : LevelsFixture
     }
 
     [Fact]
-    public void Palette_OffersTheEnemyAndTheSixWeaponsInOrderAndNeverTheMarkerOrTheFlash()
+    public void CatalogRows_AreAllPinned_SoAChangedMeaningIsCaught()
+    {
+        var pinned = FixedIds.Concat(ContentIds).Select(row => (int)row[0]).ToHashSet();
+
+        Assert.Empty(CatalogTable.rows.Where(r => !pinned.Contains(r.Id)).Select(r => r.Id + " " + r.Name));
+    }
+
+    [Fact]
+    public void Palette_OffersTheEnemyAndTheSixWeaponsInOrder_AndNeverTheMarkerOrTheFlash()
     {
         var palette = GameData.s.editObject;
 
@@ -45,7 +71,9 @@ public sealed class GameDataTests : LevelsFixture
         Assert.Equal(3, Assert.Single(palette, e => e.editTab == EditTab.enemy).id);
         Assert.Equal(new[] { 4, 5, 6, 7, 8, 9 }, palette.Where(e => e.editTab == EditTab.weapon).Select(e => e.id).Take(6));
         Assert.All(palette, e => Assert.Equal(e.id, e.pref!.uid));
-        Assert.All(palette, e => Assert.NotNull(e.icon));
+        Assert.All(palette, e => Assert.True(IconLibrary.Has(e.icon!.iconKey), e.getNameObject + " has no drawn icon"));
+        Assert.True(palette.Count >= 40, "the palette offers " + palette.Count + " entries");
+        Assert.Equal(Enum.GetValues<EditTab>(), palette.Select(e => e.editTab).Distinct().Order());
         Assert.Equal(CatalogTable.rows.Select(r => r.Id).Distinct().Count(), CatalogTable.rows.Count);
     }
 
@@ -141,6 +169,22 @@ public sealed class GameDataTests : LevelsFixture
     [InlineData(EditType.draw, EditTab.floor, false)]
     public void IsBuildingBlock_OnlyForTapEntriesOfTheFloorTab(EditType type, EditTab tab, bool block) =>
         Assert.Equal(block, new EditObjectData(1, "x", type, tab, null, Vector3.One, EditObjectData.RotType.None).isBuildingBlock);
+
+    [Theory]
+    [InlineData(3, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(9, false, true)]
+    [InlineData(43, false, true)]
+    [InlineData(24, false, false)]
+    [InlineData(13, false, false)]
+    public void Entry_IsEnemyOrWeapon_ByWhatItsTemplateCarries(int id, bool enemy, bool weapon)
+    {
+        var entry = GameData.s.GetEditObject(id)!;
+
+        Assert.Equal((enemy, weapon), (entry.isEnemy, entry.isWeapon));
+        Assert.Equal(enemy, entry.enemy is not null);
+        Assert.Equal(weapon, entry.weapon is not null);
+    }
 
     [Fact]
     public void Asset_IsBuiltOncePerRunAndRegisteredAsFixedData()

@@ -100,6 +100,20 @@ public sealed class LevelLoadingTests : LevelSceneFixture
         Assert.Null(Shown<CountDownPopup>());
     }
 
+    [Fact]
+    public void Load_OfAHundredThousandObjects_PlacesTheFirst2000AndStops()
+    {
+        var objects = new string[100_000];
+        objects[0] = Start;
+        for (int i = 1; i < objects.Length; i++) objects[i] = Obj(Tile, i % 40 * 5, 0, i / 40 % 40 * 5);
+
+        var m = Enter(Level(objects));
+
+        Assert.Equal(LevelDataReader.MAX_OBJECTS_PER_LEVEL, Placed(m).Count);
+        Assert.Contains(log.Lines, l => l.IsError && l.Text.Contains("more than 2000 objects"));
+        Assert.Null(Shown<CountDownPopup>());
+    }
+
     [Theory]
     [InlineData(0, 0, LoadFromType.Play, true)]
     [InlineData(0, -2, LoadFromType.Play, false)]

@@ -17,6 +17,7 @@ public static class Blocks
     public static readonly Vector3 WallSize = new(5f, WallHeight, WallThickness);
     public static readonly Vector3 HalfWallSize = new(5f, 2f, WallThickness);
     public static readonly Vector3 PillarSize = new(1f, WallHeight, 1f);
+    public static readonly Vector3 CornerSize = new(1f, WallHeight, 1f);
     public static readonly Vector3 LowPlatformSize = new(5f, 1f, 5f);
     public static readonly Vector3 HighPlatformSize = new(5f, 2f, 5f);
     public static readonly Vector3 RampSize = new(5f, 2f, 5f);
@@ -44,8 +45,8 @@ public static class Blocks
     {
         var (root, body) = Root("Half Wall");
         Box(body, "Wall", CatalogLook.concrete, Vector3.Zero, new Vector3(5f, 2f - CapHeight, 1f));
-        // A wooden ledge on top, a little wider than the wall.
-        Box(body, "Ledge", CatalogLook.wood, new Vector3(0f, 2f - CapHeight, -0.06f), new Vector3(5f, 2f, 1.06f));
+        // A wooden ledge on top, flush with the faces: an overhang this thin would cast a shadow too fine to draw cleanly.
+        Box(body, "Ledge", CatalogLook.wood, new Vector3(0f, 2f - CapHeight, 0f), new Vector3(5f, 2f, 1f));
         return root;
     }
 
@@ -91,9 +92,19 @@ public static class Blocks
     public static GameObject Pillar()
     {
         var (root, body) = Root("Pillar");
+        // The foot may stand out (its shadow falls on the floor); the capital stays flush with the shaft.
         Box(body, "Plinth", CatalogLook.rubber, Vector3.Zero, new Vector3(1f, 0.2f, 1f));
-        Box(body, "Shaft", CatalogLook.concrete, new Vector3(0.1f, 0.2f, 0.1f), new Vector3(0.9f, WallHeight - 0.2f, 0.9f));
-        Box(body, "Capital", CatalogLook.paintedMetal, new Vector3(0f, WallHeight - 0.2f, 0f), new Vector3(1f, WallHeight, 1f));
+        Box(body, "Shaft", CatalogLook.concrete, new Vector3(0.08f, 0.2f, 0.08f), new Vector3(0.92f, WallHeight - 0.25f, 0.92f));
+        Box(body, "Capital", CatalogLook.paintedMetal, new Vector3(0.08f, WallHeight - 0.25f, 0.08f), new Vector3(0.92f, WallHeight, 0.92f));
+        return root;
+    }
+
+    /// <summary>Fills the square where two walls meet at a corner, in the walls' own look.</summary>
+    public static GameObject WallCorner()
+    {
+        var (root, body) = Root("Wall Corner");
+        Box(body, "Wall", CatalogLook.concrete, Vector3.Zero, new Vector3(1f, Top, 1f));
+        Cap(body, 1f);
         return root;
     }
 
@@ -135,7 +146,7 @@ public static class Blocks
         return root;
     }
 
-    /// <summary>A dark metal cap on the wall's top, a little wider than the wall so its edges catch the light.</summary>
+    /// <summary>A dark metal cap on the wall's top, flush with its faces (see the half wall's ledge).</summary>
     private static void Cap(GameObject body, float length)
-        => Box(body, "Cap", CatalogLook.metalDark, new Vector3(0f, Top, -0.04f), new Vector3(length, WallHeight, 1.04f));
+        => Box(body, "Cap", CatalogLook.metalDark, new Vector3(0f, Top, 0f), new Vector3(length, WallHeight, 1f));
 }

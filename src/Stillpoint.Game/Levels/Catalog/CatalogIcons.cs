@@ -40,6 +40,7 @@ public static class CatalogIcons
         Add("Glass Wall", P.Rect(0.08f, 0.2f, 0.84f, 0.68f, 0.03f, 0.3f), P.Rect(0.08f, 0.2f, 0.84f, 0.06f), P.Rect(0.08f, 0.82f, 0.84f, 0.06f),
             P.Rect(0.08f, 0.2f, 0.06f, 0.68f), P.Rect(0.86f, 0.2f, 0.06f, 0.68f), P.Line(0.3f, 0.7f, 0.5f, 0.36f, 0.03f, 0.8f));
         Add("Pillar", P.Rect(0.3f, 0.12f, 0.4f, 0.08f, 0.02f, 0.6f), P.Rect(0.36f, 0.2f, 0.28f, 0.62f), P.Rect(0.3f, 0.82f, 0.4f, 0.08f, 0.02f, 0.5f));
+        Add("Wall Corner", P.Rect(0.22f, 0.12f, 0.56f, 0.07f, 0.02f, 0.5f), P.Rect(0.22f, 0.19f, 0.56f, 0.71f, 0.03f), P.Line(0.5f, 0.22f, 0.5f, 0.86f, 0.03f, 0.55f));
         Add("Low Platform", Block(0.62f, 0.9f));
         Add("High Platform", Block(0.36f, 0.9f));
         Add("Ramp", P.Polygon(1f, V(0.08f, 0.86f), V(0.92f, 0.86f), V(0.92f, 0.3f)), P.Line(0.08f, 0.86f, 0.92f, 0.3f, 0.04f, 0.6f));

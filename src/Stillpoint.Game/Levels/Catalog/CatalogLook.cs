@@ -12,13 +12,17 @@ public static class CatalogLook
     public static readonly Material concrete = Material.Opaque("Concrete", new Color(0.56f, 0.56f, 0.54f), 0f, 0.15f);
     public static readonly Material concreteDark = Material.Opaque("Concrete Dark", new Color(0.40f, 0.41f, 0.43f), 0f, 0.12f);
     public static readonly Material concreteLight = Material.Opaque("Concrete Light", new Color(0.70f, 0.69f, 0.66f), 0f, 0.2f);
-    public static readonly Material paintedMetal = Material.Opaque("Painted Metal", new Color(0.24f, 0.36f, 0.47f), 0.45f, 0.5f);
-    public static readonly Material paintedAccent = Material.Opaque("Painted Accent", new Color(0.90f, 0.46f, 0.14f), 0.35f, 0.45f);
+    // Paint is what the light meets on painted metal, so it shades like paint, with a little sheen.
+    public static readonly Material paintedMetal = Material.Opaque("Painted Metal", new Color(0.26f, 0.38f, 0.50f), 0.15f, 0.45f);
+    public static readonly Material paintedMetalDark = Material.Opaque("Painted Metal Dark", new Color(0.19f, 0.28f, 0.37f), 0.15f, 0.4f);
+    public static readonly Material paintedAccent = Material.Opaque("Painted Accent", new Color(0.86f, 0.45f, 0.16f), 0.1f, 0.45f);
     public static readonly Material metalDark = Material.Opaque("Dark Metal", new Color(0.15f, 0.16f, 0.18f), 0.8f, 0.6f);
-    public static readonly Material wood = Material.Opaque("Wood", new Color(0.62f, 0.43f, 0.26f), 0f, 0.3f);
+    public static readonly Material wood = Material.Opaque("Wood", new Color(0.58f, 0.42f, 0.28f), 0f, 0.3f);
     public static readonly Material woodDark = Material.Opaque("Wood Dark", new Color(0.38f, 0.25f, 0.15f), 0f, 0.25f);
-    public static readonly Material woodMid = Material.Opaque("Wood Mid", new Color(0.52f, 0.35f, 0.21f), 0f, 0.28f);
+    public static readonly Material woodMid = Material.Opaque("Wood Mid", new Color(0.50f, 0.36f, 0.24f), 0f, 0.28f);
     public static readonly Material rubber = Material.Opaque("Rubber", new Color(0.10f, 0.10f, 0.11f), 0f, 0.2f);
+    /// <summary>Rubber floor mats: dark, but light enough that a floor of them still reads as a floor.</summary>
+    public static readonly Material rubberMat = Material.Opaque("Rubber Mat", new Color(0.19f, 0.20f, 0.21f), 0f, 0.15f);
     public static readonly Material ceramic = Material.Opaque("Ceramic", new Color(0.88f, 0.86f, 0.80f), 0f, 0.7f);
     public static readonly Material brick = Material.Opaque("Brick", new Color(0.64f, 0.28f, 0.20f), 0f, 0.1f);
 

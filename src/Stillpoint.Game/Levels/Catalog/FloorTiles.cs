@@ -20,11 +20,11 @@ public static class FloorTiles
     {
         var (root, body) = Base("Metal Floor", CatalogLook.metalDark);
         TopPlate(body, CatalogLook.paintedMetal);
-        // Raised treads read as a walkway and catch the light.
+        // Low raised treads in a darker paint read as a walkway and catch the light.
         for (int i = 0; i < 4; i++)
         {
-            float z = 0.9f + i * 1.1f;
-            Box(body, "Tread" + i, CatalogLook.metalDark, new Vector3(0.5f, 0f, z), new Vector3(4.5f, 0.03f, z + 0.12f), collider: false);
+            float z = 0.95f + i * 1.03f;
+            Box(body, "Tread" + i, CatalogLook.paintedMetalDark, new Vector3(0.45f, 0f, z), new Vector3(4.55f, 0.02f, z + 0.08f), collider: false);
         }
         return root;
     }
@@ -42,18 +42,21 @@ public static class FloorTiles
         return root;
     }
 
-    public static GameObject Rubber() => Tile("Rubber Floor", CatalogLook.concreteDark, CatalogLook.rubber);
+    /// <summary>Four rubber mats with a groove between them, like a gym floor.</summary>
+    public static GameObject Rubber() => Squares("Rubber Floor", CatalogLook.rubber, CatalogLook.rubberMat, CatalogLook.rubberMat);
 
-    public static GameObject Checker()
+    public static GameObject Checker() => Squares("Tile Floor", CatalogLook.concreteDark, CatalogLook.concreteLight, CatalogLook.concrete);
+
+    /// <summary>Two by two squares alternating two materials, over a base darker than both so the grooves read as joints.</summary>
+    private static GameObject Squares(string name, Material baseMaterial, Material a, Material b)
     {
-        var (root, body) = Base("Tile Floor", CatalogLook.concreteDark);
+        var (root, body) = Base(name, baseMaterial);
         float w = (Cell - Groove * 2f) / 2f;
         for (int i = 0; i < 4; i++)
         {
             int cx = i % 2, cz = i / 2;
             float x = Groove * 0.5f + cx * (w + Groove), z = Groove * 0.5f + cz * (w + Groove);
-            Box(body, "Square" + i, (cx + cz) % 2 == 0 ? CatalogLook.concreteLight : CatalogLook.concrete,
-                new Vector3(x, -Plate, z), new Vector3(x + w, 0f, z + w), collider: false);
+            Box(body, "Square" + i, (cx + cz) % 2 == 0 ? a : b, new Vector3(x, -Plate, z), new Vector3(x + w, 0f, z + w), collider: false);
         }
         return root;
     }

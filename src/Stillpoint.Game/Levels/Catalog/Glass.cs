@@ -12,7 +12,8 @@ public static class Glass
     public const float Health = 1f;
 
     /// <summary>A pane centred at <paramref name="center"/>, thin along z, that shatters into about <paramref name="shards"/> pieces.</summary>
-    public static BreakableObject BreakablePane(GameObject parent, string name, Vector3 center, float width, float height, float thickness, int shards)
+    /// <param name="shadows">Free-standing glass casts a shadow so it reads as standing on the floor; glass set in a wall lets the sun through.</param>
+    public static BreakableObject BreakablePane(GameObject parent, string name, Vector3 center, float width, float height, float thickness, int shards, bool shadows = false)
     {
         var go = new GameObject(name, parent.transform);
         go.transform.localPosition = center;
@@ -20,7 +21,7 @@ public static class Glass
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = CatalogLook.Box(size);
         r.material = CatalogLook.glassPane;
-        r.castShadows = false;
+        r.castShadows = shadows;
         go.AddComponent<BoxCollider>().size = size;
         var breakable = go.AddComponent<BreakableObject>();
         breakable.maxHeath = Health;
@@ -42,7 +43,7 @@ public static class Glass
         var (root, body) = Root(name);
         const float rail = 0.12f;
         Box(body, "Rail", CatalogLook.metalDark, new Vector3(-width * 0.5f - 0.05f, 0f, -0.12f), new Vector3(width * 0.5f + 0.05f, rail, 0.12f));
-        BreakablePane(body, "Glass", new Vector3(0f, rail + height * 0.5f, 0f), width, height, 0.06f, 20);
+        BreakablePane(body, "Glass", new Vector3(0f, rail + height * 0.5f, 0f), width, height, 0.06f, 20, shadows: true);
         return root;
     }
 
@@ -55,7 +56,8 @@ public static class Glass
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = CatalogLook.Box(s);
         r.material = CatalogLook.glassBody;
-        r.castShadows = false;
+        // Its shadow stands it on the floor; without one a clear cube seems to hover.
+        r.castShadows = true;
         go.AddComponent<BoxCollider>().size = s;
         go.AddComponent<BreakableObject>().maxHeath = Health;
         FragmentBuilder.BuildBox(go, s, pieces);
