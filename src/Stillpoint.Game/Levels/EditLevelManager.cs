@@ -243,7 +243,7 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         {
             // The palette panel joins here with the palette.
             var label = _testGameButton!.gameObject.GetComponentInChildren<Text>(includeInactive: true);
-            if (label is not null) label.text = GameManager.s?.curEditLevelMode == LevelEditMode.Play ? "Stop Testing" : "Test Game";
+            if (label is not null) label.text = Localization.Get(GameManager.s?.curEditLevelMode == LevelEditMode.Play ? "Stop Testing" : "Test Game");
         }
         _gameController?.SetActive(mode == LevelEditMode.Play);
     }

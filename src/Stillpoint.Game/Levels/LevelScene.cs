@@ -52,7 +52,7 @@ public static class LevelScene
         PlayHud.Build(controller.transform);
         var editButtons = GameObject.CreateUI("Edit Buttons", ui.transform);
         editButtons.rectTransform!.Stretch();
-        var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", "Test Game", new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
+        var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", Localization.Get("Test Game"), new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
         var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", Localization.Get("Publish"), new Vector2(170f, 80f), new Vector2(300f, 96f), primary: false, anchor: new Vector2(0f, 0f));
 
         // The session wakes after the editor's buttons exist, so it can hide them for a level that is only played.
