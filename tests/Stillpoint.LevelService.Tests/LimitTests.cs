@@ -43,6 +43,23 @@ public sealed class LimitTests
     }
 
     [Fact]
+    public async Task UploadMap_StoresTheLargestLevelTheGameWrites_WhenEveryLimitIsAtItsDefault()
+    {
+        await using var host = await TestHost.StartAsync("sqlite");
+        var me = await host.Client.NewPlayer();
+        // 2,000 objects at the far corners of the grid, enemies with two-digit texts, a name whose every letter is escaped on the wire.
+        var objects = Enumerable.Range(0, 1_000).Select(i => LevelTexts.Object(3, -9_995.5f, 9_995.5f, 359, "enemy: 9:10"))
+            .Concat(Enumerable.Range(0, 999).Select(i => LevelTexts.Object(1023, -9_995.5f, -9_995.5f, 270)))
+            .Append(LevelTexts.Object(32, 9_995.5f, 9_995.5f));
+        string data = LevelTexts.Of(objects);
+        string name = new('\u0110', 40);
+
+        long id = await host.Client.Upload(me, name, data);
+        var stored = Envelope.ReadDocument((await host.Client.GetDocument(Names.WorldMapDatas, id.ToString())).body);
+        Assert.Equal(data, stored.fields["data"]);
+    }
+
+    [Fact]
     public async Task Requests_AreRefusedWith413_WhenTheBodyPassesTheSizeLimit()
     {
         await using var host = await TestHost.StartAsync("sqlite", new() { ["LevelService:MaxRequestBytes"] = "10000" });

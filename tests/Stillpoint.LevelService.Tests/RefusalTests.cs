@@ -23,6 +23,7 @@ public sealed class RefusalTests
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(-1)]), "out of range");
             data.Add(store, "Hall", LevelTexts.Of([start, LevelTexts.Object(3, meta: "enemy: :2")]), "weapon id");
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, "{\"id\":1,\"pos\":{\"x\":\"a\",\"y\":0.0,\"z\":0.0}}"]), "pos");
+            data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(1, x: 10_000.5f)]), "within 10000");
             data.Add(store, "Hall", LevelTexts.Of(LevelTexts.Blocks(1999).Append(start).Append(enemy)), "at most 2000");
             data.Add(store, "", LevelTexts.Valid(), "name is empty");
             data.Add(store, "Hall\nof glass", LevelTexts.Valid(), "control character");
