@@ -21,16 +21,27 @@ public sealed class LimitTests
     }
 
     [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
-    public async Task UploadMap_IsRefusedWith429_WhenAPlayerPassesTheHourlyLimit(string store)
+    public async Task UploadMap_IsRefusedWith429_WhenAPlayerPassesTheHourlyLimitAcrossInstances(string store)
     {
-        await using var host = await TestHost.StartAsync(store, new() { ["LevelService:UploadsPerHour"] = "3" });
+        var limit = new Dictionary<string, string?> { ["LevelService:UploadsPerHour"] = "3" };
+        await using var host = await TestHost.StartAsync(store, limit);
+        await using var twin = await TestHost.StartAsync(store, limit, sameStoreAs: host);
         var busy = await host.Client.NewPlayer();
-        for (int i = 0; i < 3; i++) await host.Client.Upload(busy);
-        var r = await host.Client.Call(Names.UploadMap, ServiceClient.Record("One more", LevelTexts.Valid()), busy);
+        await host.Client.Upload(busy);
+        await twin.Client.Upload(busy);
+        await host.Client.Upload(busy);
+
+        // The hour is counted in the database: the other instance knows of all three uploads.
+        var r = await twin.Client.Call(Names.UploadMap, ServiceClient.Record("One more", LevelTexts.Valid()), busy);
         Assert.Equal(HttpStatusCode.TooManyRequests, r.status);
         Assert.Contains("too many uploads", r.Detail);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await host.Client.Call(Names.UploadMap, ServiceClient.Record("One more", LevelTexts.Valid()), busy)).status);
         await host.Client.Upload(await host.Client.NewPlayer());
         Assert.Equal(4, (await host.Client.Query(Names.WorldMaps, new CollectionQuery(Names.CreateDay, true, 10))).Count);
+
+        twin.Clock.Advance(TimeSpan.FromHours(1));
+        await twin.Client.Upload(busy);
+        Assert.Equal(5, (await host.Client.Query(Names.WorldMaps, new CollectionQuery(Names.CreateDay, true, 10))).Count);
     }
 
     [Fact]

@@ -21,7 +21,8 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
     public EmbeddedCloudBackend(string path, string? adminKey = null)
     {
         Path = path;
-        var options = new LevelServiceOptions { Storage = "Sqlite", ConnectionString = path, AdminKey = adminKey ?? "" };
+        // One player's own file: the upload limit that guards a shared service has nothing to guard here.
+        var options = new LevelServiceOptions { Storage = "Sqlite", ConnectionString = path, AdminKey = adminKey ?? "", UploadsPerHour = 0 };
         _store = new SqliteLevelStore(path);
         _service = new WorldMapService(_store, options, new WallTimeProvider());
         _ready = new Lazy<Task>(() => Task.Run(OpenAsync));

@@ -36,6 +36,20 @@ public abstract class SqlLevelStore : ILevelStore
         return await ScalarAsync<byte[]>(c, null, "SELECT secret_hash FROM users WHERE id = @id", ct, ("id", userId));
     }
 
+    public async Task<bool> TryCountUploadAsync(long userId, long nowNs, long windowNs, int limit, CancellationToken ct = default)
+    {
+        // One statement: the row lock makes instances sharing the database count one window, never a share each.
+        await using var c = await OpenAsync(ct);
+        int changed = await ExecuteAsync(c, null, """
+            INSERT INTO upload_windows (user_id, window_start_ns, uploads) VALUES (@u, @now, 1)
+            ON CONFLICT (user_id) DO UPDATE SET
+                uploads = CASE WHEN upload_windows.window_start_ns <= @since THEN 1 ELSE upload_windows.uploads + 1 END,
+                window_start_ns = CASE WHEN upload_windows.window_start_ns <= @since THEN @now ELSE upload_windows.window_start_ns END
+            WHERE upload_windows.window_start_ns <= @since OR upload_windows.uploads < @limit
+            """, ct, ("u", userId), ("now", nowNs), ("since", nowNs - windowNs), ("limit", (long)limit));
+        return changed == 1;
+    }
+
     public async Task<long> InsertLevelAsync(StoredLevel level, string data, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);

@@ -84,5 +84,9 @@ public sealed class SqliteLevelStore : SqlLevelStore
             user_id INTEGER PRIMARY KEY,
             body TEXT NOT NULL,
             updated_ns INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS upload_windows (
+            user_id INTEGER PRIMARY KEY,
+            window_start_ns INTEGER NOT NULL,
+            uploads INTEGER NOT NULL);
         """;
 }
