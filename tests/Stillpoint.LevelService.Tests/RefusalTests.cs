@@ -117,7 +117,7 @@ public sealed class RefusalTests
     }
 
     [Fact]
-    public async Task Logs_NeverHoldACredential_AfterEveryKindOfCall()
+    public async Task Logs_HoldNoSecret_WhenEveryKindOfCallWasMade()
     {
         await using var host = await TestHost.StartAsync("sqlite");
         var me = await host.Client.NewPlayer();

@@ -5,6 +5,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Stillpoint.LevelService.Core.Functions;
 
 namespace Stillpoint.LevelService.Tests;
 
@@ -42,6 +43,9 @@ public sealed class TestHost : IAsyncDisposable
     public CapturedLogs Logs { get; }
 
     public ManualTimeProvider Clock { get; }
+
+    /// <summary>The host's own service, for reading what it stored where no route reads it back.</summary>
+    public WorldMapService Service => _app.Services.GetRequiredService<WorldMapService>();
 
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
 
