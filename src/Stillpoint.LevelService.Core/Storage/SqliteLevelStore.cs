@@ -42,9 +42,10 @@ public sealed class SqliteLevelStore : SqlLevelStore
         await ExecuteAsync(c, null, Schema, ct);
     }
 
+    /// <summary>Closes this file's pooled connections, and only this file's: the process may have other stores open.</summary>
     public override void Dispose()
     {
-        SqliteConnection.ClearAllPools();
+        using (var c = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(c);
         base.Dispose();
     }
 
