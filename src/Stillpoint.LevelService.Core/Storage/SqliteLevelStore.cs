@@ -20,7 +20,17 @@ public sealed class SqliteLevelStore : SqlLevelStore
         }.ToString();
     }
 
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
     public string Path { get; }
+
+    // The file takes one writer at a time and makes the others sleep and retry; waiting in turn here
+    // costs each only the writes before it.
+    protected override async ValueTask<WriteTurn> TakeWriteTurnAsync(CancellationToken ct)
+    {
+        await _writer.WaitAsync(ct);
+        return new WriteTurn(_writer);
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
