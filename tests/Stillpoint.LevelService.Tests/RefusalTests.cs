@@ -116,10 +116,10 @@ public sealed class RefusalTests
         Assert.Equal(HttpStatusCode.NotFound, (await host.Client.Call("DropTables", null)).status);
     }
 
-    [Fact]
-    public async Task Logs_HoldNoSecret_WhenEveryKindOfCallWasMade()
+    [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
+    public async Task Logs_HoldNoSecret_WhenEveryKindOfCallWasMade(string store)
     {
-        await using var host = await TestHost.StartAsync("sqlite");
+        await using var host = await TestHost.StartAsync(store);
         var me = await host.Client.NewPlayer();
         var fan = await host.Client.NewPlayer();
         long id = await host.Client.Upload(me);
@@ -136,6 +136,7 @@ public sealed class RefusalTests
             Assert.DoesNotContain(me.secret, line);
             Assert.DoesNotContain(fan.secret, line);
             Assert.DoesNotContain(TestHost.AdminKey, line);
+            if (store == "postgres") Assert.DoesNotContain(new Npgsql.NpgsqlConnectionStringBuilder(TestHost.PostgresConnection).Password!, line);
         }
     }
 }
