@@ -25,7 +25,7 @@ public sealed class LevelServiceOptions
 
     public int MaxPlayerDataChars { get; set; } = 64 * 1024;
 
-    /// <summary>Level uploads a player may make in an hour.</summary>
+    /// <summary>Level uploads a player may make in an hour, counted in the database; 0 turns the limit off.</summary>
     public int UploadsPerHour { get; set; } = 10;
 
     /// <summary>Requests one client address may make in a minute; 0 turns the limit off.</summary>

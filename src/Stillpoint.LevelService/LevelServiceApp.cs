@@ -28,9 +28,7 @@ public static class LevelServiceApp
         builder.Services.AddProblemDetails();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ILevelStore>(_ => LevelStoreFactory.Create(options));
-        builder.Services.AddSingleton<IUploadGate>(_ => new RateLimiterUploadGate(options.UploadsPerHour));
-        builder.Services.AddSingleton(sp => new WorldMapService(
-            sp.GetRequiredService<ILevelStore>(), options, sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<IUploadGate>()));
+        builder.Services.AddSingleton(sp => new WorldMapService(sp.GetRequiredService<ILevelStore>(), options, sp.GetRequiredService<TimeProvider>()));
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         builder.Services.AddRateLimiter(r =>
         {

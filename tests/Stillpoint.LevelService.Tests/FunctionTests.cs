@@ -65,7 +65,7 @@ public sealed class FunctionTests
     }
 
     [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
-    public async Task Star_CountsOneStarPerPlayer_AndRefusesSecondAndOwnStar(string store)
+    public async Task Star_CountsOncePerPlayer_WhenRepeatedOrGivenToOwnLevel(string store)
     {
         await using var host = await TestHost.StartAsync(store);
         var maker = await host.Client.NewPlayer();
@@ -86,7 +86,7 @@ public sealed class FunctionTests
     }
 
     [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
-    public async Task DeleteMap_RemovesOnlyTheCallersOwnLevel(string store)
+    public async Task DeleteMap_RemovesOnlyTheCallersOwnLevel_WhenTwoPlayersTry(string store)
     {
         await using var host = await TestHost.StartAsync(store);
         var maker = await host.Client.NewPlayer();
@@ -106,7 +106,7 @@ public sealed class FunctionTests
     }
 
     [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
-    public async Task UploadAdminMap_FillsNewMapStream_OnlyWithTheAdminKey(string store)
+    public async Task UploadAdminMap_FillsNewMapStream_WhenTheAdminKeyIsGiven(string store)
     {
         await using var host = await TestHost.StartAsync(store);
         var player = await host.Client.NewPlayer();
@@ -124,10 +124,32 @@ public sealed class FunctionTests
         Assert.Equal("31", doc.id);
         Assert.Equal(31L, doc.fields["levelID"]);
         Assert.Equal(LevelTexts.Valid(), doc.fields["data"]);
+        var byId = Envelope.ReadDocument((await host.Client.GetDocument(Names.NewMapStream, "31")).body);
+        Assert.Equal(doc.id, byId.id);
+        Assert.Equal(doc.fields, byId.fields);
     }
 
     [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
-    public async Task PlayerNode_IsWrittenWholeOnlyByItsOwnDevice(string store)
+    public async Task NewMapStream_PagesInLevelOrderAboveTheShippedRange_WhenReadWithACursor(string store)
+    {
+        await using var host = await TestHost.StartAsync(store);
+        foreach (long id in new long[] { 35, 12, 31, 40, 33, 30 })
+            Assert.True((await host.Client.Call(Names.UploadAdminMap, new Dictionary<string, object?> { ["id"] = id, ["data"] = LevelTexts.Valid() }, adminKey: TestHost.AdminKey)).Ok);
+
+        var seen = new List<string>();
+        DocumentCursor? cursor = null;
+        for (int page = 0; page < 5; page++)
+        {
+            var docs = await host.Client.Query(Names.NewMapStream, new CollectionQuery(Names.LevelID, false, 2, cursor, new QueryFilter(Names.LevelID, ">", 30L)));
+            seen.AddRange(docs.Select(d => d.id));
+            if (docs.Count < 2) break;
+            cursor = new DocumentCursor(docs[^1].fields[Names.LevelID], docs[^1].id);
+        }
+        Assert.Equal(["31", "33", "35", "40"], seen);
+    }
+
+    [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
+    public async Task PlayerNode_IsWrittenOnlyByItsOwnDevice_WhenOthersTry(string store)
     {
         await using var host = await TestHost.StartAsync(store);
         var me = await host.Client.NewPlayer();
@@ -139,6 +161,43 @@ public sealed class FunctionTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await host.Client.PutNode("playerDatas/" + me.userId, record, null)).status);
         Assert.Equal(HttpStatusCode.BadRequest, (await host.Client.PutNode("playerDatas/" + me.userId, 5L, me)).status);
         Assert.Equal(HttpStatusCode.NotFound, (await host.Client.PutNode("otherNode/" + me.userId, record, me)).status);
+
+        // Written whole: the second record replaces the first, keys and kinds as sent.
+        var next = new Dictionary<string, object?> { ["runs"] = 4.0 };
+        Assert.Equal(HttpStatusCode.NoContent, (await host.Client.PutNode("playerDatas/" + me.userId, next, me)).status);
+        var stored = Assert.IsType<Dictionary<string, object?>>(await host.Service.GetNodeAsync("playerDatas/" + me.userId));
+        Assert.Equal(next, stored);
+        Assert.IsType<double>(stored["runs"]);
+        Assert.Null(await host.Service.GetNodeAsync("playerDatas/" + other.userId));
+    }
+
+    [Theory]
+    [InlineData("{\"data\":", HttpStatusCode.BadRequest)]
+    [InlineData("{\"data\":{\"runs\":3}}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"data\":{\"map\":{\"runs\":{\"integer\":\"x\"}}}}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"data\":{\"array\":[]}}", HttpStatusCode.BadRequest)]
+    [InlineData("{\"value\":{\"map\":{}}}", HttpStatusCode.BadRequest)]
+    public async Task PlayerNode_Answers4xxAndKeepsWhatWasStored_WhenTheBodyIsMalformed(string body, HttpStatusCode expected)
+    {
+        await using var host = await TestHost.StartAsync("sqlite");
+        var me = await host.Client.NewPlayer();
+        var record = new Dictionary<string, object?> { ["runs"] = 3L };
+        await host.Client.PutNode("playerDatas/" + me.userId, record, me);
+
+        var r = await host.Client.PutRaw("playerDatas/" + me.userId, body, me);
+        Assert.Equal(expected, r.status);
+        Assert.NotEmpty(r.Detail);
+        Assert.Equal(record, await host.Service.GetNodeAsync("playerDatas/" + me.userId));
+    }
+
+    [Fact]
+    public async Task PlayerNode_IsRefusedWith413_WhenTheRecordPassesItsSizeLimit()
+    {
+        await using var host = await TestHost.StartAsync("sqlite", new() { ["LevelService:MaxPlayerDataChars"] = "1000" });
+        var me = await host.Client.NewPlayer();
+        var big = new Dictionary<string, object?> { ["notes"] = new string('a', 2000) };
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await host.Client.PutNode("playerDatas/" + me.userId, big, me)).status);
+        Assert.Null(await host.Service.GetNodeAsync("playerDatas/" + me.userId));
     }
 
     [Fact]

@@ -21,16 +21,27 @@ public sealed class LimitTests
     }
 
     [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
-    public async Task UploadMap_IsRefusedWith429_WhenAPlayerPassesTheHourlyLimit(string store)
+    public async Task UploadMap_IsRefusedWith429_WhenAPlayerPassesTheHourlyLimitAcrossInstances(string store)
     {
-        await using var host = await TestHost.StartAsync(store, new() { ["LevelService:UploadsPerHour"] = "3" });
+        var limit = new Dictionary<string, string?> { ["LevelService:UploadsPerHour"] = "3" };
+        await using var host = await TestHost.StartAsync(store, limit);
+        await using var twin = await TestHost.StartAsync(store, limit, sameStoreAs: host);
         var busy = await host.Client.NewPlayer();
-        for (int i = 0; i < 3; i++) await host.Client.Upload(busy);
-        var r = await host.Client.Call(Names.UploadMap, ServiceClient.Record("One more", LevelTexts.Valid()), busy);
+        await host.Client.Upload(busy);
+        await twin.Client.Upload(busy);
+        await host.Client.Upload(busy);
+
+        // The hour is counted in the database: the other instance knows of all three uploads.
+        var r = await twin.Client.Call(Names.UploadMap, ServiceClient.Record("One more", LevelTexts.Valid()), busy);
         Assert.Equal(HttpStatusCode.TooManyRequests, r.status);
         Assert.Contains("too many uploads", r.Detail);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await host.Client.Call(Names.UploadMap, ServiceClient.Record("One more", LevelTexts.Valid()), busy)).status);
         await host.Client.Upload(await host.Client.NewPlayer());
         Assert.Equal(4, (await host.Client.Query(Names.WorldMaps, new CollectionQuery(Names.CreateDay, true, 10))).Count);
+
+        twin.Clock.Advance(TimeSpan.FromHours(1));
+        await twin.Client.Upload(busy);
+        Assert.Equal(5, (await host.Client.Query(Names.WorldMaps, new CollectionQuery(Names.CreateDay, true, 10))).Count);
     }
 
     [Fact]
@@ -40,6 +51,23 @@ public sealed class LimitTests
         var statuses = new List<HttpStatusCode>();
         for (int i = 0; i < 7; i++) statuses.Add((await host.Client.Call(Names.GetUserID, null)).status);
         Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, 5).Concat(Enumerable.Repeat(HttpStatusCode.TooManyRequests, 2)), statuses);
+    }
+
+    [Fact]
+    public async Task UploadMap_StoresTheLargestLevelTheGameWrites_WhenEveryLimitIsAtItsDefault()
+    {
+        await using var host = await TestHost.StartAsync("sqlite");
+        var me = await host.Client.NewPlayer();
+        // 2,000 objects at the far corners of the grid, enemies with two-digit texts, a name whose every letter is escaped on the wire.
+        var objects = Enumerable.Range(0, 1_000).Select(i => LevelTexts.Object(3, -9_995.5f, 9_995.5f, 359, "enemy: 9:10"))
+            .Concat(Enumerable.Range(0, 999).Select(i => LevelTexts.Object(1023, -9_995.5f, -9_995.5f, 270)))
+            .Append(LevelTexts.Object(32, 9_995.5f, 9_995.5f));
+        string data = LevelTexts.Of(objects);
+        string name = new('\u0110', 40);
+
+        long id = await host.Client.Upload(me, name, data);
+        var stored = Envelope.ReadDocument((await host.Client.GetDocument(Names.WorldMapDatas, id.ToString())).body);
+        Assert.Equal(data, stored.fields["data"]);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class RefusalTests
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(-1)]), "out of range");
             data.Add(store, "Hall", LevelTexts.Of([start, LevelTexts.Object(3, meta: "enemy: :2")]), "weapon id");
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, "{\"id\":1,\"pos\":{\"x\":\"a\",\"y\":0.0,\"z\":0.0}}"]), "pos");
+            data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(1, x: 10_000.5f)]), "within 10000");
             data.Add(store, "Hall", LevelTexts.Of(LevelTexts.Blocks(1999).Append(start).Append(enemy)), "at most 2000");
             data.Add(store, "", LevelTexts.Valid(), "name is empty");
             data.Add(store, "Hall\nof glass", LevelTexts.Valid(), "control character");
@@ -115,10 +116,10 @@ public sealed class RefusalTests
         Assert.Equal(HttpStatusCode.NotFound, (await host.Client.Call("DropTables", null)).status);
     }
 
-    [Fact]
-    public async Task Logs_NeverHoldACredential_AfterEveryKindOfCall()
+    [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
+    public async Task Logs_HoldNoSecret_WhenEveryKindOfCallWasMade(string store)
     {
-        await using var host = await TestHost.StartAsync("sqlite");
+        await using var host = await TestHost.StartAsync(store);
         var me = await host.Client.NewPlayer();
         var fan = await host.Client.NewPlayer();
         long id = await host.Client.Upload(me);
@@ -135,6 +136,7 @@ public sealed class RefusalTests
             Assert.DoesNotContain(me.secret, line);
             Assert.DoesNotContain(fan.secret, line);
             Assert.DoesNotContain(TestHost.AdminKey, line);
+            if (store == "postgres") Assert.DoesNotContain(new Npgsql.NpgsqlConnectionStringBuilder(TestHost.PostgresConnection).Password!, line);
         }
     }
 }

@@ -5,6 +5,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Npgsql;
+using Stillpoint.LevelService.Core.Functions;
 
 namespace Stillpoint.LevelService.Tests;
 
@@ -18,11 +19,16 @@ public sealed class TestHost : IAsyncDisposable
     private readonly string? _file;
     private readonly string? _schema;
 
-    private TestHost(WebApplication app, string? file, string? schema, CapturedLogs logs, ManualTimeProvider clock)
+    private readonly string _connection;
+    private readonly bool _ownsStore;
+
+    private TestHost(WebApplication app, string? file, string? schema, string connection, bool ownsStore, CapturedLogs logs, ManualTimeProvider clock)
     {
         _app = app;
         _file = file;
         _schema = schema;
+        _connection = connection;
+        _ownsStore = ownsStore;
         Logs = logs;
         Clock = clock;
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
@@ -38,6 +44,9 @@ public sealed class TestHost : IAsyncDisposable
 
     public ManualTimeProvider Clock { get; }
 
+    /// <summary>The host's own service, for reading what it stored where no route reads it back.</summary>
+    public WorldMapService Service => _app.Services.GetRequiredService<WorldMapService>();
+
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
 
     /// <summary>"sqlite" always, "postgres" when a test database is set.</summary>
@@ -48,7 +57,8 @@ public sealed class TestHost : IAsyncDisposable
         return data;
     }
 
-    public static async Task<TestHost> StartAsync(string store, Dictionary<string, string?>? settings = null)
+    /// <summary>A host on a fresh store, or a second instance over <paramref name="sameStoreAs"/>'s store (which keeps ownership of it).</summary>
+    public static async Task<TestHost> StartAsync(string store, Dictionary<string, string?>? settings = null, TestHost? sameStoreAs = null)
     {
         var logs = new CapturedLogs();
         var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
@@ -61,7 +71,14 @@ public sealed class TestHost : IAsyncDisposable
             ["LevelService:RequestsPerMinute"] = "0",
             ["LevelService:MaxObjects"] = "2000",
         };
-        if (store == "postgres")
+        if (sameStoreAs is not null)
+        {
+            file = sameStoreAs._file;
+            schema = sameStoreAs._schema;
+            config["LevelService:Storage"] = file is null ? "Postgres" : "Sqlite";
+            config["LevelService:ConnectionString"] = sameStoreAs._connection;
+        }
+        else if (store == "postgres")
         {
             string baseConnection = PostgresConnection ?? throw new InvalidOperationException(PostgresVariable + " is not set");
             schema = "t_" + Guid.NewGuid().ToString("N");
@@ -91,13 +108,14 @@ public sealed class TestHost : IAsyncDisposable
             b.Services.AddSingleton<TimeProvider>(clock);
         });
         await app.StartAsync();
-        return new TestHost(app, file, schema, logs, clock);
+        return new TestHost(app, file, schema, config["LevelService:ConnectionString"]!, sameStoreAs is null, logs, clock);
     }
 
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();
         await _app.DisposeAsync();
+        if (!_ownsStore) return;
         if (_file is not null)
         {
             foreach (var suffix in (string[])["", "-wal", "-shm"])

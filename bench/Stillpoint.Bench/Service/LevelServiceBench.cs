@@ -18,9 +18,11 @@ namespace Stillpoint.Bench.Service;
 
 /// <summary>
 /// World map pages and view counting against the real service on loopback over SQLite, at 1,000 and
-/// 100,000 levels: one client for latency (p50/p99), eight at once for requests per second.
-/// Arguments: "service [levels...]", e.g. "service 1000 100000". With STILLPOINT_BENCH_PG set to a
-/// connection string (a database where the user may create schemas) the same runs on PostgreSQL too.
+/// 100,000 levels: one client alone for latency (p50/p99), then eight at once for requests per second
+/// and the latency each of them sees under that load.
+/// Arguments: "service [levels...]", e.g. "service 1000 100000". With STILLPOINT_BENCH_PG (or the tests'
+/// STILLPOINT_TEST_PG) set to a connection string for a database where the user may create schemas, the
+/// same runs on PostgreSQL too. The goal: p99 under 5 ms for a page at 100,000 levels on SQLite.
 /// </summary>
 public static class LevelServiceBench
 {
@@ -31,7 +33,8 @@ public static class LevelServiceBench
     {
         var sizes = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
         if (sizes.Length == 0) sizes = [1_000, 100_000];
-        string? pg = Environment.GetEnvironmentVariable("STILLPOINT_BENCH_PG");
+        string? pg = Environment.GetEnvironmentVariable("STILLPOINT_BENCH_PG") is { Length: > 0 } bench ? bench
+            : Environment.GetEnvironmentVariable("STILLPOINT_TEST_PG");
         foreach (int n in sizes)
         {
             RunAt(n, null).GetAwaiter().GetResult();
@@ -205,16 +208,25 @@ public static class LevelServiceBench
         Array.Sort(micros);
 
         int done = 0;
+        var loaded = new double[Requests];
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, Clients).Select(_ => Task.Run(async () =>
         {
-            while (Interlocked.Increment(ref done) <= Requests) await request(done);
+            for (int i; (i = Interlocked.Increment(ref done)) <= Requests;)
+            {
+                long start = Stopwatch.GetTimestamp();
+                await request(i);
+                loaded[i - 1] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            }
         })));
         double perSecond = Requests / clock.Elapsed.TotalSeconds;
+        Array.Sort(loaded);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{what,-34} p50 {micros[Requests / 2] / 1000,6:F2} ms  p99 {micros[Requests * 99 / 100] / 1000,6:F2} ms  {perSecond,8:F0} req/s ({Clients} clients)"));
+            $"{what,-32} alone p50 {Ms(micros, 50),5:F2} p99 {Ms(micros, 99),5:F2} ms | {Clients} clients p50 {Ms(loaded, 50),5:F2} p99 {Ms(loaded, 99),5:F2} ms {perSecond,7:F0} req/s"));
         _ = http;
     }
+
+    private static double Ms(double[] sortedMicros, int percentile) => sortedMicros[sortedMicros.Length * percentile / 100] / 1000;
 
     private static async Task<string> Post(HttpClient http, string path, string body, PlayerCredential? who)
     {

@@ -33,6 +33,7 @@ public static class GameBootstrap
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
         Levels.EditLevelManager.useScaleAnimation = false;
         Online.LevelServiceClient.curEndPoint = null;
+        CloudBackend.CloseIfFromAnotherRun();
         AppManager.curScene = SceneType.MainScene;
         AppSetting.ForgetLoaded();
         Settings.LanguageSettingPanel.ForgetListeners();

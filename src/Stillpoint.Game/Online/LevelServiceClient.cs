@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stillpoint.Engine.Core;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
 using Stillpoint.Util;
@@ -26,6 +27,8 @@ public static class LevelServiceClient
             Log.Info("data: " + answer.data);
             int id = ReadInt(answer.data);
             if (answer.credential is null) throw new CloudException("the service issued no credential with the user id");
+            // A credential for another id would leave the player unable to publish or delete.
+            if (answer.credential.userId != id) throw new CloudException("the service issued a credential for another user id than " + id);
             LevelServiceCredential.Save(answer.credential);
             callback?.Invoke(id);
         }
@@ -240,24 +243,44 @@ public static class LevelServiceClient
         throw new CloudException("the level service answered \"" + text + "\" where a whole number was expected");
     }
 
-    /// <summary>Runs one request on the current backend with the time-out of the settings; resumes on the caller's (main) thread.</summary>
+    /// <summary>
+    /// Runs one request on the current backend with the time-out of the settings; resumes on the caller's
+    /// (main) thread. In a run the time-out is a wait on the engine's wall clock, like every other wait.
+    /// </summary>
     private static async Task<T> Request<T>(Func<ICloudBackend, CancellationToken, Task<T>> call)
     {
         var timeout = CloudSettings.current.timeout;
-        using var cts = new CancellationTokenSource(timeout);
+        bool inRun = EngineLoop.Current is not null;
+        using var cancel = inRun ? new CancellationTokenSource() : new CancellationTokenSource(timeout);
         try
         {
-            return await call(CloudBackend.current, cts.Token);
+            var request = call(CloudBackend.current, cancel.Token);
+            if (inRun && !request.IsCompleted)
+            {
+                var timer = Wall.Delay((int)Math.Min(timeout.TotalMilliseconds, int.MaxValue), cancel.Token);
+                bool late = await Task.WhenAny(request, timer) == timer;
+                // Stops the request when late, the timer when not.
+                cancel.Cancel();
+                if (late)
+                {
+                    _ = request.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                    throw TimedOut(timeout, null);
+                }
+            }
+            return await request;
         }
-        catch (OperationCanceledException ex) when (cts.IsCancellationRequested)
+        catch (OperationCanceledException ex) when (!inRun && cancel.IsCancellationRequested)
         {
-            throw new CloudException("the level service did not answer within " + timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s", ex);
+            throw TimedOut(timeout, ex);
         }
         catch (OperationCanceledException ex)
         {
             throw new CloudException("the request to the level service was cancelled", ex);
         }
     }
+
+    private static CloudException TimedOut(TimeSpan timeout, Exception? inner) =>
+        new("the level service did not answer within " + timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s", inner);
 
     // A callback that throws is logged like any main-thread fault instead of vanishing with the task.
     private static void Forget(Task task)

@@ -17,7 +17,7 @@ public static class CloudBackend
     {
         get
         {
-            if (_owned && !ReferenceEquals(_ownedFor, EngineLoop.Current)) Close();
+            CloseIfFromAnotherRun();
             if (_current is not null) return _current;
             var address = CloudSettings.current.address;
             if (address is not null)
@@ -34,6 +34,12 @@ public static class CloudBackend
             _ownedFor = EngineLoop.Current;
             return _current;
         }
+    }
+
+    /// <summary>Closes the backend this class made for an earlier run; a new run calls it as it starts.</summary>
+    public static void CloseIfFromAnotherRun()
+    {
+        if (_owned && !ReferenceEquals(_ownedFor, EngineLoop.Current)) Close();
     }
 
     /// <summary>Puts a backend in place (none: pick from the settings again); the caller keeps ownership.</summary>

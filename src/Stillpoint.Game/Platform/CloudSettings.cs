@@ -5,7 +5,7 @@ namespace Stillpoint.Platform;
 
 /// <summary>
 /// Settings of the build for the cloud backend: the level service's address (none: the embedded
-/// backend), the request time-out and the admin key. Read from "stillpoint.settings.json" beside the
+/// backend; https unless the service runs on this machine), the request time-out and the admin key. Read from "stillpoint.settings.json" beside the
 /// game, then from the environment (STILLPOINT_LEVEL_SERVICE, STILLPOINT_LEVEL_SERVICE_TIMEOUT,
 /// STILLPOINT_ADMIN_KEY). The admin key is never logged.
 /// </summary>
@@ -27,9 +27,13 @@ public sealed class CloudSettings
 
     public TimeSpan timeout => TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 15);
 
-    /// <summary>The address when it is a usable http(s) address, else none.</summary>
+    /// <summary>
+    /// The address when it is usable, else none: https, or plain http to this machine only, since every
+    /// write carries the player's credential.
+    /// </summary>
     public Uri? address =>
-        Uri.TryCreate(serviceAddress, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+        Uri.TryCreate(serviceAddress, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)) ? uri : null;
 
     public static CloudSettings Load(string path)
     {
@@ -56,7 +60,7 @@ public sealed class CloudSettings
             settings.timeoutSeconds = seconds;
         if (Environment.GetEnvironmentVariable("STILLPOINT_ADMIN_KEY") is { Length: > 0 } key) settings.adminKey = key;
         if (!string.IsNullOrWhiteSpace(settings.serviceAddress) && settings.address is null)
-            Log.Error("settings: the level service address \"" + settings.serviceAddress + "\" is not an http(s) address; using the embedded service");
+            Log.Error("settings: the level service address \"" + settings.serviceAddress + "\" is neither https nor http to this machine; using the embedded service");
         return settings;
     }
 }

@@ -17,11 +17,13 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
     private readonly SqliteLevelStore _store;
     private readonly WorldMapService _service;
     private readonly Lazy<Task> _ready;
+    private volatile bool _closed;
 
     public EmbeddedCloudBackend(string path, string? adminKey = null)
     {
         Path = path;
-        var options = new LevelServiceOptions { Storage = "Sqlite", ConnectionString = path, AdminKey = adminKey ?? "" };
+        // One player's own file: the upload limit that guards a shared service has nothing to guard here.
+        var options = new LevelServiceOptions { Storage = "Sqlite", ConnectionString = path, AdminKey = adminKey ?? "", UploadsPerHour = 0 };
         _store = new SqliteLevelStore(path);
         _service = new WorldMapService(_store, options, new WallTimeProvider());
         _ready = new Lazy<Task>(() => Task.Run(OpenAsync));
@@ -38,9 +40,11 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
         }
         catch (Microsoft.Data.Sqlite.SqliteException ex) when (ex.SqliteErrorCode is 26 or 11)
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            _store.Dispose();
             string aside = Path + ".damaged-" + Wall.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            File.Move(Path, aside);
+            // The journal files go with it: left beside a fresh file they would be replayed into it.
+            foreach (var suffix in (string[])["", "-wal", "-shm"])
+                if (File.Exists(Path + suffix)) File.Move(Path + suffix, aside + suffix);
             Log.Error("level store: " + Path + " cannot be read (" + ex.Message + "); kept aside as " + aside + ", starting a fresh one");
             await _store.InitializeAsync();
         }
@@ -67,10 +71,16 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
             return true;
         }, ct);
 
-    public void Dispose() => _store.Dispose();
+    /// <summary>Closes the file; a request made later fails instead of opening it again.</summary>
+    public void Dispose()
+    {
+        _closed = true;
+        _store.Dispose();
+    }
 
     private Task<T> Run<T>(Func<Task<T>> work, CancellationToken ct) => Task.Run(async () =>
     {
+        if (_closed) throw new CloudException("the level store of an earlier run is closed");
         try
         {
             await _ready.Value;

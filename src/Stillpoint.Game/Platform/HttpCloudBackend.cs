@@ -9,14 +9,17 @@ namespace Stillpoint.Platform;
 /// <summary>The cloud backend over HTTP to a level service at a set address.</summary>
 public sealed class HttpCloudBackend : ICloudBackend
 {
+    public const int MaxAnswerBytes = 64 * 1024 * 1024;
+
     private readonly HttpClient _http;
     private readonly bool _ownsClient;
 
     public HttpCloudBackend(Uri address, HttpClient? http = null)
     {
         _ownsClient = http is null;
-        // The client's own time-out is off: each request carries its own cancellation.
-        _http = http ?? new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        // The client's own time-out is off: each request carries its own cancellation. A page of 200
+        // released levels stays far below the answer cap; a runaway answer cannot fill the memory.
+        _http = http ?? new HttpClient { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxAnswerBytes };
         _http.BaseAddress ??= address.AbsoluteUri.EndsWith('/') ? address : new Uri(address.AbsoluteUri + "/");
     }
 

@@ -11,11 +11,12 @@ namespace Stillpoint.LevelService.Core.Functions;
 /// The level service's functions, collections and realtime node over one store. Every write checks
 /// the caller's credential; an upload is signed with the caller's id whatever it claims.
 /// </summary>
-public sealed class WorldMapService(ILevelStore store, LevelServiceOptions options, TimeProvider time, IUploadGate? uploadGate = null)
+public sealed class WorldMapService(ILevelStore store, LevelServiceOptions options, TimeProvider time)
 {
     private const int SecretBytes = 32;
     private const int MaxPageSize = 100;
     private const int MaxStreamPageSize = 200;
+    private const long UploadWindowNs = 3_600L * Timestamp.NanosPerSecond;
 
     private readonly LevelDataValidator _validator = new(options);
 
@@ -100,10 +101,11 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
             ?? NameRules.Check(creatorName, "the creator name", options.MaxNameLength, required: false)
             ?? _validator.Check(data);
         if (fault is not null) throw Bad(fault);
-        if (uploadGate is not null && !await uploadGate.TryUploadAsync(user, ct))
+        long now = Now().ToUnixNanoseconds();
+        if (options.UploadsPerHour > 0 && !await store.TryCountUploadAsync(user, now, UploadWindowNs, options.UploadsPerHour, ct))
             throw new ServiceException(ServiceError.TooManyRequests, "too many uploads, try again in an hour");
 
-        var level = new StoredLevel(0, levelName!.Trim(), creatorName, user, Now().ToUnixNanoseconds(), 0, 0);
+        var level = new StoredLevel(0, levelName!.Trim(), creatorName, user, now, 0, 0);
         return await store.InsertLevelAsync(level, data!, ct);
     }
 

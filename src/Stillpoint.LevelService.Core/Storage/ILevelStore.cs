@@ -15,6 +15,12 @@ public interface ILevelStore : IDisposable
 
     Task<byte[]?> GetSecretHashAsync(long userId, CancellationToken ct = default);
 
+    /// <summary>
+    /// Counts one upload of the player in the window that began at most <paramref name="windowNs"/> ago,
+    /// or starts a new window; false, counting nothing, when the window already holds <paramref name="limit"/>.
+    /// </summary>
+    Task<bool> TryCountUploadAsync(long userId, long nowNs, long windowNs, int limit, CancellationToken ct = default);
+
     Task<long> InsertLevelAsync(StoredLevel level, string data, CancellationToken ct = default);
 
     Task<StoredLevel?> GetLevelAsync(long id, CancellationToken ct = default);

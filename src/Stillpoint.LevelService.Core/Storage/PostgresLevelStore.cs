@@ -62,5 +62,9 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
             user_id BIGINT PRIMARY KEY,
             body TEXT NOT NULL,
             updated_ns BIGINT NOT NULL);
+        CREATE TABLE IF NOT EXISTS upload_windows (
+            user_id BIGINT PRIMARY KEY,
+            window_start_ns BIGINT NOT NULL,
+            uploads BIGINT NOT NULL);
         """;
 }

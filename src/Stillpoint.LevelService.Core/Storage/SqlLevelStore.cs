@@ -13,6 +13,14 @@ public abstract class SqlLevelStore : ILevelStore
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>Held around every write; none is needed where the database itself queues writers well.</summary>
+    protected virtual ValueTask<WriteTurn> TakeWriteTurnAsync(CancellationToken ct) => ValueTask.FromResult(default(WriteTurn));
+
+    protected readonly struct WriteTurn(SemaphoreSlim? gate) : IDisposable
+    {
+        public void Dispose() => gate?.Release();
+    }
+
     public abstract Task InitializeAsync(CancellationToken ct = default);
 
     public virtual void Dispose() => GC.SuppressFinalize(this);
@@ -25,6 +33,7 @@ public abstract class SqlLevelStore : ILevelStore
 
     public async Task<long> CreateUserAsync(byte[] secretHash, long createdNs, CancellationToken ct = default)
     {
+        using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
         return (await ScalarAsync<long?>(c, null, "INSERT INTO users (secret_hash, created_ns) VALUES (@h, @c) RETURNING id", ct,
             ("h", secretHash), ("c", createdNs)))!.Value;
@@ -36,8 +45,24 @@ public abstract class SqlLevelStore : ILevelStore
         return await ScalarAsync<byte[]>(c, null, "SELECT secret_hash FROM users WHERE id = @id", ct, ("id", userId));
     }
 
+    public async Task<bool> TryCountUploadAsync(long userId, long nowNs, long windowNs, int limit, CancellationToken ct = default)
+    {
+        // One statement: the row lock makes instances sharing the database count one window, never a share each.
+        using var turn = await TakeWriteTurnAsync(ct);
+        await using var c = await OpenAsync(ct);
+        int changed = await ExecuteAsync(c, null, """
+            INSERT INTO upload_windows (user_id, window_start_ns, uploads) VALUES (@u, @now, 1)
+            ON CONFLICT (user_id) DO UPDATE SET
+                uploads = CASE WHEN upload_windows.window_start_ns <= @since THEN 1 ELSE upload_windows.uploads + 1 END,
+                window_start_ns = CASE WHEN upload_windows.window_start_ns <= @since THEN @now ELSE upload_windows.window_start_ns END
+            WHERE upload_windows.window_start_ns <= @since OR upload_windows.uploads < @limit
+            """, ct, ("u", userId), ("now", nowNs), ("since", nowNs - windowNs), ("limit", (long)limit));
+        return changed == 1;
+    }
+
     public async Task<long> InsertLevelAsync(StoredLevel level, string data, CancellationToken ct = default)
     {
+        using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
         long id = (await ScalarAsync<long?>(c, tx,
@@ -63,6 +88,7 @@ public abstract class SqlLevelStore : ILevelStore
 
     public async Task<DeleteOutcome> DeleteLevelAsync(long id, long userId, CancellationToken ct = default)
     {
+        using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
         long? creator = await ScalarAsync<long?>(c, tx, "SELECT creator_id FROM levels WHERE id = @id", ct, ("id", id));
@@ -76,6 +102,7 @@ public abstract class SqlLevelStore : ILevelStore
 
     public async Task<(CountOutcome outcome, long total)> AddViewAsync(long levelId, long userId, long day, CancellationToken ct = default)
     {
+        using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
         long? total = await ScalarAsync<long?>(c, tx, "SELECT view_total FROM levels WHERE id = @id", ct, ("id", levelId));
@@ -95,6 +122,7 @@ public abstract class SqlLevelStore : ILevelStore
 
     public async Task<(CountOutcome outcome, long total)> AddStarAsync(long levelId, long userId, CancellationToken ct = default)
     {
+        using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
         var rows = await ReadLevelsAsync(c, "SELECT " + LevelColumns + " FROM levels WHERE id = @id", ct, tx, ("id", levelId));
@@ -125,6 +153,7 @@ public abstract class SqlLevelStore : ILevelStore
 
     public async Task UpsertStreamLevelAsync(StreamLevel level, CancellationToken ct = default)
     {
+        using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
         await ExecuteAsync(c, null,
             "INSERT INTO stream_levels (doc_id, level_id, data) VALUES (@d, @l, @t) ON CONFLICT (doc_id) DO UPDATE SET level_id = excluded.level_id, data = excluded.data", ct,
@@ -150,6 +179,7 @@ public abstract class SqlLevelStore : ILevelStore
 
     public async Task SetPlayerDataAsync(long userId, string body, long updatedNs, CancellationToken ct = default)
     {
+        using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
         await ExecuteAsync(c, null,
             "INSERT INTO player_data (user_id, body, updated_ns) VALUES (@u, @b, @t) ON CONFLICT (user_id) DO UPDATE SET body = excluded.body, updated_ns = excluded.updated_ns", ct,

@@ -20,7 +20,17 @@ public sealed class SqliteLevelStore : SqlLevelStore
         }.ToString();
     }
 
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
     public string Path { get; }
+
+    // The file takes one writer at a time and makes the others sleep and retry; waiting in turn here
+    // costs each only the writes before it.
+    protected override async ValueTask<WriteTurn> TakeWriteTurnAsync(CancellationToken ct)
+    {
+        await _writer.WaitAsync(ct);
+        return new WriteTurn(_writer);
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
@@ -42,9 +52,10 @@ public sealed class SqliteLevelStore : SqlLevelStore
         await ExecuteAsync(c, null, Schema, ct);
     }
 
+    /// <summary>Closes this file's pooled connections, and only this file's: the process may have other stores open.</summary>
     public override void Dispose()
     {
-        SqliteConnection.ClearAllPools();
+        using (var c = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(c);
         base.Dispose();
     }
 
@@ -84,5 +95,9 @@ public sealed class SqliteLevelStore : SqlLevelStore
             user_id INTEGER PRIMARY KEY,
             body TEXT NOT NULL,
             updated_ns INTEGER NOT NULL);
+        CREATE TABLE IF NOT EXISTS upload_windows (
+            user_id INTEGER PRIMARY KEY,
+            window_start_ns INTEGER NOT NULL,
+            uploads INTEGER NOT NULL);
         """;
 }

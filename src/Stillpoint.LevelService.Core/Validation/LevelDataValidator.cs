@@ -13,7 +13,8 @@ public sealed class LevelDataValidator(LevelServiceOptions options)
     public const int PlayerStartId = 32;
     public const int EnemyId = 3;
     private const int MaxMetaChars = 64;
-    private const double MaxCoordinate = 100_000;
+    // The game stops loading a level at a coordinate beyond this, so such a level would arrive broken.
+    private const double MaxCoordinate = 10_000;
 
     /// <summary>Null when the level is fine, else the reason it is refused.</summary>
     public string? Check(string? data)

@@ -22,7 +22,8 @@ public sealed class LevelServiceClientTests : IDisposable
     public LevelServiceClientTests()
     {
         GameData.Register();
-        CloudSettings.current = new CloudSettings { timeoutSeconds = 10, adminKey = ServiceBackends.AdminKey };
+        // The time-out runs on the host's clock, which the polling below moves far faster than real time.
+        CloudSettings.current = new CloudSettings { timeoutSeconds = 600, adminKey = ServiceBackends.AdminKey };
         LevelServiceClient.curEndPoint = null;
     }
 
