@@ -205,6 +205,11 @@ public class Transform : Component
         child._parent = this;
     }
 
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0) _children.EnsureCapacity(count);
+    }
+
     internal void DetachChild(Transform child)
     {
         _children.Remove(child);
