@@ -58,11 +58,8 @@ internal sealed partial class PhysicsWorld
         c.registered = false;
         _colliders.Remove(c);
         if (c is CharacterController cc) _controllers.Remove(cc);
-        if (c.queued)
-        {
-            c.queued = false;
-            _queue.Remove(c);
-        }
+        // A queued collider stays queued: the next sync passes over it unless it has joined again by then,
+        // and searching the queue for each of a level's colliders as they go would cost far more.
     }
 
     public void AddJoint(CharacterJoint j)

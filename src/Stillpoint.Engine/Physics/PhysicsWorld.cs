@@ -17,9 +17,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     public const int MaxContactPoints = 4;
 
     private World _world;
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _static = new();
+    // Ordered as they joined, each leaving at once: a level's thousands of colliders go in one frame.
+    private readonly SlotList<Rigidbody> _bodies = new(static b => b.bodySlot, static (b, s) => b.bodySlot = s);
+    private readonly SlotList<Collider> _colliders = new(static c => c.colliderSlot, static (c, s) => c.colliderSlot = s);
+    private readonly SlotList<Collider> _static = new(static c => c.staticSlot, static (c, s) => c.staticSlot = s);
     private readonly List<Collider> _sensors = new();
     private readonly List<CharacterController> _controllers = new();
     private readonly List<CharacterJoint> _joints = new();

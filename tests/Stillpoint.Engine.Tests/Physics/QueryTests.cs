@@ -84,4 +84,21 @@ public sealed class QueryTests : PhysicsFixture
         Host.RunFor(1.5f);
         Assert.True(crate.position.Y < -1f, "fell once ignored: " + crate.position);
     }
+
+    private static string[] HitsAlongX() => Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f).Select(h => h.collider!.gameObject.name).ToArray();
+
+    [Fact]
+    public void Colliders_AreInTheWorldOnceAndOnlyWhileEnabled_WhenSwitchedBeforeTheWorldCatchesUp()
+    {
+        var gone = Block("Gone", new Vector3(5, 0, 0), new Vector3(0.5f, 4, 4)).GetComponent<BoxCollider>()!;
+        var back = Block("Back", new Vector3(8, 0, 0), new Vector3(0.5f, 4, 4)).GetComponent<BoxCollider>()!;
+        gone.enabled = false;
+        back.enabled = false;
+        back.enabled = true;
+
+        Assert.Equal(["Back"], HitsAlongX());
+        gone.enabled = true;
+        Host.Step();
+        Assert.Equal(["Gone", "Back"], HitsAlongX());
+    }
 }

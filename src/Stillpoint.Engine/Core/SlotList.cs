@@ -1,34 +1,47 @@
 using System.Collections;
-using System.Runtime.InteropServices;
 
-namespace Stillpoint.Engine.Rendering;
+namespace Stillpoint.Engine.Core;
 
 /// <summary>
-/// The live components of one kind, in the order they joined. Joining and leaving cost the same however many
-/// there are (a level brings thousands of renderers at once and takes them all away again); a leave leaves a
-/// hole that is closed the next time the list is read, so the order stays the joining order.
+/// Live items in the order they joined, each knowing its own place (through the two accessors), so joining
+/// and leaving cost the same however many there are: a level brings thousands of renderers and colliders at
+/// once and takes them all away again. A leave leaves a hole that is closed the next time the list is read.
 /// </summary>
-internal sealed class RegistryList<T> : IReadOnlyList<T> where T : class
+internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
 {
     private T?[] _items = new T?[16];
     private int _count;
     private int _holes;
-    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<T, int> _getSlot;
+    private readonly Action<T, int> _setSlot;
 
+    /// <param name="getSlot">The item's place, -1 while it is in no list of this kind.</param>
+    public SlotList(Func<T, int> getSlot, Action<T, int> setSlot)
+    {
+        _getSlot = getSlot;
+        _setSlot = setSlot;
+    }
+
+    /// <summary>Adds at the end; an item already in the list stays where it is.</summary>
     public void Add(T item)
     {
-        if (!_slots.TryAdd(item, _count)) return;
+        if (_getSlot(item) >= 0) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _setSlot(item, _count);
         _items[_count++] = item;
     }
 
     public bool Remove(T item)
     {
-        if (!_slots.Remove(item, out int slot)) return false;
+        int slot = _getSlot(item);
+        if (slot < 0) return false;
+        _setSlot(item, -1);
         _items[slot] = null;
         _holes++;
         return true;
     }
+
+    public bool Contains(T item) => _getSlot(item) >= 0;
 
     public int Count
     {
@@ -51,8 +64,9 @@ internal sealed class RegistryList<T> : IReadOnlyList<T> where T : class
 
     public void Clear()
     {
+        for (int i = 0; i < _count; i++)
+            if (_items[i] is { } item) _setSlot(item, -1);
         Array.Clear(_items, 0, _count);
-        _slots.Clear();
         _count = 0;
         _holes = 0;
     }
@@ -64,11 +78,8 @@ internal sealed class RegistryList<T> : IReadOnlyList<T> where T : class
         {
             var item = _items[r];
             if (item is null) continue;
-            if (w != r)
-            {
-                _items[w] = item;
-                CollectionsMarshal.GetValueRefOrNullRef(_slots, item) = w;
-            }
+            _items[w] = item;
+            _setSlot(item, w);
             w++;
         }
         Array.Clear(_items, w, _count - w);
