@@ -47,6 +47,9 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
 
     public World World => _world;
 
+    /// <summary>Hull shapes worked out once per distinct hull; they hold no state of any world.</summary>
+    internal HullShapeCache Hulls { get; } = new();
+
     /// <summary>Stopwatch ticks Jitter's own step took last time (the rest of a step is our bookkeeping).</summary>
     public long LastSolverTicks { get; private set; }
 

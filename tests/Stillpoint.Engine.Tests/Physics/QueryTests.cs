@@ -101,4 +101,32 @@ public sealed class QueryTests : PhysicsFixture
         Host.Step();
         Assert.Equal(["Gone", "Back"], HitsAlongX());
     }
+
+    [Fact]
+    public void ConvexCopies_KeepTheirOwnHull_WhenOneIsScaledOrItsPointsChange()
+    {
+        var template = GameObject.CreateTemplate("Shard");
+        template.AddComponent<ConvexCollider>().points = new[]
+        {
+            new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(-0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, -0.5f),
+            new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f), new Vector3(-0.5f, 0.5f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f),
+        };
+        var near = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var far = EngineObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        far.transform.localScale = new Vector3(2f);
+        Host.Step();
+
+        var hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f);
+        Assert.Equal(4.5f, hits[0].distance, 2);
+        Assert.Equal(9f, hits[1].distance, 2);
+
+        // Points changed in place and handed back: the hull follows them, the other copy keeps its own.
+        var shard = near.GetComponent<ConvexCollider>()!;
+        for (int i = 0; i < shard.points.Length; i++) shard.points[i] *= 0.5f;
+        shard.points = shard.points;
+        Host.Step();
+        hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f);
+        Assert.Equal(4.75f, hits[0].distance, 2);
+        Assert.Equal(9f, hits[1].distance, 2);
+    }
 }
