@@ -54,6 +54,8 @@ public abstract class Collider : Behaviour
     [NonCloned] internal bool onChild;
     [NonCloned] internal Vector3 bakedScale;
     [NonCloned] internal bool queued;
+    /// <summary>Where it waits in the world's queue while <see cref="queued"/>.</summary>
+    [NonCloned] internal int queueIndex;
     [NonCloned] internal bool registered;
     /// <summary>Places in the world's lists of colliders and of static colliders, -1 when not in them.</summary>
     [NonCloned] internal int colliderSlot = -1;
