@@ -109,6 +109,19 @@ internal sealed class ComponentCopier
         return dm.CreateDelegate<Action<Component, Component, Dictionary<object, object>>>();
     }
 
+    private static readonly ConcurrentDictionary<Type, Func<int, Array>> ArrayMakers = new();
+
+    /// <summary>A new one-dimensional array of the given array type, made by compiled code rather than reflection.</summary>
+    public static Array NewArray(Type arrayType, int length) => ArrayMakers.GetOrAdd(arrayType, static t =>
+    {
+        var dm = new DynamicMethod("NewArray_" + t.Name, typeof(Array), new[] { typeof(int) }, typeof(ComponentCopier).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Newarr, t.GetElementType()!);
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Func<int, Array>>();
+    })(length);
+
     /// <summary>Field types whose value a copy takes unchanged whatever it holds.</summary>
     private static bool IsSharedAsIs(Type t) => t.IsValueType || t == typeof(string) || typeof(Asset).IsAssignableFrom(t);
 }

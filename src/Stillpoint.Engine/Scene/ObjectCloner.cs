@@ -146,26 +146,24 @@ internal static class ObjectCloner
 
         if (value is Array array)
         {
-            var elementType = type.GetElementType()!;
-            if (array.Rank == 1 && elementType.IsValueType)
+            if (array.Rank == 1 && (type.GetElementType()!.IsValueType || array is object?[]))
             {
+                var copy = ComponentCopier.NewArray(type, array.Length);
+                map[value] = copy;
+                if (copy is object?[] copied)
+                {
+                    // Each element is replaced by its copy.
+                    var items = (object?[])array;
+                    for (int i = 0; i < items.Length; i++) copied[i] = CloneValue(items[i], map);
+                }
                 // Numbers, vectors and other values copy as they are, all at once.
-                var values = (Array)array.Clone();
-                map[value] = values;
-                return values;
+                else Array.Copy(array, copy, array.Length);
+                return copy;
             }
-            if (array is object?[] items)
-            {
-                // Same type and length at once; each element is then replaced by its copy.
-                var copied = (object?[])items.Clone();
-                map[value] = copied;
-                for (int i = 0; i < items.Length; i++) copied[i] = CloneValue(items[i], map);
-                return copied;
-            }
-            var copy = Array.CreateInstance(elementType, array.Length);
-            map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CloneValue(array.GetValue(i), map), i);
-            return copy;
+            var other = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = other;
+            for (int i = 0; i < array.Length; i++) other.SetValue(CloneValue(array.GetValue(i), map), i);
+            return other;
         }
         if (value is IDictionary dict && type.GetConstructor(Type.EmptyTypes) is not null)
         {
