@@ -17,6 +17,7 @@ namespace Stillpoint.Bench.Levels;
 public static class LevelLoadBench
 {
     private const int Objects = 500;
+    private const int Enemies = 20;
     private const int Warmup = 5;
     private const int Runs = 30;
 
@@ -24,6 +25,10 @@ public static class LevelLoadBench
     {
         using var host = new HeadlessHost();
         GameBootstrap.Register();
+        // The way a player arrives: the main scene first, whose application objects (the sound manager among
+        // them) live on into the level scene.
+        GameBootstrap.Start();
+        host.Step();
         var level = new LevelStruct { data = LevelDataWriter.Write(MakeLevel()), levelID = 7 };
         EditLevelManager.levelToLoad = level;
         GameManager.loadFrom = LoadFromType.Play;
@@ -50,14 +55,18 @@ public static class LevelLoadBench
             allocated += after - before;
         }
         int placed = manager.getWorldObjectPoint!.childCount;
+        // The session's count was taken in the loading frame, which by the rules of a load still counts the
+        // old level's enemies; once that frame is over only the new ones stand, and those are what we show.
+        int enemies = manager.CountEnemy();
         Array.Sort(loadMs);
         Array.Sort(frameMs);
         double median = loadMs[Runs / 2];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load and spawn {Objects} objects ({placed} placed, {GameManager.s!.enemyCount} enemies)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load and spawn {Objects} objects ({placed} placed, {enemies} enemies)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  median {median:F2} ms   worst {loadMs[^1]:F2} ms   (goal under 20 ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  allocated per load {allocated / Runs / 1024.0:F0} KiB"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the frame after (old level destroyed) median {frameMs[Runs / 2]:F2} ms"));
-        return median < 20.0 ? 0 : 1;
+        if (enemies != Enemies) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  wrong enemy count: the level has {Enemies}"));
+        return median < 20.0 && enemies == Enemies ? 0 : 1;
     }
 
     /// <summary>A 20 by 10 cell floor walled in, with windows, props, glass and twenty armed enemies.</summary>
@@ -79,14 +88,14 @@ public static class LevelLoadBench
         }
         int[] props = { 24, 25, 26, 27, 28, 30, 33, 34, 39, 41, 42, 35, 19, 15, 20 };
         int n = 0;
-        while (level.Count < Objects - 40)
+        while (level.Count < Objects - 2 * Enemies)
         {
             int id = props[n % props.Length];
             var pos = new Vector3(3f + (n * 7 % 95), 0f, 3f + (n * 3 % 45));
             level.Add(new(id, pos, n * 37 % 360));
             n++;
         }
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < Enemies; i++)
         {
             level.Add(new(CatalogTable.ENEMY, new Vector3(5f + i * 4.5f, 0f, 40f), 0, EnemyMeta.Build(CatalogTable.PISTON + i % 6, i % 4)));
             level.Add(new(43 + i % 4, new Vector3(4f + i * 4.5f, 0f, 30f), i * 20));

@@ -54,7 +54,12 @@ public abstract class Collider : Behaviour
     [NonCloned] internal bool onChild;
     [NonCloned] internal Vector3 bakedScale;
     [NonCloned] internal bool queued;
+    /// <summary>Where it waits in the world's queue while <see cref="queued"/>.</summary>
+    [NonCloned] internal int queueIndex;
     [NonCloned] internal bool registered;
+    /// <summary>Places in the world's lists of colliders and of static colliders, -1 when not in them.</summary>
+    [NonCloned] internal int colliderSlot = -1;
+    [NonCloned] internal int staticSlot = -1;
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? attachedRigidbody => shape is not null ? owner : FindRigidbody();

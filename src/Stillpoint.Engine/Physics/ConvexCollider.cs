@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Stillpoint.Engine.Logging;
 
 namespace Stillpoint.Engine.Physics;
@@ -24,11 +23,7 @@ public sealed class ConvexCollider : Collider
             Log.Error("convex collider on " + name + " needs at least 4 points");
             return null;
         }
-        var pts = new JVector[_points.Length];
-        for (int i = 0; i < pts.Length; i++) pts[i] = JConv.J(_points[i] * scale);
-        var shape = new PointCloudShape(pts);
         // Keep the points where the object put them: the body's origin stays the object's origin.
-        shape.Shift = JVector.Zero;
-        return shape;
+        return PhysicsWorld.Instance.Hulls.Get(_points, scale);
     }
 }

@@ -5,6 +5,8 @@ namespace Stillpoint.Engine.Physics;
 /// <summary>Bodies, colliders and joints joining and leaving, and scene changes that move shapes.</summary>
 internal sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _collidersBelow = new();
+
     public void AddBody(Rigidbody rb)
     {
         if (rb.body is not null) return;
@@ -12,8 +14,11 @@ internal sealed partial class PhysicsWorld
         _visit.EnsureCapacity(_bodies.Count);
         CreateBody(rb);
         // Colliders below now belong to this body (unless a nearer body claims them).
-        foreach (var c in rb.GetComponentsInChildren<Collider>(true))
-            if (c.registered) Requeue(c);
+        var below = _collidersBelow;
+        rb.GetComponentsInChildren(below, includeInactive: true);
+        for (int i = 0; i < below.Count; i++)
+            if (below[i].registered) Requeue(below[i]);
+        below.Clear();
         _jointsDirty = true;
     }
 
@@ -58,11 +63,7 @@ internal sealed partial class PhysicsWorld
         c.registered = false;
         _colliders.Remove(c);
         if (c is CharacterController cc) _controllers.Remove(cc);
-        if (c.queued)
-        {
-            c.queued = false;
-            _queue.Remove(c);
-        }
+        Unqueue(c);
     }
 
     public void AddJoint(CharacterJoint j)

@@ -6,13 +6,23 @@ namespace Stillpoint.Engine.Physics;
 /// <summary>The shape queue: colliders whose shape must be rebuilt go into the world before the next step.</summary>
 internal sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _queue = new();
+    /// <summary>Colliders waiting for the sync; one that leaves before it leaves a null in its place.</summary>
+    private readonly List<Collider?> _queue = new();
 
     public void Requeue(Collider c)
     {
         if (c.queued) return;
         c.queued = true;
+        c.queueIndex = _queue.Count;
         _queue.Add(c);
+    }
+
+    /// <summary>Takes a collider out of the queue at once, so nothing waits there for a collider that is gone.</summary>
+    private void Unqueue(Collider c)
+    {
+        if (!c.queued) return;
+        c.queued = false;
+        if ((uint)c.queueIndex < (uint)_queue.Count && ReferenceEquals(_queue[c.queueIndex], c)) _queue[c.queueIndex] = null;
     }
 
     /// <summary>Carries out queued shape changes so the world matches the scene.</summary>
@@ -23,6 +33,7 @@ internal sealed partial class PhysicsWorld
             for (int i = 0; i < _queue.Count; i++)
             {
                 var c = _queue[i];
+                if (c is null) continue;
                 c.queued = false;
                 if (!c.registered || c.IsDestroyed) continue;
                 Detach(c);

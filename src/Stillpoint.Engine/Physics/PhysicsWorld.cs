@@ -17,9 +17,10 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     public const int MaxContactPoints = 4;
 
     private World _world;
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _static = new();
+    // Ordered as they joined, each leaving at once: a level's thousands of colliders go in one frame.
+    private readonly SlotList<Rigidbody> _bodies = new(static b => b.bodySlot, static (b, s) => b.bodySlot = s);
+    private readonly SlotList<Collider> _colliders = new(static c => c.colliderSlot, static (c, s) => c.colliderSlot = s);
+    private readonly SlotList<Collider> _static = new(static c => c.staticSlot, static (c, s) => c.staticSlot = s);
     private readonly List<Collider> _sensors = new();
     private readonly List<CharacterController> _controllers = new();
     private readonly List<CharacterJoint> _joints = new();
@@ -45,6 +46,9 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     }
 
     public World World => _world;
+
+    /// <summary>Hull shapes worked out once per distinct hull; they hold no state of any world.</summary>
+    internal HullShapeCache Hulls { get; } = new();
 
     /// <summary>Stopwatch ticks Jitter's own step took last time (the rest of a step is our bookkeeping).</summary>
     public long LastSolverTicks { get; private set; }

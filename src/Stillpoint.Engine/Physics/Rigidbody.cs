@@ -23,6 +23,8 @@ public sealed partial class Rigidbody : Behaviour
     public RigidbodyInterpolation interpolation;
 
     [NonCloned] internal RigidBody? body;
+    /// <summary>Place in the world's list of bodies, -1 when not in it.</summary>
+    [NonCloned] internal int bodySlot = -1;
     [NonCloned] internal readonly List<Collider> colliders = new();
     /// <summary>How many of <see cref="colliders"/> sit on child objects (and so may move inside the body).</summary>
     [NonCloned] internal int childColliders;

@@ -16,15 +16,15 @@ public static class RenderRegistry
     public static IReadOnlyList<ParticleSystem> particleSystems => L.Particles;
     public static IReadOnlyList<PostProcessVolume> volumes => L.Volumes;
 
-    internal static void Add(Camera c) => AddOnce(L.Cameras, c);
+    internal static void Add(Camera c) => L.Cameras.Add(c);
     internal static void Remove(Camera c) => L.Cameras.Remove(c);
-    internal static void Add(Light l) => AddOnce(L.Lights, l);
+    internal static void Add(Light l) => L.Lights.Add(l);
     internal static void Remove(Light l) => L.Lights.Remove(l);
-    internal static void Add(MeshRenderer r) => AddOnce(L.Renderers, r);
+    internal static void Add(MeshRenderer r) => L.Renderers.Add(r);
     internal static void Remove(MeshRenderer r) => L.Renderers.Remove(r);
-    internal static void Add(ParticleSystem p) => AddOnce(L.Particles, p);
+    internal static void Add(ParticleSystem p) => L.Particles.Add(p);
     internal static void Remove(ParticleSystem p) => L.Particles.Remove(p);
-    internal static void Add(PostProcessVolume v) => AddOnce(L.Volumes, v);
+    internal static void Add(PostProcessVolume v) => L.Volumes.Add(v);
     internal static void Remove(PostProcessVolume v) => L.Volumes.Remove(v);
 
     /// <summary>The first enabled directional light (the sun), else the first light, else null.</summary>
@@ -47,10 +47,5 @@ public static class RenderRegistry
             var volumes = L.Volumes;
             return volumes.Count > 0 ? volumes[0] : null;
         }
-    }
-
-    private static void AddOnce<T>(List<T> list, T item) where T : class
-    {
-        if (!list.Contains(item)) list.Add(item);
     }
 }

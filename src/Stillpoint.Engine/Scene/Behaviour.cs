@@ -20,6 +20,8 @@ public abstract partial class Behaviour : Component
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
     internal int lateSlot = -1;
+    /// <summary>Place in the rendering registry's list of its kind, or -1.</summary>
+    internal int registrySlot = -1;
     internal List<Coroutine>? coroutines;
     internal readonly BehaviourCallbacks callbacks;
 

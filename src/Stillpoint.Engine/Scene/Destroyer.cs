@@ -89,16 +89,32 @@ internal sealed class Destroyer
         MarkDestroyed(go);
     }
 
+    // Snapshots of children and components for the destroy callbacks, reused: a level's thousands of
+    // objects go in one frame.
+    private static readonly Stack<List<Transform>> ChildSnapshots = new();
+    private static readonly Stack<List<Component>> ComponentSnapshots = new();
+
     private static void SendDestroy(GameObject go)
     {
-        var children = go.transform.ChildList.ToArray();
-        foreach (var child in children) SendDestroy(child.gameObject);
-        var comps = go.components.ToArray();
-        foreach (var c in comps)
+        var childList = go.transform.ChildList;
+        if (childList.Count > 0)
         {
+            var children = ChildSnapshots.Count > 0 ? ChildSnapshots.Pop() : new List<Transform>();
+            children.AddRange(childList);
+            for (int i = 0; i < children.Count; i++) SendDestroy(children[i].gameObject);
+            children.Clear();
+            ChildSnapshots.Push(children);
+        }
+        var comps = ComponentSnapshots.Count > 0 ? ComponentSnapshots.Pop() : new List<Component>();
+        comps.AddRange(go.components);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             if (c.IsDestroyed || !c.awoken) continue;
             Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
         }
+        comps.Clear();
+        ComponentSnapshots.Push(comps);
     }
 
     private static void MarkDestroyed(GameObject go)

@@ -12,15 +12,16 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private GameScene? _rootScene;
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> components;
 
     public GameObject(string name = "GameObject") : this(name, null, false) { }
 
     public GameObject(string name, Transform? parent) : this(name, parent, false) { }
 
-    private GameObject(string name, Transform? parent, bool rect, GameScene? scene = null)
+    private GameObject(string name, Transform? parent, bool rect, GameScene? scene = null, int componentCapacity = 4)
     {
         _name = name;
+        components = new List<Component>(componentCapacity);
         transform = rect ? new RectTransform() : new Transform();
         transform.Attach(this);
         components.Add(transform);
@@ -41,10 +42,13 @@ public sealed class GameObject : EngineObject
     /// <summary>A UI object: its transform is a <see cref="RectTransform"/>.</summary>
     public static GameObject CreateUI(string name, Transform? parent = null) => new(name, parent, true);
 
-    internal static GameObject CreateChildUnwoken(string name, Transform parent, bool rect) => new(name, parent, rect);
+    /// <summary>A child made for a copy, with room for the components it will get.</summary>
+    internal static GameObject CreateChildUnwoken(string name, Transform parent, bool rect, int componentCapacity) => new(name, parent, rect, null, componentCapacity);
 
     /// <summary>A template root, kept outside every scene: it gets no callbacks and no lookup finds it.</summary>
     public static GameObject CreateTemplate(string name, bool ui = false) => new(name, null, ui, SceneManager.TemplateSpace);
+
+    internal static GameObject CreateTemplate(string name, bool ui, int componentCapacity) => new(name, null, ui, SceneManager.TemplateSpace, componentCapacity);
 
     public Transform transform { get; }
 

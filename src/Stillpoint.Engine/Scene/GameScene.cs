@@ -28,7 +28,12 @@ public sealed class GameScene
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    /// <summary>Searched from the end: the root that leaves is most often the one just added (a copy leaving the template space).</summary>
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = _roots.LastIndexOf(go);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
 
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 

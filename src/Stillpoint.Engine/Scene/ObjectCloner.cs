@@ -14,7 +14,22 @@ namespace Stillpoint.Engine.Scene;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    /// <summary>Maps and lists of one copy, kept for the next: a level load makes hundreds of copies in a row.</summary>
+    private sealed class CloneContext
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Component> Sources = new();
+        public readonly List<Component> Copies = new();
+
+        public void Clear()
+        {
+            Map.Clear();
+            Sources.Clear();
+            Copies.Clear();
+        }
+    }
+
+    private static readonly Stack<CloneContext> Contexts = new();
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
         where T : EngineObject
@@ -27,10 +42,23 @@ internal static class ObjectCloner
             _ => throw new ArgumentException("only objects and components can be instantiated"),
         };
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyStructure(sourceRoot, null, map);
-        foreach (var (src, dst) in map.ToArray())
-            if (src is Component sc && dst is Component dc) CopyFields(sc, dc, map);
+        // A constructor may itself instantiate, so each copy in progress has its own context.
+        var ctx = Contexts.Count > 0 ? Contexts.Pop() : new CloneContext();
+        GameObject copyRoot;
+        T result;
+        try
+        {
+            copyRoot = CopyStructure(sourceRoot, null, ctx);
+            var sources = ctx.Sources;
+            var copies = ctx.Copies;
+            for (int i = 0; i < sources.Count; i++) CopyFields(sources[i], copies[i], ctx.Map);
+            result = original is GameObject ? (T)(object)copyRoot : (T)ctx.Map[original];
+        }
+        finally
+        {
+            ctx.Clear();
+            Contexts.Push(ctx);
+        }
 
         // The copy was built outside every scene; placing it wakes it.
         var t = copyRoot.transform;
@@ -52,54 +80,52 @@ internal static class ObjectCloner
         // Wakes once, with its final pose, so Awake and OnEnable see where it stands.
         copyRoot.WakeAfterPlacing();
 
-        return original is GameObject ? (T)(object)copyRoot : (T)map[original];
+        return result;
     }
 
-    private static GameObject CopyStructure(GameObject src, Transform? parentCopy, Dictionary<object, object> map)
+    private static GameObject CopyStructure(GameObject src, Transform? parentCopy, CloneContext ctx)
     {
+        var map = ctx.Map;
         bool rect = src.transform is RectTransform;
-        var copy = parentCopy is null ? GameObject.CreateTemplate(src.name, rect) : GameObject.CreateChildUnwoken(src.name, parentCopy, rect);
+        var comps = src.components;
+        var copy = parentCopy is null
+            ? GameObject.CreateTemplate(src.name, rect, comps.Count)
+            : GameObject.CreateChildUnwoken(src.name, parentCopy, rect, comps.Count);
         copy.layer = src.layer;
         copy.SetActive(src.activeSelf);
         copy.transform.CopyLocalPose(src.transform);
         map[src] = copy;
         map[src.transform] = copy.transform;
-        foreach (var c in src.components)
+        ctx.Sources.Add(src.transform);
+        ctx.Copies.Add(copy.transform);
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
-                ?? throw new InvalidOperationException("cannot copy " + c.GetType()));
+            var cc = ComponentCopier.Of(c.GetType()).Create();
             copy.AttachComponent(cc);
             map[c] = cc;
+            ctx.Sources.Add(c);
+            ctx.Copies.Add(cc);
         }
-        foreach (var child in src.transform.ChildList)
-            CopyStructure(child.gameObject, copy.transform, map);
+        var children = src.transform.ChildList;
+        copy.transform.ReserveChildren(children.Count);
+        for (int i = 0; i < children.Count; i++)
+            CopyStructure(children[i].gameObject, copy.transform, ctx);
         return copy;
     }
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {
         if (src is Behaviour sb && dst is Behaviour db) db.SetEnabledSilently(sb.enabled);
-        foreach (var f in FieldsOf(src.GetType()))
-            f.SetValue(dst, CloneValue(f.GetValue(src), map));
+        ComponentCopier.Of(src.GetType()).CopyFields(src, dst, map);
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-    {
-        var list = new List<FieldInfo>();
-        for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(Transform); cur = cur.BaseType)
-        {
-            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsInitOnly && f.FieldType.IsValueType) { list.Add(f); continue; }
-                if (f.IsDefined(typeof(NonClonedAttribute), false)) continue;
-                list.Add(f);
-            }
-        }
-        return list.ToArray();
-    });
+    /// <summary>An object inside the original becomes its copy; any other stays as it is.</summary>
+    internal static object? Remap(object? value, Dictionary<object, object> map)
+        => value is not null && map.TryGetValue(value, out var mapped) ? mapped : value;
 
-    private static object? CloneValue(object? value, Dictionary<object, object> map)
+    internal static object? CloneValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -120,10 +146,24 @@ internal static class ObjectCloner
 
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            map[value] = copy;
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CloneValue(array.GetValue(i), map), i);
-            return copy;
+            if (array.Rank == 1 && (type.GetElementType()!.IsValueType || array is object?[]))
+            {
+                var copy = ComponentCopier.NewArray(type, array.Length);
+                map[value] = copy;
+                if (copy is object?[] copied)
+                {
+                    // Each element is replaced by its copy.
+                    var items = (object?[])array;
+                    for (int i = 0; i < items.Length; i++) copied[i] = CloneValue(items[i], map);
+                }
+                // Numbers, vectors and other values copy as they are, all at once.
+                else Array.Copy(array, copy, array.Length);
+                return copy;
+            }
+            var other = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = other;
+            for (int i = 0; i < array.Length; i++) other.SetValue(CloneValue(array.GetValue(i), map), i);
+            return other;
         }
         if (value is IDictionary dict && type.GetConstructor(Type.EmptyTypes) is not null)
         {

@@ -9,7 +9,10 @@ namespace Stillpoint.Engine.Scene;
 public class Transform : Component
 {
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    /// <summary>Shared by every transform without children until its first child comes: most objects never get one.</summary>
+    private static readonly List<Transform> NoChildren = new(0);
+
+    private List<Transform> _children = NoChildren;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -200,9 +203,17 @@ public class Transform : Component
 
     internal void AttachChild(Transform child, int index = -1)
     {
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>();
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
         child._parent = this;
+    }
+
+    internal void ReserveChildren(int count)
+    {
+        if (count <= 0) return;
+        if (ReferenceEquals(_children, NoChildren)) _children = new List<Transform>(count);
+        else _children.EnsureCapacity(count);
     }
 
     internal void DetachChild(Transform child)

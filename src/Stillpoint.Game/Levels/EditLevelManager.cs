@@ -38,6 +38,7 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
     public bool spawnDelay;
 
     private readonly List<EditableObjectLite> _readBuffer = new();
+    private readonly List<Enemy> _enemyBuffer = new();
 
     public Transform? getWorldObjectPoint => _worldObjectPoint;
 
@@ -131,8 +132,7 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         GameObject copy;
         try
         {
-            copy = Instantiate(entry.pref!.gameObject, dataLite.pos.ToVector3(), Quaternion.Identity);
-            copy.transform.SetParent(_worldObjectPoint, worldPositionStays: true);
+            copy = Place(entry.pref!.gameObject, dataLite.pos.ToVector3());
             if (entry.isBuildingBlock)
             {
                 if (copy.GetComponent<EditableObject>() is { } editable) editable.ApplyPoseUsingMath(dataLite.pose, entry);
@@ -151,6 +151,18 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
             return true;
         }
         return ApplyMeta(copy, dataLite);
+    }
+
+    /// <summary>A copy of the template at the world position, unturned, as a child of the level root.</summary>
+    private GameObject Place(GameObject template, Vector3 pos)
+    {
+        // Made straight under an unscaled root, which keeps the same world pose as making it at the top and
+        // moving it there, without the move.
+        if (_worldObjectPoint.IsAlive() && _worldObjectPoint!.lossyScale == Vector3.One)
+            return Instantiate(template, pos, Quaternion.Identity, _worldObjectPoint);
+        var copy = Instantiate(template, pos, Quaternion.Identity);
+        copy.transform.SetParent(_worldObjectPoint, worldPositionStays: true);
+        return copy;
     }
 
     private static bool ApplyMeta(GameObject copy, in EditableObjectLite dataLite)
@@ -252,10 +264,12 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
     public int CountEnemy()
     {
         if (!_worldObjectPoint.IsAlive()) return 0;
-        var enemies = _worldObjectPoint!.gameObject.GetComponentsInChildren<Enemy>();
+        var enemies = _enemyBuffer;
+        _worldObjectPoint!.gameObject.GetComponentsInChildren(enemies);
         int n = 0;
-        for (int i = 0; i < enemies.Length; i++)
+        for (int i = 0; i < enemies.Count; i++)
             if (enemies[i].isActiveAndEnabled) n++;
+        enemies.Clear();
         return n;
     }
 

@@ -2,18 +2,14 @@ using System.Diagnostics;
 
 namespace Stillpoint.Desktop.Tests.Window;
 
-/// <summary>Starts the built executable under a virtual X screen and waits for it.</summary>
+/// <summary>Starts the built executable on the shared virtual X screen and waits for it.</summary>
 internal static class DesktopRun
 {
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static readonly string? SkipReason = FindSkipReason();
 
-    public static string? XvfbRun { get; private set; }
-
     private static string? FindSkipReason()
     {
-        XvfbRun = FindOnPath("xvfb-run");
-        if (XvfbRun is null) return "xvfb-run is not installed, so no virtual X screen can start";
         if (FindOnPath("Xvfb") is null) return "Xvfb is not installed, so no virtual X screen can start";
         if (!File.Exists(DesktopDll())) return "the desktop executable is not built at " + DesktopDll();
         return null;
@@ -42,16 +38,19 @@ internal static class DesktopRun
         return Path.Combine(root, "src", "Stillpoint.Desktop", "bin", configuration, framework, "Stillpoint.Desktop.dll");
     }
 
-    /// <summary>Runs the game with these options; returns the exit code and everything it printed.</summary>
+    /// <summary>Runs the game with these options on the shared virtual screen; returns the exit code and everything it printed.</summary>
     public static (int code, string output) Run(params string[] options)
     {
-        var psi = new ProcessStartInfo(XvfbRun!)
+        string display = SharedDisplay.Name ?? throw new InvalidOperationException("no virtual X screen could start");
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", "exec", DesktopDll() }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var a in new[] { "exec", DesktopDll() }) psi.ArgumentList.Add(a);
         foreach (var a in options) psi.ArgumentList.Add(a);
         return Wait(psi);
     }

@@ -198,6 +198,55 @@ public sealed class TemplateTests : IDisposable
         Assert.True(original.IsAlive());
     }
 
+    private class Tagged<T> : Behaviour
+    {
+        public T? tag;
+        protected int baseHits;
+
+        public int BaseHits { get => baseHits; set => baseHits = value; }
+    }
+
+    private sealed class Piece : Tagged<string>
+    {
+        private static int _serials;
+
+        public readonly int serial = ++_serials;
+        public Vector3[] points = [];
+        public Vector3? aim;
+        [NonCloned] public readonly List<int> scratch = new();
+        [NonCloned] public int cache = 7;
+    }
+
+    [Fact]
+    public void Instantiate_CopiesEachKindOfFieldAsTheTemplateHasIt_WhenFieldsAreValuesArraysOrRunState()
+    {
+        var template = GameObject.CreateTemplate("Piece", ui: true);
+        template.rectTransform!.anchorMin = new Vector2(0.25f, 0.75f);
+        var piece = template.AddComponent<Piece>();
+        piece.tag = "shard";
+        piece.BaseHits = 3;
+        piece.points = new[] { Vector3.UnitX, Vector3.UnitY };
+        piece.aim = Vector3.UnitZ;
+        piece.scratch.Add(1);
+        piece.cache = 99;
+
+        var copy = EngineObject.Instantiate(template).GetComponent<Piece>()!;
+        copy.points[0] = Vector3.Zero;
+
+        Assert.Equal("shard", copy.tag);
+        Assert.Equal(3, copy.BaseHits);
+        Assert.Equal(piece.serial, copy.serial);
+        Assert.Equal(Vector3.UnitZ, copy.aim);
+        Assert.NotSame(piece.points, copy.points);
+        Assert.Equal(new[] { Vector3.UnitX, Vector3.UnitY }, piece.points);
+        Assert.Equal(new[] { Vector3.Zero, Vector3.UnitY }, copy.points);
+        // Run state starts as a new object has it.
+        Assert.NotSame(piece.scratch, copy.scratch);
+        Assert.Empty(copy.scratch);
+        Assert.Equal(7, copy.cache);
+        Assert.Equal(new Vector2(0.25f, 0.75f), copy.gameObject.rectTransform!.anchorMin);
+    }
+
     [Fact]
     public void Load_LogsAnError_WhenTheResourceIsMissingOrOfTheWrongType()
     {

@@ -84,4 +84,49 @@ public sealed class QueryTests : PhysicsFixture
         Host.RunFor(1.5f);
         Assert.True(crate.position.Y < -1f, "fell once ignored: " + crate.position);
     }
+
+    private static string[] HitsAlongX() => Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f).Select(h => h.collider!.gameObject.name).ToArray();
+
+    [Fact]
+    public void Colliders_AreInTheWorldOnceAndOnlyWhileEnabled_WhenSwitchedBeforeTheWorldCatchesUp()
+    {
+        var gone = Block("Gone", new Vector3(5, 0, 0), new Vector3(0.5f, 4, 4)).GetComponent<BoxCollider>()!;
+        var back = Block("Back", new Vector3(8, 0, 0), new Vector3(0.5f, 4, 4)).GetComponent<BoxCollider>()!;
+        gone.enabled = false;
+        back.enabled = false;
+        back.enabled = true;
+
+        Assert.Equal(["Back"], HitsAlongX());
+        gone.enabled = true;
+        Host.Step();
+        Assert.Equal(["Gone", "Back"], HitsAlongX());
+    }
+
+    [Fact]
+    public void ConvexCopies_KeepTheirOwnHull_WhenOneIsScaledOrItsPointsChange()
+    {
+        var template = GameObject.CreateTemplate("Shard");
+        template.AddComponent<ConvexCollider>().points = new[]
+        {
+            new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(-0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, -0.5f),
+            new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f), new Vector3(-0.5f, 0.5f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f),
+        };
+        var near = EngineObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var far = EngineObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        far.transform.localScale = new Vector3(2f);
+        Host.Step();
+
+        var hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f);
+        Assert.Equal(4.5f, hits[0].distance, 2);
+        Assert.Equal(9f, hits[1].distance, 2);
+
+        // Points changed in place and handed back: the hull follows them, the other copy keeps its own.
+        var shard = near.GetComponent<ConvexCollider>()!;
+        for (int i = 0; i < shard.points.Length; i++) shard.points[i] *= 0.5f;
+        shard.points = shard.points;
+        Host.Step();
+        hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f);
+        Assert.Equal(4.75f, hits[0].distance, 2);
+        Assert.Equal(9f, hits[1].distance, 2);
+    }
 }

@@ -51,6 +51,25 @@ public sealed class RenderComponentTests : IDisposable
     }
 
     [Fact]
+    public void Renderers_StayInJoiningOrder_WhenSomeLeaveAndComeBack()
+    {
+        var r = new MeshRenderer[4];
+        for (int i = 0; i < r.Length; i++) r[i] = new GameObject("R" + i).AddComponent<MeshRenderer>();
+        Assert.Equal(r, RenderRegistry.renderers);
+
+        r[1].enabled = false;
+        r[2].gameObject.SetActive(false);
+        Assert.Equal(new[] { r[0], r[3] }, RenderRegistry.renderers);
+
+        r[1].enabled = true;
+        EngineObject.DestroyImmediate(r[0].gameObject);
+        r[2].gameObject.SetActive(true);
+        Assert.Equal(new[] { r[3], r[1], r[2] }, RenderRegistry.renderers);
+        Assert.Same(r[1], RenderRegistry.renderers[1]);
+        Assert.Equal(3, RenderRegistry.renderers.Count);
+    }
+
+    [Fact]
     public void Copies_ShareMeshAndMaterialButNotParticles()
     {
         var mesh = Mesh.Box(Vector3.One);

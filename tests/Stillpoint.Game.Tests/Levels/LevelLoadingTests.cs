@@ -160,6 +160,26 @@ public sealed class LevelLoadingTests : LevelSceneFixture
         Assert.True(host.Audio.Plays.Count - before >= 3);
     }
 
+    [Fact]
+    public void CountEnemy_IncludesTheOldLevelOnlyInTheLoadingFrame_WhenALevelReplacesAnother()
+    {
+        var m = Enter(Level(Start, Obj(Enemy, 5, 0, 15, 0, "enemy: 4:0"), Obj(Enemy, 10, 0, 15, 0, "enemy: 6:0"), Obj(M16, 6, 0, 6)));
+        host.Step();
+        // Armed in their first frame: the weapons they hold are no enemies.
+        Assert.All(Placed(m).Where(g => g.GetComponent<Stillpoint.Combat.Enemy>() is not null),
+            g => Assert.True(g.GetComponent<Stillpoint.Combat.Enemy>()!.weapon.IsAlive()));
+        Assert.Equal(2, m.CountEnemy());
+        EditLevelManager.levelToLoad = new LevelStruct { data = Level(Start, Obj(Enemy, 5, 0, 15, 0, "enemy: 8:0")) };
+
+        m.LoadLevel(false);
+        // The old level goes at the end of the frame; until then its enemies stand and are counted.
+        Assert.Equal(3, GameManager.s!.enemyCount);
+        host.Step();
+
+        Assert.Equal(1, m.CountEnemy());
+        Assert.Equal(2, Placed(m).Count);
+    }
+
     public static TheoryData<int> ShippedLevels => new() { 0, 1, 2 };
 
     [Theory]
