@@ -43,4 +43,18 @@ public sealed class SingletonTests : GameHost
         Assert.False(secondObject.IsAlive());
         Assert.Same(first, KeptAlive.s);
     }
+
+    [Fact]
+    public void Singleton_IsFoundAtOnce_WhenMadeInTheFrameOfAMissedSearch()
+    {
+        Assert.Null(SceneOnly.s);
+
+        var made = new GameObject("late").AddComponent<SceneOnly>();
+
+        Assert.Same(made, SceneOnly.s);
+        EngineObject.DestroyImmediate(made.gameObject);
+        Assert.Null(SceneOnly.s);
+        host.Step();
+        Assert.Null(SceneOnly.s);
+    }
 }

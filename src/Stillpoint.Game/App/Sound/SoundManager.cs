@@ -52,7 +52,10 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private void OnSettingSwitched(bool _) => ResetToDefault();
 
-    public void Play(SoundIDEnum soundID) => Play(soundID.ToString());
+    // Enum names made once: a play in the fight must not build a string.
+    private static readonly string[] IdNames = Enum.GetNames<SoundIDEnum>();
+
+    public void Play(SoundIDEnum soundID) => Play((uint)soundID < (uint)IdNames.Length ? IdNames[(int)soundID] : soundID.ToString());
 
     public void Play(string id)
     {
