@@ -24,12 +24,14 @@ internal static class ShaderSources
         }
         """;
 
-    // The same surface for many copies of one mesh: the model matrix comes per instance.
+    // The same surface for many copies of one mesh: the model matrix comes per instance. The locations are
+    // fixed: left to the linker, the matrix's four slots may land on raylib's normal slot, and every copy is
+    // then lit with a column of its matrix for a normal.
     public const string LitVertexInstanced = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
         out vec3 fragPos;
@@ -47,8 +49,8 @@ internal static class ShaderSources
 
     public const string DepthVertexInstanced = """
         #version 330
-        in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
