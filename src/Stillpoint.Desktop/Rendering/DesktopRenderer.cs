@@ -15,7 +15,7 @@ namespace Stillpoint.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene through the main camera: shadow pass of the main light (when it casts shadows),
-/// opaque meshes (copies of one mesh and material in one instanced call), glass back to front, particles,
+/// the sky, opaque meshes (copies of one mesh and material in one instanced call), glass back to front, particles,
 /// post-processing (when a volume is on), then the UI overlay.
 /// </summary>
 public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
@@ -34,6 +34,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private RlMaterial _depthInstancedMaterial;
     private readonly ShadowMap _shadowMap;
     private readonly PostProcessor _post;
+    private readonly SkyPass _sky;
     private readonly List<GpuMesh> _uploaded = new();
     private readonly FrameLighting _lighting = new();
 
@@ -66,6 +67,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         _depthInstancedMaterial.Shader = _depthInstanced;
         _shadowMap = new ShadowMap();
         _post = new PostProcessor();
+        _sky = new SkyPass();
     }
 
     public void Render()
@@ -88,6 +90,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
             if (post) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
             Raylib.ClearBackground(ToRl(cam?.backgroundColor ?? new EngineColor(0.05f, 0.06f, 0.09f)));
+            if (cam is not null) _sky.Draw(cam, RenderSettings.fogColor, width, height);
             if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height, glass);
             if (post)
             {
@@ -342,6 +345,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         _batchIndex.Clear();
         _shadowMap.Dispose();
         _post.Dispose();
+        _sky.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
         Raylib.UnloadShader(_depth);

@@ -159,6 +159,30 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    // The sky: the view ray of each pixel, from the horizon's haze up to the zenith's colour; below the
+    // horizon the haze darkens a little, as the ground it stands for would.
+    public const string SkyFragment = """
+        #version 330
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform float tanHalfFov;
+        uniform float aspect;
+        uniform vec2 resolution;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + camRight * ndc.x * tanHalfFov * aspect + camUp * ndc.y * tanHalfFov);
+            float up = dir.y;
+            vec3 sky = mix(horizon, zenith, pow(clamp(up, 0.0, 1.0), 0.55));
+            vec3 below = horizon * mix(1.0, 0.7, clamp(-up * 3.0, 0.0, 1.0));
+            finalColor = vec4(up >= 0.0 ? sky : below, 1.0);
+        }
+        """;
+
     // Bright parts of the picture, at a quarter of its size.
     public const string BrightFragment = """
         #version 330
