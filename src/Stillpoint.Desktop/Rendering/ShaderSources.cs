@@ -124,8 +124,8 @@ internal static class ShaderSources
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 0.85 * smoothness) * step(0.0, ndl);
 
-            // Sky from above, bounce from below.
-            vec3 amb = ambient * (0.65 + 0.35 * n.y);
+            // Sky from above, bounce from below; walls facing away from the sun still see most of the sky.
+            vec3 amb = ambient * (0.8 + 0.2 * n.y);
             vec3 color = diffuseColor * (amb + lightColor * ndl * sh) + specTint * lightColor * highlight * sh;
 
             // Unrolled: a loop over point lights costs the software rasteriser more than the rest of the shader.
