@@ -52,7 +52,7 @@ public sealed class DesktopOptions
         ("--graphics HIGH|NORMAL|LOW", "store this graphics level as the player's setting: NORMAL drops post-processing, LOW also shadows"),
         ("--input FILE", "play a script of timed input (below) on top of the real devices (exit 2 when it cannot be read)"),
         ("--data-dir DIR", "keep saves here instead of the user's local application data folder (`Stillpoint`)"),
-        ("--bench", "print median frame times: showroom, showroom with 1,000 boxes and 200 glass panes, empty window"),
+        ("--bench", "print median frame times: showroom with 1,000 boxes and 200 glass panes at each graphics level, showroom alone, empty window"),
         ("--ui-preview FILE", "draw a sample of every UI widget and icon and write it as PNG (exit 1 when it cannot be written)"),
         ("--verbose", "show every log line on the console, developer lines included (default: errors and notices only)"),
         ("--help", "print these options and exit"),
