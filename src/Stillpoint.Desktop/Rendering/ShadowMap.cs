@@ -11,6 +11,9 @@ internal sealed class ShadowMap : IDisposable
     public RenderTexture2D target;
     public bool valid;
 
+    /// <summary>The depth texture compares and filters its lookups itself (shader case SHADOW_HW).</summary>
+    public bool hardwareCompare;
+
     public ShadowMap()
     {
         target.Id = Rlgl.LoadFramebuffer();
@@ -26,6 +29,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         valid = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
+        if (valid) hardwareCompare = GlTextureCompare.TryEnable(target.Depth.Id);
         if (!valid) Log.Error("shadow map: framebuffer incomplete, drawing without shadows");
     }
 
