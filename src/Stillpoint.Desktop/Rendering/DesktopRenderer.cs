@@ -16,8 +16,9 @@ namespace Stillpoint.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene through the main camera: shadow pass of the main light (when it casts shadows),
-/// the sky, opaque meshes (copies of one mesh and material in one instanced call), glass back to front, particles,
-/// post-processing (when a volume is on), then the UI overlay.
+/// the sky, opaque meshes front to back (copies of one mesh and material in one instanced call), glass back to front,
+/// particles, post-processing (bloom and edge smoothing at HIGH when a volume is on, smoothing alone at NORMAL), then
+/// the UI overlay. Each draw runs the program compiled for its case (<see cref="LitPrograms"/>).
 /// </summary>
 public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 {
@@ -79,8 +80,11 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         var cam = EngineCamera.main;
         var light = RenderRegistry.mainLight;
         var volume = RenderRegistry.activeVolume;
-        bool post = volume is not null && width > 0 && height > 0;
-        bool shadows = cam is not null && light is not null && light.shadows && light.type == LightType.Directional && _shadowMap.valid;
+        // The level holds in every scene, also one that does not switch its volume and shadows itself.
+        int quality = Quality();
+        bool post = volume is not null && width > 0 && height > 0 && quality == 2;
+        bool smooth = !post && quality == 1 && width > 0 && height > 0;
+        bool shadows = quality > 0 && cam is not null && light is not null && light.shadows && light.type == LightType.Directional && _shadowMap.valid;
 
         Raylib.BeginDrawing();
         try
@@ -90,15 +94,15 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             var lightVp = Matrix4x4.Identity;
             if (shadows) lightVp = ShadowPass(cam!, light!);
 
-            if (post) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
+            if (post || smooth) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
             Raylib.ClearBackground(ToRl(cam?.backgroundColor ?? new EngineColor(0.05f, 0.06f, 0.09f)));
             if (cam is not null) _sky.Draw(cam, RenderSettings.fogColor, width, height);
-            if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height, glass);
-            if (post)
+            if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height, glass, quality);
+            if (post || smooth)
             {
                 Raylib.EndTextureMode();
-                _post.Bloom(volume!);
-                _post.Composite(volume!);
+                if (post) _post.Bloom(volume!);
+                _post.Composite(post ? volume : null);
             }
 
             DrawOverlay?.Invoke();
@@ -182,13 +186,14 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         return glass;
     }
 
-    private const float ShadowHalfExtent = 22f;
+    // A box 28 units across around what the camera looks at: about 3 cm a texel, its edges filtered smooth.
+    private const float ShadowHalfExtent = 14f;
 
     private Matrix4x4 ShadowPass(EngineCamera cam, Light light)
     {
         // An orthographic box around what the camera looks at, seen from the light.
         var dir = Vector3.Normalize(light.transform.forward);
-        var focus = cam.transform.position + cam.transform.forward * 12f;
+        var focus = cam.transform.position + cam.transform.forward * 10f;
         const float half = ShadowHalfExtent;
         var eye = focus - dir * 60f;
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
@@ -222,7 +227,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         return Raymath.MatrixMultiply(view, proj);
     }
 
-    private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass)
+    private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass, int quality)
     {
         var ct = cam.transform;
         var pos = ct.position;
@@ -234,7 +239,6 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             MathF.Max(0.001f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane)));
 
         GatherLighting(pos, light, shadows, lightVp);
-        int quality = Quality();
         bool fog = _lighting.fogDensity > 0f;
 
         int drawn = 0;

@@ -48,22 +48,26 @@ internal static class ShaderSources
         }
         """;
 
-    // Bright parts of the picture, at a quarter of its size.
+    // Bright parts of the picture, at an eighth of its size: four filtered taps, so thin strips do not flicker.
     public const string BrightFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float threshold;
+        uniform vec2 texel;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 c = texture(texture0, fragTexCoord + texel * vec2(-2.0, -2.0)).rgb + texture(texture0, fragTexCoord + texel * vec2(2.0, -2.0)).rgb
+                + texture(texture0, fragTexCoord + texel * vec2(-2.0, 2.0)).rgb + texture(texture0, fragTexCoord + texel * vec2(2.0, 2.0)).rgb;
+            c *= 0.25;
             float b = max(c.r, max(c.g, c.b));
             float k = smoothstep(threshold, threshold + 0.25, b);
             finalColor = vec4(c * k, 1.0);
         }
         """;
 
+    // Five filtered taps stand for a nine-texel gaussian.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -72,36 +76,58 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            float w[5] = float[](0.227, 0.194, 0.121, 0.054, 0.016);
-            vec3 c = texture(texture0, fragTexCoord).rgb * w[0];
-            for (int i = 1; i < 5; i++)
-            {
-                vec2 o = direction * float(i) * 1.5;
-                c += texture(texture0, fragTexCoord + o).rgb * w[i];
-                c += texture(texture0, fragTexCoord - o).rgb * w[i];
-            }
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.227;
+            c += (texture(texture0, fragTexCoord + direction * 1.385).rgb + texture(texture0, fragTexCoord - direction * 1.385).rgb) * 0.316;
+            c += (texture(texture0, fragTexCoord + direction * 3.231).rgb + texture(texture0, fragTexCoord - direction * 3.231).rgb) * 0.070;
             finalColor = vec4(c, 1.0);
         }
         """;
 
+    // Smooths stair-stepped edges (a small FXAA): where the neighbours hardly differ the pixel stays as it is;
+    // across an edge it is blended along the edge's direction. BLOOM adds the glow, the tone shoulder and the vignette.
     public const string CompositeFragment = """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
         uniform float bloomIntensity;
         uniform float vignette;
+        uniform vec2 texel;
         out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
-            // Soft filmic shoulder so the glow does not clip to flat white.
-            c = c / (1.0 + 0.15 * c);
-            c *= 1.08;
-            vec2 d = fragTexCoord - 0.5;
-            float vig = 1.0 - vignette * smoothstep(0.2, 0.85, dot(d, d) * 2.2);
-            finalColor = vec4(c * vig, 1.0);
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            // Each diagonal tap is a filtered blend of four pixels.
+            float nw = luma(texture(texture0, uv + texel * vec2(-0.5, -0.5)).rgb);
+            float ne = luma(texture(texture0, uv + texel * vec2(0.5, -0.5)).rgb);
+            float sw = luma(texture(texture0, uv + texel * vec2(-0.5, 0.5)).rgb);
+            float se = luma(texture(texture0, uv + texel * vec2(0.5, 0.5)).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            vec3 c = m;
+            if (hi - lo > max(0.04, hi * 0.12))
+            {
+                vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+                float reduce = max((nw + ne + sw + se) * 0.03125, 0.002);
+                dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
+                vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
+                vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+                float lb = luma(b);
+                c = (lb < lo || lb > hi) ? a : b;
+            }
+        #if BLOOM
+            c += texture(bloomTexture, uv).rgb * bloomIntensity;
+            // A soft shoulder on the brightest channel, the others scaled with it: glows keep their tint.
+            float peak = max(c.r, max(c.g, c.b));
+            c *= 1.08 / (1.0 + 0.15 * peak);
+            peak *= 1.08 / (1.0 + 0.15 * peak);
+            if (peak > 1.0) c /= peak;
+            vec2 d = uv - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.2, 0.85, dot(d, d) * 2.2);
+        #endif
+            finalColor = vec4(c, 1.0);
         }
         """;
 }

@@ -6,7 +6,7 @@ namespace Stillpoint.Desktop.Rendering;
 /// <summary>A depth-only framebuffer the main light renders the scene into.</summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     public RenderTexture2D target;
     public bool valid;
