@@ -85,6 +85,7 @@ public sealed class DesktopApp
         loop.Stop();
         renderer.Dispose();
         UiFonts.Unload();
+        ShadowTexture.Unload();
         audio?.Dispose();
         Raylib.CloseWindow();
         return code;
