@@ -170,7 +170,8 @@ public sealed class DesktopApp
     /// </summary>
     private int RunBench(HostFrame frameHost, DesktopRenderer renderer)
     {
-        const int warmup = 30, measured = 300;
+        const int warmup = 30;
+        int measured = _options.benchFrames;
         Raylib.SetTargetFPS(0);
         SceneManager.Register(EmptySceneName, static () => { });
         var inv = System.Globalization.CultureInfo.InvariantCulture;
