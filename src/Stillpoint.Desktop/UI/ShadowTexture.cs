@@ -37,13 +37,15 @@ internal static class ShadowTexture
     }
 
     /// <summary>The shadow of <paramref name="rect"/>, spread outward and a little down, at <paramref name="alpha"/> of its full strength.</summary>
-    public static void Draw(Rect rect, float spread, float alpha)
+    public static void Draw(Rect rect, float radius, float spread, float alpha)
     {
         var tex = Texture();
-        float x0 = rect.x - spread, y0 = rect.y - spread + spread * 0.35f;
-        float x3 = rect.xMax + spread, y3 = rect.yMax + spread + spread * 0.35f;
+        // Rounded shapes cast from a box pulled in at the corners, with a fade at least as wide as the rounding.
+        float inset = radius * 0.3f;
+        float x0 = rect.x - spread + inset, y0 = rect.y - spread + spread * 0.35f + inset;
+        float x3 = rect.xMax + spread - inset, y3 = rect.yMax + spread + spread * 0.35f - inset;
         // The fade runs across the band from the spread's outer edge in to a little inside the panel's own edge.
-        float w = MathF.Min(spread * 1.6f, MathF.Min(x3 - x0, y3 - y0) * 0.5f);
+        float w = MathF.Min(MathF.Max(spread * 1.6f, radius * 1.2f), MathF.Min(x3 - x0, y3 - y0) * 0.5f);
         float x1 = x0 + w, x2 = x3 - w, y1 = y0 + w, y2 = y3 - w;
         var tint = new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(255f * alpha * 0.5f, 0f, 255f));
         Piece(tex, 0, 0, Border, Border, x0, y0, x1, y1, tint);

@@ -121,7 +121,7 @@ public static class UiDrawer
         else
         {
             float radius = img.cornerRadius * scale;
-            if (img.shadowSize > 0f) ShadowTexture.Draw(rect, img.shadowSize * scale, alpha);
+            if (img.shadowSize > 0f) ShadowTexture.Draw(rect, radius, img.shadowSize * scale, alpha);
             if (img.fillMethod == ImageFill.Radial360)
             {
                 var c = new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f);
