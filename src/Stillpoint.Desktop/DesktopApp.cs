@@ -85,6 +85,7 @@ public sealed class DesktopApp
         loop.Stop();
         renderer.Dispose();
         UiFonts.Unload();
+        ShadowTexture.Unload();
         audio?.Dispose();
         Raylib.CloseWindow();
         return code;
@@ -163,22 +164,32 @@ public sealed class DesktopApp
         }
     }
 
-    /// <summary>Median frame times of the heavy showroom and of an empty window, printed.</summary>
+    /// <summary>
+    /// Median frame times, printed: the heavy showroom at each graphics level, the showroom alone at HIGH and an
+    /// empty window. The level is set as the player's setting, so each scene load applies it as in play.
+    /// </summary>
     private int RunBench(HostFrame frameHost, DesktopRenderer renderer)
     {
-        const int warmup = 30, measured = 300;
+        const int warmup = 30;
+        int measured = _options.benchFrames;
         Raylib.SetTargetFPS(0);
         SceneManager.Register(EmptySceneName, static () => { });
-        double plain = Measure(frameHost, ShowroomScene.Name, warmup, measured);
-        double heavy = Measure(frameHost, ShowroomScene.HeavyName, warmup, measured);
-        double heavyAlloc = lastAllocatedPerFrame;
-        int draws = renderer.lastDrawCount;
-        double empty = Measure(frameHost, EmptySceneName, warmup, measured);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var kept = AppSetting.s.graphicType;
         Console.WriteLine("render bench (" + Raylib.GetScreenWidth() + "x" + Raylib.GetScreenHeight() + ", median of " + measured + " frames):");
-        Console.WriteLine("  showroom + 1000 boxes + 200 glass panes (" + draws + " meshes): " + heavy.ToString("0.00", inv) + " ms, " + heavyAlloc.ToString("0", inv) + " bytes allocated per frame");
-        Console.WriteLine("  showroom alone: " + plain.ToString("0.00", inv) + " ms");
-        Console.WriteLine("  empty window: " + empty.ToString("0.00", inv) + " ms");
+        foreach (var level in new[] { GraphicType.HIGH, GraphicType.NORMAL, GraphicType.LOW })
+        {
+            AppSetting.s.SetGraphicType(level);
+            double heavy = Measure(frameHost, ShowroomScene.HeavyName, warmup, measured);
+            Console.WriteLine("  heavy " + level + ": " + heavy.ToString("0.00", inv) + " ms, " + renderer.lastDrawCount + " meshes, "
+                + lastAllocatedPerFrame.ToString("0", inv) + " bytes allocated per frame");
+        }
+        AppSetting.s.SetGraphicType(GraphicType.HIGH);
+        double plain = Measure(frameHost, ShowroomScene.Name, warmup, measured);
+        Console.WriteLine("  showroom HIGH: " + plain.ToString("0.00", inv) + " ms");
+        double empty = Measure(frameHost, EmptySceneName, warmup, measured);
+        Console.WriteLine("  empty: " + empty.ToString("0.00", inv) + " ms");
+        AppSetting.s.SetGraphicType(kept);
         return 0;
     }
 

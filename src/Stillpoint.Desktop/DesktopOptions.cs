@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     /// <summary>Measure frame times of the heavy showroom against an empty window and print them.</summary>
     public bool bench { get; private set; }
 
+    /// <summary>Frames measured per scene by <see cref="bench"/> (after 30 to warm up).</summary>
+    public int benchFrames { get; private set; } = 300;
+
     /// <summary>Print every option and stop.</summary>
     public bool help { get; private set; }
 
@@ -52,7 +55,8 @@ public sealed class DesktopOptions
         ("--graphics HIGH|NORMAL|LOW", "store this graphics level as the player's setting: NORMAL drops post-processing, LOW also shadows"),
         ("--input FILE", "play a script of timed input (below) on top of the real devices (exit 2 when it cannot be read)"),
         ("--data-dir DIR", "keep saves here instead of the user's local application data folder (`Stillpoint`)"),
-        ("--bench", "print median frame times: showroom, showroom with 1,000 boxes and 200 glass panes, empty window"),
+        ("--bench", "print median frame times: showroom with 1,000 boxes and 200 glass panes at each graphics level, showroom alone, empty window"),
+        ("--bench-frames N", "frames measured per scene by `--bench` (default 300)"),
         ("--ui-preview FILE", "draw a sample of every UI widget and icon and write it as PNG (exit 1 when it cannot be written)"),
         ("--verbose", "show every log line on the console, developer lines included (default: errors and notices only)"),
         ("--help", "print these options and exit"),
@@ -137,6 +141,13 @@ public sealed class DesktopOptions
                     }
                     break;
                 case "--bench": o.bench = true; break;
+                case "--bench-frames":
+                    if (Value() is { } bf)
+                    {
+                        if (int.TryParse(bf, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) && count > 0) o.benchFrames = count;
+                        else o.errors.Add("--bench-frames wants a positive whole number, not '" + bf + "'");
+                    }
+                    break;
                 case "--verbose": o.verbose = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--ui-preview": o.uiPreview = Value() ?? o.uiPreview; break;

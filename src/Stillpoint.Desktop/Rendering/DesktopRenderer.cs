@@ -10,13 +10,15 @@ using EngineMesh = Stillpoint.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using Stillpoint.Engine.Core;
+using Stillpoint.App;
 
 namespace Stillpoint.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene through the main camera: shadow pass of the main light (when it casts shadows),
-/// the sky, opaque meshes (copies of one mesh and material in one instanced call), glass back to front, particles,
-/// post-processing (when a volume is on), then the UI overlay.
+/// the sky, opaque meshes front to back (copies of one mesh and material in one instanced call), glass back to front,
+/// particles, post-processing (bloom and edge smoothing at HIGH when a volume is on, smoothing alone at NORMAL), then
+/// the UI overlay. Each draw runs the program compiled for its case (<see cref="LitPrograms"/>).
 /// </summary>
 public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 {
@@ -26,8 +28,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Meshes not drawn for this many frames give their GPU memory back (shattered pieces come and go).</summary>
     private const int ForgetAfterFrames = 600;
 
-    private readonly LitProgram _lit;
-    private readonly LitProgram _litInstanced;
+    private readonly LitPrograms _programs;
     private readonly Shader _depth;
     private readonly Shader _depthInstanced;
     private RlMaterial _depthMaterial;
@@ -42,6 +43,9 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly List<MeshBatch> _batches = new();
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
+    private float[] _batchKeys = new float[64];
+    private int[] _batchOrder = new int[64];
+    private readonly int[] _picked = new int[LitProgram.MaxPointLights];
     private int _frame;
     private int _glassCount;
 
@@ -56,8 +60,6 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
     public DesktopRenderer()
     {
-        _lit = new LitProgram(instanced: false);
-        _litInstanced = new LitProgram(instanced: true);
         _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
         _depthInstanced = ShaderLoader.Load(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, "depth instanced");
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
@@ -66,6 +68,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         _depthInstancedMaterial = Raylib.LoadMaterialDefault();
         _depthInstancedMaterial.Shader = _depthInstanced;
         _shadowMap = new ShadowMap();
+        _programs = new LitPrograms(_shadowMap.hardwareCompare);
         _post = new PostProcessor();
         _sky = new SkyPass();
     }
@@ -77,8 +80,11 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         var cam = EngineCamera.main;
         var light = RenderRegistry.mainLight;
         var volume = RenderRegistry.activeVolume;
-        bool post = volume is not null && width > 0 && height > 0;
-        bool shadows = cam is not null && light is not null && light.shadows && light.type == LightType.Directional && _shadowMap.valid;
+        // The level holds in every scene, also one that does not switch its volume and shadows itself.
+        int quality = Quality();
+        bool post = volume is not null && width > 0 && height > 0 && quality == 2;
+        bool smooth = !post && quality == 1 && width > 0 && height > 0;
+        bool shadows = quality > 0 && cam is not null && light is not null && light.shadows && light.type == LightType.Directional && _shadowMap.valid;
 
         Raylib.BeginDrawing();
         try
@@ -88,15 +94,15 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             var lightVp = Matrix4x4.Identity;
             if (shadows) lightVp = ShadowPass(cam!, light!);
 
-            if (post) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
+            if (post || smooth) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
             Raylib.ClearBackground(ToRl(cam?.backgroundColor ?? new EngineColor(0.05f, 0.06f, 0.09f)));
             if (cam is not null) _sky.Draw(cam, RenderSettings.fogColor, width, height);
-            if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height, glass);
-            if (post)
+            if (cam is not null) DrawScene(cam, light, shadows, lightVp, width, height, glass, quality);
+            if (post || smooth)
             {
                 Raylib.EndTextureMode();
-                _post.Bloom(volume!);
-                _post.Composite(volume!);
+                if (post) _post.Bloom(volume!);
+                _post.Composite(post ? volume : null);
             }
 
             DrawOverlay?.Invoke();
@@ -120,11 +126,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Sorts this frame's renderers: opaque ones into batches, glass into the sort arrays. Returns the glass count.</summary>
     private int GatherOpaque(Vector3 viewPos)
     {
-        for (int i = 0; i < _batches.Count; i++)
-        {
-            _batches[i].count = 0;
-            _batches[i].castShadows = false;
-        }
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Clear();
         var list = RenderRegistry.renderers;
         int glass = 0;
         for (int i = 0; i < list.Count; i++)
@@ -149,13 +151,14 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 var gpu = GpuMesh.Of(mesh, _uploaded);
                 if (gpu is null) continue;
                 batch = new MeshBatch(mesh, gpu, m);
+                batch.Clear();
                 _batchIndex[(mesh, m)] = batch;
                 _batches.Add(batch);
             }
             else if (GpuMesh.Of(mesh, _uploaded) is null) continue;
             batch.gpu.lastUsedFrame = _frame;
             if (r.castShadows) batch.castShadows = true;
-            batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            batch.Add(r.transform.localToWorldMatrix, viewPos);
         }
         // Batches nobody used this frame go, so meshes of destroyed pieces do not pile up.
         for (int i = _batches.Count - 1; i >= 0; i--)
@@ -166,15 +169,32 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             _batches[i] = _batches[^1];
             _batches.RemoveAt(_batches.Count - 1);
         }
+        // Front to back: near batches first, and the copies inside each nearest first.
+        if (_batchKeys.Length < _batches.Count)
+        {
+            _batchKeys = new float[_batches.Count * 2];
+            _batchOrder = new int[_batches.Count * 2];
+        }
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            b.SortFrontToBack();
+            _batchKeys[i] = b.depths[0];
+            _batchOrder[i] = i;
+        }
+        Array.Sort(_batchKeys, _batchOrder, 0, _batches.Count);
         return glass;
     }
+
+    // A box 28 units across around what the camera looks at: about 3 cm a texel, its edges filtered smooth.
+    private const float ShadowHalfExtent = 14f;
 
     private Matrix4x4 ShadowPass(EngineCamera cam, Light light)
     {
         // An orthographic box around what the camera looks at, seen from the light.
         var dir = Vector3.Normalize(light.transform.forward);
-        var focus = cam.transform.position + cam.transform.forward * 12f;
-        const float half = 22f;
+        var focus = cam.transform.position + cam.transform.forward * 10f;
+        const float half = ShadowHalfExtent;
         var eye = focus - dir * 60f;
         var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Raymath.MatrixLookAt(eye, focus, up);
@@ -185,7 +205,8 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Raylib.BeginMode3D(new Camera3D(eye, focus, up, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
-        Rlgl.SetCullFace(0);
+        // Both faces cast: thin rods and planks then leave whole shadows, not dotted ones.
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
@@ -200,13 +221,13 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             if (!r.castShadows || GpuMesh.Of(r.mesh!, _uploaded) is not { } gpu) continue;
             Raylib.DrawMesh(gpu.mesh, _depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         }
-        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(view, proj);
     }
 
-    private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass)
+    private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass, int quality)
     {
         var ct = cam.transform;
         var pos = ct.position;
@@ -218,23 +239,20 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             MathF.Max(0.001f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane)));
 
         GatherLighting(pos, light, shadows, lightVp);
-        _lit.SetFrame(_lighting, _shadowMap.target.Depth.Id);
-        _litInstanced.SetFrame(_lighting, _shadowMap.target.Depth.Id);
+        bool fog = _lighting.fogDensity > 0f;
 
         int drawn = 0;
-        for (int i = 0; i < _batches.Count; i++)
+        for (int k = 0; k < _batches.Count; k++)
         {
-            var b = _batches[i];
-            if (b.count == 1)
-            {
-                _lit.SetMaterial(b.material);
-                Raylib.DrawMesh(b.gpu.mesh, _lit.material, b.transforms[0]);
-            }
-            else
-            {
-                _litInstanced.SetMaterial(b.material);
-                fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, _litInstanced.material, t, b.count);
-            }
+            var b = _batches[_batchOrder[k]];
+            bool instanced = b.count > 1;
+            int mask = PickPoints(b.centre, b.radius, out int points);
+            var program = _programs.Lit(instanced, quality, points, shadows, fog, IsGlow(b.material));
+            program.SetFrame(_lighting, _frame);
+            program.SetPoints(_lighting, _picked, mask);
+            program.SetMaterial(b.material);
+            if (!instanced) Raylib.DrawMesh(b.gpu.mesh, program.material, b.transforms[0]);
+            else fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, program.material, t, b.count);
             drawn += b.count;
         }
 
@@ -243,24 +261,35 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             Array.Sort(_sortKeys, _sortItems, 0, glass);
             var list = RenderRegistry.renderers;
             Rlgl.DisableDepthMask();
+            // Premultiplied: glass darkens what is behind by its alpha and adds its reflections on top.
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             for (int k = 0; k < glass; k++)
             {
                 var r = list[_sortItems[k]];
                 var gpu = GpuMesh.Of(r.mesh!, _uploaded);
                 if (gpu is null) continue;
                 gpu.lastUsedFrame = _frame;
-                _lit.SetMaterial(r.material!);
+                var mesh = r.mesh!;
+                var world = r.transform.localToWorldMatrix;
+                var centre = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) * 0.5f, world);
+                float radius = (mesh.boundsMax - mesh.boundsMin).Length() * 0.5f * MaxScale(world);
+                int mask = PickPoints(centre, radius, out int points);
+                var program = _programs.Glass(quality, points, fog);
+                program.SetFrame(_lighting, _frame);
+                program.SetPoints(_lighting, _picked, mask);
+                program.SetMaterial(r.material!);
                 // Inner faces first, then outer, for glass bodies that show their far side.
-                var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+                var rlWorld = Matrix4x4.Transpose(world);
                 if (r.material!.twoSided)
                 {
                     Rlgl.SetCullFace(0);
-                    Raylib.DrawMesh(gpu.mesh, _lit.material, world);
+                    Raylib.DrawMesh(gpu.mesh, program.material, rlWorld);
                     Rlgl.SetCullFace(1);
                 }
-                Raylib.DrawMesh(gpu.mesh, _lit.material, world);
+                Raylib.DrawMesh(gpu.mesh, program.material, rlWorld);
                 drawn++;
             }
+            Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
         lastDrawCount = drawn;
@@ -281,6 +310,8 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         f.fogDensity = MathF.Max(0f, RenderSettings.fogDensity);
         f.shadows = shadows;
         f.shadowTexel = 1f / ShadowMap.Size;
+        f.shadowOffset = 1.5f * 2f * ShadowHalfExtent / ShadowMap.Size;
+        f.shadowDepthTexture = _shadowMap.target.Depth.Id;
         f.lightVp = lightVp;
         int points = 0;
         var lights = RenderRegistry.lights;
@@ -294,6 +325,44 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         }
         f.pointCount = points;
     }
+
+    /// <summary>The graphics level as a shader quality: 2 HIGH, 1 NORMAL, 0 LOW.</summary>
+    private static int Quality() => AppSetting.s.graphicType switch
+    {
+        GraphicType.LOW => 0,
+        GraphicType.NORMAL => 1,
+        _ => 2,
+    };
+
+    /// <summary>A material that only glows (lamps, strips, sights) needs no lighting at all.</summary>
+    private static bool IsGlow(EngineMaterial m)
+    {
+        float glow = (m.emission.r + m.emission.g + m.emission.b) * m.emissionIntensity;
+        return glow > 0f && glow >= (m.color.r + m.color.g + m.color.b) * 0.95f;
+    }
+
+    /// <summary>
+    /// Fills <see cref="_picked"/> with the point lights whose range reaches a sphere; returns them as a bit mask
+    /// (so a program sends them again only when the selection changes).
+    /// </summary>
+    private int PickPoints(Vector3 centre, float radius, out int count)
+    {
+        int mask = 0;
+        count = 0;
+        var f = _lighting;
+        for (int i = 0; i < f.pointCount; i++)
+        {
+            var p = f.pointPos[i];
+            float reach = p.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(p.X, p.Y, p.Z), centre) > reach * reach) continue;
+            _picked[count++] = i;
+            mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
     private void ForgetUnused()
     {
@@ -346,8 +415,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         _shadowMap.Dispose();
         _post.Dispose();
         _sky.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _programs.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_depthInstanced);
     }

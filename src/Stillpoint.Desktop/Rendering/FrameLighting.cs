@@ -13,6 +13,9 @@ internal sealed class FrameLighting
     public float fogDensity;
     public bool shadows;
     public float shadowTexel;
+    /// <summary>How far along its normal a surface looks up its shadow (about one shadow-map texel in the world).</summary>
+    public float shadowOffset;
+    public uint shadowDepthTexture;
     public Matrix4x4 lightVp = Matrix4x4.Identity;
     public int pointCount;
     public readonly Vector4[] pointPos = new Vector4[LitProgram.MaxPointLights];

@@ -1,149 +1,14 @@
 namespace Stillpoint.Desktop.Rendering;
 
-/// <summary>Our GLSL 330 programs: the lit surface, its depth-only shadow pass, and the post-processing chain.</summary>
+/// <summary>Our GLSL 330 programs besides the lit surface and glass: the depth-only shadow pass, the sky and the post-processing chain.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragLight;
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragLight = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The same surface for many copies of one mesh: the model matrix comes per instance. The locations are
-    // fixed: left to the linker, the matrix's four slots may land on raylib's normal slot, and every copy is
-    // then lit with a column of its matrix for a normal.
-    public const string LitVertexInstanced = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 10) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform mat4 lightVP;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragLight;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            fragLight = lightVP * world;
-            gl_Position = mvp * world;
-        }
-        """;
-
     public const string DepthVertexInstanced = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragLight;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform float metallic;
-        uniform float smoothness;
-        uniform vec4 rim;
-        uniform float rimPower;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform int shadowsOn;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
-        uniform vec4 pointPos0, pointPos1, pointPos2, pointPos3;
-        uniform vec3 pointColor0, pointColor1, pointColor2, pointColor3;
-        uniform int pointCount;
-        out vec4 finalColor;
-
-        float shadowFactor(vec3 n)
-        {
-            if (shadowsOn == 0) return 1.0;
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.0025 * (1.0 - dot(n, -lightDir)), 0.0008);
-            // Five taps: soft enough edges at a fraction of a full 3x3 filter's cost.
-            float lit = (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 2.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-1.2, -1.2) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(1.2, -1.2) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(-1.2, 1.2) * shadowTexel).r) ? 0.0 : 1.0;
-            lit += (p.z - bias > texture(shadowMap, p.xy + vec2(1.2, 1.2) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 6.0;
-        }
-
-        // Point lights light diffusely with a cheap squared highlight; the sun keeps the full one.
-        vec3 pointLight(vec4 posRange, vec3 tint, vec3 n, vec3 v, vec3 diffuseColor, vec3 specTint, float smoothness)
-        {
-            vec3 d = posRange.xyz - fragPos;
-            float dist = length(d);
-            float fall = clamp(1.0 - dist / posRange.w, 0.0, 1.0);
-            fall *= fall;
-            vec3 pl = d / max(dist, 0.0001);
-            float pd = max(dot(n, pl), 0.0);
-            float h = max(dot(n, normalize(pl + v)), 0.0);
-            h *= h; h *= h; h *= h; h *= h;
-            return (diffuseColor * pd + specTint * h * smoothness) * tint * fall;
-        }
-
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPos);
-            if (dot(n, v) < 0.0) n = -n;
-            vec3 l = -lightDir;
-            float shininess = mix(8.0, 160.0, smoothness);
-            vec3 specTint = mix(vec3(1.0), baseColor.rgb, metallic);
-            vec3 diffuseColor = baseColor.rgb * (1.0 - 0.6 * metallic);
-
-            float ndl = max(dot(n, l), 0.0);
-            float sh = ndl > 0.0 ? shadowFactor(n) : 1.0;
-            vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), shininess) * (0.15 + 0.85 * smoothness) * step(0.0, ndl);
-
-            // Sky from above, bounce from below; walls facing away from the sun still see most of the sky.
-            vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            vec3 color = diffuseColor * (amb + lightColor * ndl * sh) + specTint * lightColor * highlight * sh;
-
-            // Unrolled: a loop over point lights costs the software rasteriser more than the rest of the shader.
-            if (pointCount > 0) color += pointLight(pointPos0, pointColor0, n, v, diffuseColor, specTint, smoothness);
-            if (pointCount > 1) color += pointLight(pointPos1, pointColor1, n, v, diffuseColor, specTint, smoothness);
-            if (pointCount > 2) color += pointLight(pointPos2, pointColor2, n, v, diffuseColor, specTint, smoothness);
-            if (pointCount > 3) color += pointLight(pointPos3, pointColor3, n, v, diffuseColor, specTint, smoothness);
-
-            float fres = pow(1.0 - max(dot(n, v), 0.0), rimPower);
-            color += rim.rgb * rim.a * fres;
-            color += emission;
-            float alpha = clamp(baseColor.a + fres * rim.a * 0.6 + highlight * 0.5, 0.0, 1.0);
-
-            float dist = length(viewPos - fragPos);
-            float fog = exp(-fogDensity * dist);
-            color = mix(fogColor, color, fog);
-            finalColor = vec4(color, alpha);
-        }
         """;
 
     public const string DepthVertex = """
@@ -183,22 +48,26 @@ internal static class ShaderSources
         }
         """;
 
-    // Bright parts of the picture, at a quarter of its size.
+    // Bright parts of the picture, at an eighth of its size: four filtered taps, so thin strips do not flicker.
     public const string BrightFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float threshold;
+        uniform vec2 texel;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 c = texture(texture0, fragTexCoord + texel * vec2(-2.0, -2.0)).rgb + texture(texture0, fragTexCoord + texel * vec2(2.0, -2.0)).rgb
+                + texture(texture0, fragTexCoord + texel * vec2(-2.0, 2.0)).rgb + texture(texture0, fragTexCoord + texel * vec2(2.0, 2.0)).rgb;
+            c *= 0.25;
             float b = max(c.r, max(c.g, c.b));
             float k = smoothstep(threshold, threshold + 0.25, b);
             finalColor = vec4(c * k, 1.0);
         }
         """;
 
+    // Five filtered taps stand for a nine-texel gaussian.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -207,36 +76,58 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            float w[5] = float[](0.227, 0.194, 0.121, 0.054, 0.016);
-            vec3 c = texture(texture0, fragTexCoord).rgb * w[0];
-            for (int i = 1; i < 5; i++)
-            {
-                vec2 o = direction * float(i) * 1.5;
-                c += texture(texture0, fragTexCoord + o).rgb * w[i];
-                c += texture(texture0, fragTexCoord - o).rgb * w[i];
-            }
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.227;
+            c += (texture(texture0, fragTexCoord + direction * 1.385).rgb + texture(texture0, fragTexCoord - direction * 1.385).rgb) * 0.316;
+            c += (texture(texture0, fragTexCoord + direction * 3.231).rgb + texture(texture0, fragTexCoord - direction * 3.231).rgb) * 0.070;
             finalColor = vec4(c, 1.0);
         }
         """;
 
+    // Smooths stair-stepped edges (a small FXAA): where the neighbours hardly differ the pixel stays as it is;
+    // across an edge it is blended along the edge's direction. BLOOM adds the glow, the tone shoulder and the vignette.
     public const string CompositeFragment = """
-        #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D bloomTexture;
         uniform float bloomIntensity;
         uniform float vignette;
+        uniform vec2 texel;
         out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c += texture(bloomTexture, fragTexCoord).rgb * bloomIntensity;
-            // Soft filmic shoulder so the glow does not clip to flat white.
-            c = c / (1.0 + 0.15 * c);
-            c *= 1.08;
-            vec2 d = fragTexCoord - 0.5;
-            float vig = 1.0 - vignette * smoothstep(0.2, 0.85, dot(d, d) * 2.2);
-            finalColor = vec4(c * vig, 1.0);
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            // Each diagonal tap is a filtered blend of four pixels.
+            float nw = luma(texture(texture0, uv + texel * vec2(-0.5, -0.5)).rgb);
+            float ne = luma(texture(texture0, uv + texel * vec2(0.5, -0.5)).rgb);
+            float sw = luma(texture(texture0, uv + texel * vec2(-0.5, 0.5)).rgb);
+            float se = luma(texture(texture0, uv + texel * vec2(0.5, 0.5)).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            vec3 c = m;
+            if (hi - lo > max(0.04, hi * 0.12))
+            {
+                vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+                float reduce = max((nw + ne + sw + se) * 0.03125, 0.002);
+                dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
+                vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
+                vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+                float lb = luma(b);
+                c = (lb < lo || lb > hi) ? a : b;
+            }
+        #if BLOOM
+            c += texture(bloomTexture, uv).rgb * bloomIntensity;
+            // A soft shoulder on the brightest channel, the others scaled with it: glows keep their tint.
+            float peak = max(c.r, max(c.g, c.b));
+            c *= 1.08 / (1.0 + 0.15 * peak);
+            peak *= 1.08 / (1.0 + 0.15 * peak);
+            if (peak > 1.0) c /= peak;
+            vec2 d = uv - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.2, 0.85, dot(d, d) * 2.2);
+        #endif
+            finalColor = vec4(c, 1.0);
         }
         """;
 }

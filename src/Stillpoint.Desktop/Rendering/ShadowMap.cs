@@ -6,10 +6,13 @@ namespace Stillpoint.Desktop.Rendering;
 /// <summary>A depth-only framebuffer the main light renders the scene into.</summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     public RenderTexture2D target;
     public bool valid;
+
+    /// <summary>The depth texture compares and filters its lookups itself (shader case SHADOW_HW).</summary>
+    public bool hardwareCompare;
 
     public ShadowMap()
     {
@@ -26,6 +29,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         valid = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
+        if (valid) hardwareCompare = GlTextureCompare.TryEnable(target.Depth.Id);
         if (!valid) Log.Error("shadow map: framebuffer incomplete, drawing without shadows");
     }
 

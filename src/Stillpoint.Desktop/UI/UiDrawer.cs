@@ -121,7 +121,7 @@ public static class UiDrawer
         else
         {
             float radius = img.cornerRadius * scale;
-            if (img.shadowSize > 0f) DrawShadow(rect, radius, img.shadowSize * scale, alpha);
+            if (img.shadowSize > 0f) ShadowTexture.Draw(rect, radius, img.shadowSize * scale, alpha);
             if (img.fillMethod == ImageFill.Radial360)
             {
                 var c = new Vector2(rect.x + rect.width * 0.5f, rect.y + rect.height * 0.5f);
@@ -150,18 +150,6 @@ public static class UiDrawer
         var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
         if (radius <= 0.5f) Raylib.DrawRectangleRec(r, col);
         else Raylib.DrawRectangleRounded(r, IconRasterizer.Roundness(radius, rect.width, rect.height), IconRasterizer.Segments(radius), col);
-    }
-
-    private static void DrawShadow(Rect rect, float radius, float spread, float alpha)
-    {
-        const int steps = 6;
-        for (int i = steps; i >= 1; i--)
-        {
-            float e = spread * i / steps;
-            var r = new Rect(rect.x - e, rect.y - e + spread * 0.35f, rect.width + 2 * e, rect.height + 2 * e);
-            byte a = (byte)(255f * alpha * 0.07f);
-            DrawBox(r, radius + e, new RlColor((byte)0, (byte)0, (byte)0, a));
-        }
     }
 
     private static void DrawCaret(Text text, Vector2 at, float scale, RlColor col)

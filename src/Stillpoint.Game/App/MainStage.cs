@@ -40,7 +40,14 @@ public static class MainStage
 
         StageKit.Solid("Floor", Mesh.Box(new Vector3(20f, 0.2f, 20f)), Material.Opaque("Floor", new Color(0.3f, 0.32f, 0.36f), 0f, 0.3f), new Vector3(0, -0.1f, 0));
         StageKit.Solid("Back Wall", Mesh.Box(new Vector3(20f, 6f, 0.3f)), Material.Opaque("Wall", new Color(0.45f, 0.47f, 0.52f)), new Vector3(0, 3f, -4f));
-        StageKit.Solid("Glow", Mesh.Box(new Vector3(6f, 0.1f, 0.1f)), Material.Emissive("Glow", new Color(0.95f, 0.55f, 0.2f), 0.9f), new Vector3(1.5f, 3.2f, -3.8f));
+        // Side walls close the room, so nothing beyond it shows as a void; the glows stand clear of the title:
+        // a strip along the foot of the back wall and an upright one beside the figure, framing it.
+        var wall = Material.Opaque("Side Wall", new Color(0.36f, 0.38f, 0.44f));
+        StageKit.Solid("Right Wall", Mesh.Box(new Vector3(0.3f, 6f, 20f)), wall, new Vector3(5.2f, 3f, 0f));
+        StageKit.Solid("Left Wall", Mesh.Box(new Vector3(0.3f, 6f, 20f)), wall, new Vector3(-6.5f, 3f, 0f));
+        var glow = Material.Emissive("Glow", new Color(0.95f, 0.55f, 0.2f), 0.9f);
+        StageKit.Solid("Glow", Mesh.Box(new Vector3(12f, 0.08f, 0.08f)), glow, new Vector3(0f, 0.12f, -3.8f));
+        StageKit.Solid("Upright Glow", Mesh.Box(new Vector3(0.08f, 2.6f, 0.08f)), glow, new Vector3(3.4f, 1.45f, -3.8f));
         var glass = Material.Glass("Enemy Glass", new Color(0.5f, 0.85f, 1f, 0.3f), 1.6f);
         glass.twoSided = true;
         StageKit.GlassFigure("Glass Figure", new Vector3(1.6f, 0f, -0.6f), -35f, glass);

@@ -38,6 +38,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--fixed-dt", "-1")]
     [InlineData("--fixed-dt", "5")]
     [InlineData("--graphics", "ULTRA")]
+    [InlineData("--bench-frames", "0")]
     [InlineData("--scene")]
     [InlineData("--scene", "--frames", "3")]
     [InlineData("--fullscreen")]

@@ -22,7 +22,7 @@ public sealed class ShowroomWindowTests : IClassFixture<ShowroomShots>
     [WindowFact]
     public void Showroom_DrawsAVariedPictureAtBothLevels()
     {
-        foreach (var shot in new[] { _shots.High, _shots.Low })
+        foreach (var shot in new[] { _shots.High, _shots.Normal, _shots.Low })
         {
             var img = Image(shot);
             var colours = new HashSet<int>();
@@ -59,29 +59,44 @@ public sealed class ShowroomWindowTests : IClassFixture<ShowroomShots>
             Assert.True(Near(r, panel.r) && Near(g, panel.g) && Near(b, panel.b),
                 $"at canvas ({cx},{cy}) expected the panel colour, got {r},{g},{b}");
         }
-        // Just right of the panel the room shows, not the panel.
-        var (or, og, ob) = img.Pixel((int)((centre.X + half.X + 40) * scale), (int)(centre.Y * scale));
-        Assert.False(Near(or, panel.r) && Near(og, panel.g) && Near(ob, panel.b), "the panel spills beyond its rectangle");
+        // Just right of the panel the room shows, not the panel: a column of samples, since a dark part of the
+        // room may match the panel's colour at one of them.
+        int panelColoured = 0;
+        for (float dy = -150f; dy <= 150f; dy += 75f)
+        {
+            var (or, og, ob) = img.Pixel((int)((centre.X + half.X + 40) * scale), (int)((centre.Y + dy) * scale));
+            if (Near(or, panel.r) && Near(og, panel.g) && Near(ob, panel.b)) panelColoured++;
+        }
+        Assert.True(panelColoured < 3, "the panel spills beyond its rectangle");
     }
 
     [WindowFact]
-    public void HighAndLowGraphics_LookClearlyDifferent()
+    public void GraphicsLevels_EachLookDifferent()
     {
         var high = Image(_shots.High);
+        var normal = Image(_shots.Normal);
         var low = Image(_shots.Low);
+        // Bloom and vignette part HIGH from NORMAL; per-vertex light without shadows or smoothing parts LOW from NORMAL.
+        Assert.True(MeanDifference(high, low) > 12, "HIGH and LOW differ by only " + MeanDifference(high, low));
+        Assert.True(MeanDifference(high, normal) > 6, "HIGH and NORMAL differ by only " + MeanDifference(high, normal));
+        Assert.True(MeanDifference(normal, low) > 2, "NORMAL and LOW differ by only " + MeanDifference(normal, low));
+        // The vignette darkens the corners at HIGH only.
+        Assert.True(Luma(high, Width - 6, Height - 6) + 15 < Luma(low, Width - 6, Height - 6), "no vignette at HIGH");
+    }
+
+    private static double MeanDifference(PngImage a, PngImage b)
+    {
         double diff = 0;
         int n = 0;
         for (int y = 0; y < Height; y += 4)
             for (int x = 0; x < Width; x += 4)
             {
-                var a = high.Pixel(x, y);
-                var b = low.Pixel(x, y);
-                diff += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+                var p = a.Pixel(x, y);
+                var q = b.Pixel(x, y);
+                diff += Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b);
                 n++;
             }
-        Assert.True(diff / n > 12, "mean difference only " + diff / n);
-        // The vignette darkens the corners at HIGH only.
-        Assert.True(Luma(high, Width - 6, Height - 6) + 15 < Luma(low, Width - 6, Height - 6), "no vignette at HIGH");
+        return diff / n;
     }
 
     private static bool Near(byte value, float expected) => Math.Abs(value - expected * 255f) <= 14f;

@@ -1,0 +1,44 @@
+namespace Stillpoint.Desktop.Rendering;
+
+/// <summary>
+/// Every case of the lit surface and of glass, compiled on first use and kept: a draw asks for the case it
+/// needs (graphics level, point lights that reach it, shadows, fog) and runs nothing more.
+/// </summary>
+internal sealed class LitPrograms : IDisposable
+{
+    private const int Points = LitProgram.MaxPointLights + 1;
+
+    // Index: instanced, quality, points, shadows, fog, unlit; glass: quality, points, fog.
+    private readonly LitProgram?[] _lit = new LitProgram?[2 * 3 * Points * 2 * 2 * 2];
+    private readonly LitProgram?[] _glass = new LitProgram?[3 * Points * 2];
+    private readonly bool _shadowHw;
+
+    public LitPrograms(bool shadowHardwareCompare) => _shadowHw = shadowHardwareCompare;
+
+    public LitProgram Lit(bool instanced, int quality, int points, bool shadows, bool fog, bool unlit)
+    {
+        // A glow needs neither light nor shadow; the cases that differ only in those share one program.
+        if (unlit) { points = 0; shadows = false; quality = 2; }
+        if (quality == 0) shadows = false;
+        int i = ((((instanced ? 1 : 0) * 3 + quality) * Points + points) * 2 + (shadows ? 1 : 0)) * 2 + (fog ? 1 : 0);
+        i = i * 2 + (unlit ? 1 : 0);
+        return _lit[i] ??= new LitProgram(LitShaderSource.Defines(instanced, quality, points, shadows, _shadowHw, fog, unlit),
+            LitShaderSource.VertexBody, LitShaderSource.FragmentBody, instanced, points, "lit");
+    }
+
+    public LitProgram Glass(int quality, int points, bool fog)
+    {
+        if (quality == 0) points = 0;
+        int i = (quality * Points + points) * 2 + (fog ? 1 : 0);
+        return _glass[i] ??= new LitProgram(GlassShaderSource.Defines(quality, points, fog),
+            GlassShaderSource.VertexBody, GlassShaderSource.FragmentBody, false, points, "glass");
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _lit) p?.Dispose();
+        foreach (var p in _glass) p?.Dispose();
+        Array.Clear(_lit);
+        Array.Clear(_glass);
+    }
+}
