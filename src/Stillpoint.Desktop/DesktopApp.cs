@@ -72,6 +72,7 @@ public sealed class DesktopApp
         ApplyGraphicsOption(_options.graphics);
         ShowroomScene.Register();
         ArmoryScene.Register();
+        AdvertScene.Register();
         var renderer = new DesktopRenderer();
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;

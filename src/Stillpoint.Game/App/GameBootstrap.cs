@@ -36,6 +36,8 @@ public static class GameBootstrap
         CloudBackend.CloseIfFromAnotherRun();
         AppManager.curScene = SceneType.MainScene;
         AppSetting.ForgetLoaded();
+        Combat.PlayerSession.ForgetRun();
+        PopupRegistry.ForgetAll();
         Settings.LanguageSettingPanel.ForgetListeners();
         SingletonInstances.ForgetAll();
         // The cached records (profile, own levels, analytics, catalog, the storage notice) are RunLocal: a new run finds them empty.

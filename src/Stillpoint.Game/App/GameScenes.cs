@@ -30,6 +30,7 @@ public static class GameScenes
         sound.soundDatas = SoundLibrary.CreateTable();
         new GameObject("VibrateManager", app.transform).AddComponent<VibrateManager>();
         MainStage.Build();
+        new GameObject("AdManager").AddComponent<Economy.AdManager>();
         new GameObject("StorageNotice").AddComponent<StorageNotice>();
     }
 
@@ -37,6 +38,7 @@ public static class GameScenes
     {
         BuildCommon();
         Levels.LevelScene.Build();
+        new GameObject("AdManager").AddComponent<Economy.AdManager>();
     }
 
     public static void BuildTutorial()

@@ -1,10 +1,19 @@
+using System.Collections;
+using System.Globalization;
 using Stillpoint.App;
+using Stillpoint.App.Popups;
 using Stillpoint.Engine.Core;
+using Stillpoint.Levels;
+using Stillpoint.Platform;
+using Stillpoint.Telemetry;
 using Stillpoint.Util;
 
 namespace Stillpoint.Combat;
 
-/// <summary>The controller of the level in play; its origin is chosen before the level scene loads.</summary>
+/// <summary>
+/// The controller of the level in play: its mode, the enemies still standing, the player's death, and the result
+/// that follows from where the level came from. The origin is chosen before the level scene loads.
+/// </summary>
 public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
 {
     public enum LevelEditMode
@@ -13,22 +22,49 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         Play = 1,
     }
 
+    /// <summary>The result popups, opened by name: they belong to the results screens, not to the session.</summary>
+    public const string ClearLevelPopupName = "ClearLevelPopup";
+    public const string RevivePopupName = "RevivePopup";
+    public const string SetWorldNamePopupName = "SetWorldNamePopup";
+
+    /// <summary>Real seconds between the last enemy's fall and the clear popup.</summary>
+    public const float CLEAR_WAIT = 3f;
+
+    /// <summary>Real seconds between the player's death and the revive offer; the enemies act on meanwhile.</summary>
+    public const float DEATH_WAIT = 1f;
+
+    /// <summary>Wall-clock milliseconds between the editor's "level complete" notice and the publish question.</summary>
+    public const int PUBLISH_WAIT_MS = 2000;
+
     /// <summary>Raised on every mode change, also when the mode set is the one it was.</summary>
     public static event Action<LevelEditMode>? onSwitchMode;
 
     /// <summary>A new run starts with no one listening to the mode of the last.</summary>
     internal static void ForgetModeListeners() => onSwitchMode = null;
 
+    private LevelEditMode _curMode = LevelEditMode.Create;
+
+    /// <summary>Origin of the level in the scene; survives scene changes, <see cref="LoadFromType.Create"/> until first set.</summary>
+    public static LoadFromType loadFrom { get; set; } = LoadFromType.Create;
+
     /// <summary>The editor's buttons and panel, hidden for a level that is played, not edited.</summary>
     public GameObject? buttonEditGroup;
     public GameObject? editPanel;
 
-    private LevelEditMode _curMode = LevelEditMode.Create;
+    /// <summary>Shown when a replayed own level is cleared: the only way on from there.</summary>
+    public GameObject? exitButton;
+
+    /// <summary>While true the enemies skip their decisions: set after the player's death, cleared by a revive.</summary>
+    public bool freezeEnemy;
+
+    public Action? addEnemyAction;
+    public Action? removeEnemyAction;
+
+    /// <summary>Raised when a test run in the editor is cleared.</summary>
+    public Action? clearLevelAction;
+
     private int _enemyCount;
     private bool _sessionStarted;
-
-    /// <summary>Origin of the level in the scene; survives scene changes, <see cref="LoadFromType.Create"/> until first set.</summary>
-    public static LoadFromType loadFrom { get; set; } = LoadFromType.Create;
 
     public static bool loadFromCreate => loadFrom == LoadFromType.Create;
 
@@ -45,7 +81,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         }
     }
 
-    /// <summary>Enemies still standing, never below 0.</summary>
+    /// <summary>Enemies still standing, never below 0; a drop to 0 (or a drop at 0) finishes the level.</summary>
     public int enemyCount
     {
         get => _enemyCount;
@@ -54,7 +90,11 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
             int old = _enemyCount;
             _enemyCount = Math.Max(0, value);
             if (old < value) Log.Info("add enemy: " + _enemyCount);
-            else if (value < old) Log.Info(ColorUtils.SetColor("on enemy die: " + _enemyCount, "green"));
+            else if (value < old)
+            {
+                Log.Info(ColorUtils.SetColor("on enemy die: " + _enemyCount, "green"));
+                if (_enemyCount <= 0) LevelFinshHandle(true);
+            }
         }
     }
 
@@ -71,15 +111,126 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         if (!loadFromCreate) SwitchMode();
     }
 
+    /// <summary>Called by the revive popup once it has hidden itself and made the player immune.</summary>
+    public void RevivalPlayer()
+    {
+        freezeEnemy = false;
+        PlayerSession.timeControl = true;
+        if (PlayerSession.player is { } player) player.Revival();
+        else Log.Error("cant revive: no player in the level");
+    }
+
+    /// <summary>The in-level exit button.</summary>
+    public void ExitButton() => AppManager.InGameExitToMain();
+
+    /// <summary>The level is cleared: the result depends on where it came from.</summary>
+    public void LevelFinshHandle(bool waitTime)
+    {
+        Log.Info(ColorUtils.SetColor("level finish", "green"));
+        if (loadFromCreate && _curMode == LevelEditMode.Play)
+        {
+            // A test run in the editor: the world runs at full speed under the publish offer.
+            PlayerSession.timeControl = false;
+            Time.timeScale = 1f;
+            _ = ShowPublish();
+        }
+        if (exitButton.IsAlive() && loadFrom == LoadFromType.ReplayCreate) exitButton!.SetActive(true);
+        if (loadFrom == LoadFromType.WorldMap) StartCoroutine(EndGame(true, waitTime));
+        if (loadFrom == LoadFromType.Play) StartCoroutine(EndGame(false, waitTime));
+    }
+
+    /// <summary>After a real-time pause (the world may be standing still), the clear popup.</summary>
+    public IEnumerator EndGame(bool worldPanel, bool waitTime)
+    {
+        if (waitTime) yield return new WaitForSecondsRealtime(CLEAR_WAIT);
+        PlayerSession.timeControl = false;
+        var popup = PopupRegistry.Show(ClearLevelPopupName);
+        if (popup is IClearLevelPopup clear) clear.Setup(worldPanel);
+        else if (popup is not null) Log.Error(ClearLevelPopupName + " cannot be set up: it is no " + nameof(IClearLevelPopup));
+    }
+
+    /// <summary>The editor's test run is cleared: a notice at once, the publish question two seconds of wall clock later.</summary>
+    public async Task ShowPublish()
+    {
+        var run = EngineLoop.Current;
+        try
+        {
+            if (blockLevelFinish || !IsRunning(run)) return;
+            clearLevelAction?.Invoke();
+            SmallNotiPopup.ShowPopup()?.Setup("reward", Localization.GetText(Localization.UI, "levelComplete"));
+            await Wall.Delay(PUBLISH_WAIT_MS);
+            var text = Localization.GetText(Localization.UI, "publishWorldConfirm");
+            // Leaving the level during the wait ends the offer with the level: it must not follow the player into the menu.
+            if (!IsRunning(run) || !this.IsAlive() || blockLevelFinish) return;
+            LargeNotiPopup.ShowPopup()?.SetUp(text, true, static () => PopupRegistry.Show(SetWorldNamePopupName), null);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("publish offer", ex);
+        }
+    }
+
+    private static bool IsRunning(EngineLoop? run) => run is not null && ReferenceEquals(EngineLoop.Current, run);
+
+    /// <summary>The player broke: back to editing after a test run, else the revive offer.</summary>
+    public void OnGameOver()
+    {
+        if (loadFromCreate)
+        {
+            PlayerSession.timeControl = false;
+            Time.timeScale = 1f;
+            SmallNotiPopup.ShowPopup()?.Setup("gameOver", Localization.GetText(Localization.UI, "GameOver"));
+            SwitchMode();
+            return;
+        }
+        StartCoroutine(GameOver());
+    }
+
+    /// <summary>One real second in which the enemies still act, then they freeze, the death is counted and the revive is offered.</summary>
+    public IEnumerator GameOver()
+    {
+        yield return new WaitForSecondsRealtime(DEATH_WAIT);
+        freezeEnemy = true;
+        PlayerSession.timeControl = false;
+        var analytics = Analytics.s;
+        Utility.SafeAdd(analytics.deathCountOnAdminLevel, "_" + EditLevelManager.levelToLoad.levelID.ToString(CultureInfo.InvariantCulture), 1);
+        Analytics.SaveData();
+        PopupRegistry.Show(RevivePopupName);
+    }
+
+    /// <summary>Development: the player takes a deadly blow, shields and immunity applying as for any hit.</summary>
+    public void KillPlayer()
+    {
+        if (PlayerSession.player is { } player) player.TakeDame(100f, Vector3.Zero);
+        else Log.Error("cant kill the player: no player in the level");
+    }
+
+    /// <summary>Development: every enemy of the level falls, which ends it.</summary>
+    public void KillAllEnemy()
+    {
+        if (EditLevelManager.s?.getWorldObjectPoint is not { } root || !root.IsAlive())
+        {
+            Log.Error("cant kill the enemies: no level root");
+            return;
+        }
+        var enemies = root.GetComponentsInChildren<Enemy>();
+        for (int i = 0; i < enemies.Length; i++) enemies[i].Ragdoll();
+    }
+
+    // The level's manager is the scene's own: no purge of other copies, no survival across scenes.
     protected override void Awake()
     {
-        base.Awake();
+        Log.Info(ColorUtils.SetGreen("init gamemanager"));
         if (buttonEditGroup.IsAlive() && !loadFromCreate)
         {
             buttonEditGroup!.SetActive(false);
             editPanel?.SetActive(false);
         }
     }
+
+    protected override void OnEnable() => PlayerSession.onPlayerDeath += OnGameOver;
+
+    protected override void OnDisable() => PlayerSession.onPlayerDeath -= OnGameOver;
 
     protected override void Start() => StartSession();
 }

@@ -55,10 +55,17 @@ public static class LevelScene
         var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", Localization.Get("Test Game"), new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
         var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", Localization.Get("Publish"), new Vector2(170f, 80f), new Vector2(300f, 96f), primary: false, anchor: new Vector2(0f, 0f));
 
+        // Shown only when a replayed own level is cleared.
+        var exit = UiFactory.CreateButton(ui.transform, "Exit Button", Localization.Get("Exit"), new Vector2(0f, 110f), new Vector2(300f, 96f), anchor: new Vector2(0.5f, 0f));
+        exit.gameObject.SetActive(false);
+
         // The session wakes after the editor's buttons exist, so it can hide them for a level that is only played.
         var gmGo = new GameObject("GameManager");
         gmGo.SetActive(false);
-        gmGo.AddComponent<GameManager>().buttonEditGroup = editButtons;
+        var session = gmGo.AddComponent<GameManager>();
+        session.buttonEditGroup = editButtons;
+        session.exitButton = exit.gameObject;
+        exit.onClick.AddListener(session.ExitButton);
         gmGo.SetActive(true);
         var root = new GameObject("Level");
         var player = BuildPlayer();

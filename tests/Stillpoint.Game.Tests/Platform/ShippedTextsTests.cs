@@ -12,7 +12,7 @@ public sealed class ShippedTextsTests : IDisposable
     [
         "UnlockCreativeMode", "CantCreateMap", "DeleteLevelConfirm", "TimeMoveWhenYouMove", "levelComplete",
         "publishWorldConfirm", "GameOver", "PleaseAddEnemy", "invalidName", "DontHaveEnoughtStar",
-        "SaveCannotWrite", "SaveInUseElsewhere",
+        "SaveCannotWrite", "SaveInUseElsewhere", "AdLabel", "AdTitle", "AdTagline", "AdCountdown", "AdRewardEarned",
     ];
 
     private readonly CaptureLogSink _log = new();

@@ -53,6 +53,8 @@ public sealed class PopupController : Singleton<PopupController>
     protected override void Update()
     {
         if (!InputState.GetKeyDown(Key.Escape)) return;
+        // An advertisement over the game keeps the popup under it as it is.
+        if (Platform.Ads.AdService.coversScreen) return;
         for (int i = transform.childCount - 1; i >= 0; i--)
         {
             var child = transform.GetChild(i);

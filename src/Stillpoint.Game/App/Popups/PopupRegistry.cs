@@ -1,18 +1,22 @@
 namespace Stillpoint.App.Popups;
 
-/// <summary>Popups by class name, for buttons that name the popup they open.</summary>
+/// <summary>Popups by class name, for buttons that name the popup they open and for flows that open a popup they do not compile against.</summary>
 public static class PopupRegistry
 {
-    private static readonly Dictionary<string, Action> Shows = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Behaviour?>> Shows = new(StringComparer.Ordinal);
 
     public static void Register<T>() where T : BasePopup<T> => Shows[typeof(T).Name] = static () => BasePopup<T>.ShowPopup((object[]?)null);
 
     public static bool IsRegistered(string name) => Shows.ContainsKey(name);
 
-    /// <summary>Shows the popup of that class without data; an unknown name is logged.</summary>
-    public static void Show(string name)
+    /// <summary>Shows the popup of that class without data; null when it was refused or no class has that name (logged).</summary>
+    public static Behaviour? Show(string name)
     {
-        if (Shows.TryGetValue(name, out var show)) show();
-        else Log.Error("no popup class named " + name);
+        if (Shows.TryGetValue(name, out var show)) return show();
+        Log.Error("no popup class named " + name);
+        return null;
     }
+
+    /// <summary>A new run registers its popups afresh.</summary>
+    internal static void ForgetAll() => Shows.Clear();
 }
