@@ -28,6 +28,7 @@ public static class GameBootstrap
         Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
         Combat.GameManager.ForgetModeListeners();
         Combat.InputManager.ForgetRun();
+        Combat.PlayerControl.ForgetRun();
         Combat.Controller.Instance = null;
         Combat.CombatLayers.Apply();
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
