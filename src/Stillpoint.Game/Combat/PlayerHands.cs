@@ -80,7 +80,10 @@ public static class PlayerHands
 
         var body = root.AddComponent<Animator>();
         body.controller = shared.body;
-        root.AddComponent<PunchEnd>().hand = interact;
+        var punch = root.AddComponent<PunchHand>();
+        punch.hand = interact;
+        punch.fist = ball;
+        ball.enabled = false;
         var hands = right.AddComponent<Animator>();
         hands.controller = shared.hands;
 
@@ -135,7 +138,7 @@ public static class PlayerHands
             .EulerKey(0f, Vector3.Zero)
             .EulerKey(0.12f, new Vector3(6f, 14f, -70f))
             .EulerKey(0.36f, Vector3.Zero);
-        punch.AddEvent(0.3f, PunchEnd.EVENT);
+        punch.AddEvent(0.3f, PunchHand.PUNCH_END);
         var c = new AnimatorController("Player");
         c.AddState(IDLE, idle);
         c.AddState(PlayerControl.HAND_PUNCH, punch);
