@@ -104,7 +104,7 @@ public static class PlayerHands
     {
         float s = mirror ? -1f : 1f;
         var m = glass;
-        Part(parent, "Forearm", Mesh.Capsule(0.034f, 0.3f), m, new Vector3(0.012f * s, -0.06f, 0.15f), new Vector3(-68f, 0f, 0f));
+        Part(parent, "Forearm", Mesh.Capsule(0.034f, 0.55f), m, new Vector3(0.012f * s, -0.11f, 0.285f), new Vector3(-68f, 0f, 0f));
         Part(parent, "Back Of Hand", Mesh.Box(new Vector3(0.078f, 0.05f, 0.08f)), m, new Vector3(0f, 0.004f, 0.0f), Vector3.Zero);
         Part(parent, "Fingers", Mesh.Capsule(0.022f, 0.082f), m, new Vector3(0f, -0.02f, -0.042f), new Vector3(0f, 0f, 90f));
         for (int i = 0; i < 4; i++)
@@ -136,7 +136,7 @@ public static class PlayerHands
             .PositionKey(0.2f, new Vector3(0.06f, -0.1f, -0.76f))
             .PositionKey(0.36f, RightRest)
             .EulerKey(0f, Vector3.Zero)
-            .EulerKey(0.12f, new Vector3(6f, 14f, -70f))
+            .EulerKey(0.12f, new Vector3(8f, 10f, -22f))
             .EulerKey(0.36f, Vector3.Zero);
         punch.AddEvent(0.3f, PunchHand.PUNCH_END);
         var c = new AnimatorController("Player");
