@@ -19,6 +19,7 @@ public static class Program
         ("levels", _ => LevelDataBench.Run()),
         ("levelload", _ => LevelLoadBench.Run()),
         ("bullets", _ => BulletBench.Run()),
+        ("player", _ => PlayerBench.Run()),
         ("service", Service.LevelServiceBench.Run),
     };
 

@@ -30,7 +30,8 @@ public abstract class Collider : Behaviour
 
     /// <summary>
     /// A kinematic body's collider with this set reports contacts with other kinematic bodies' colliders
-    /// (a blade touching a standing enemy's limb) without pushing either. One side of the pair is enough.
+    /// (a blade touching a standing enemy's limb) and with static colliders (a fist reaching a pane), without
+    /// pushing either. One side of the pair is enough.
     /// </summary>
     public bool reportKinematicContacts
     {

@@ -43,7 +43,9 @@ internal sealed partial class PhysicsWorld
                 }
                 else
                 {
-                    if (!c.HasBody || !other.HasBody) continue;
+                    // A kinematic body that asked for contacts meets static colliders too (a fist or a blade and a
+                    // standing pane); two static colliders never touch.
+                    if (!c.HasBody && !other.HasBody) continue;
                     if (shape.RigidBody.MotionType == MotionType.Dynamic || o.RigidBody.MotionType == MotionType.Dynamic) continue;
                 }
                 if (IgnoredPair(shape, o)) continue;

@@ -73,6 +73,7 @@ public sealed partial class Rigidbody
                 body.AngularVelocity += t;
                 break;
         }
+        ClampSpin();
         body.SetActivationState(true);
     }
 

@@ -132,6 +132,7 @@ public sealed partial class Rigidbody
             prevRot = curRot = JConv.N(b.Orientation);
             return;
         }
+        ClampSpin();
         curPos = JConv.N(b.Position);
         curRot = JConv.N(b.Orientation);
     }

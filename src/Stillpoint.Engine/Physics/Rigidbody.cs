@@ -75,6 +75,29 @@ public sealed partial class Rigidbody : Behaviour
         set { _angularDrag = MathF.Max(0f, value); ApplySettings(); }
     }
 
+    /// <summary>
+    /// The fastest the body may spin, radians per second (7 unless set): a hard angular impulse on a light body
+    /// with little inertia would otherwise spin it so fast that its next contact throws it across the level.
+    /// </summary>
+    public float maxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set => _maxAngularVelocity = MathF.Max(0f, value);
+    }
+
+    private float _maxAngularVelocity = 7f;
+
+    /// <summary>Brings the spin of the simulated body back within <see cref="maxAngularVelocity"/>.</summary>
+    internal void ClampSpin()
+    {
+        if (body is null) return;
+        var w = body.AngularVelocity;
+        float max = _maxAngularVelocity;
+        float sq = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
+        if (sq <= max * max) return;
+        body.AngularVelocity = w * (max / MathF.Sqrt(sq));
+    }
+
     public RigidbodyConstraints constraints
     {
         get => _constraints;

@@ -28,6 +28,7 @@ public static class GameBootstrap
         Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
         Combat.GameManager.ForgetModeListeners();
         Combat.InputManager.ForgetRun();
+        Combat.PlayerControl.ForgetRun();
         Combat.Controller.Instance = null;
         Combat.CombatLayers.Apply();
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
@@ -36,7 +37,6 @@ public static class GameBootstrap
         CloudBackend.CloseIfFromAnotherRun();
         AppManager.curScene = SceneType.MainScene;
         AppSetting.ForgetLoaded();
-        Combat.PlayerSession.ForgetRun();
         PopupRegistry.ForgetAll();
         Settings.LanguageSettingPanel.ForgetListeners();
         SingletonInstances.ForgetAll();

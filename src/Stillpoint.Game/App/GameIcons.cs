@@ -224,6 +224,12 @@ public static class GameIcons
             P.Polygon(1f, V(0.6f, 0.12f), V(0.9f, 0.3f), V(0.62f, 0.46f)),
             P.Circle(0.2f, 0.78f, 0.1f),
         });
+        Add("bullet", new[]
+        {
+            P.Circle(0.5f, 0.36f, 0.13f),
+            P.Rect(0.37f, 0.36f, 0.26f, 0.44f, 0.02f, 0.8f),
+            P.Rect(0.33f, 0.8f, 0.34f, 0.08f, 0.02f, 0.6f),
+        });
         // Switched-off looks: the same symbol struck through.
         foreach (var key in new[] { "music", "sound", "vibration" })
             Add(key + "Off", [.. IconLibrary.Get(key), P.Line(0.12f, 0.12f, 0.88f, 0.88f, 0.1f)]);

@@ -115,8 +115,8 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     public void RevivalPlayer()
     {
         freezeEnemy = false;
-        PlayerSession.timeControl = true;
-        if (PlayerSession.player is { } player) player.Revival();
+        PlayerControl.timeControl = true;
+        if (FindObjectOfType<ISessionPlayer>() is { } player) player.Revival();
         else Log.Error("cant revive: no player in the level");
     }
 
@@ -130,7 +130,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         if (loadFromCreate && _curMode == LevelEditMode.Play)
         {
             // A test run in the editor: the world runs at full speed under the publish offer.
-            PlayerSession.timeControl = false;
+            PlayerControl.timeControl = false;
             Time.timeScale = 1f;
             _ = ShowPublish();
         }
@@ -143,7 +143,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     public IEnumerator EndGame(bool worldPanel, bool waitTime)
     {
         if (waitTime) yield return new WaitForSecondsRealtime(CLEAR_WAIT);
-        PlayerSession.timeControl = false;
+        PlayerControl.timeControl = false;
         var popup = PopupRegistry.Show(ClearLevelPopupName);
         if (popup is IClearLevelPopup clear) clear.Setup(worldPanel);
         else if (popup is not null) Log.Error(ClearLevelPopupName + " cannot be set up: it is no " + nameof(IClearLevelPopup));
@@ -177,7 +177,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     {
         if (loadFromCreate)
         {
-            PlayerSession.timeControl = false;
+            PlayerControl.timeControl = false;
             Time.timeScale = 1f;
             SmallNotiPopup.ShowPopup()?.Setup("gameOver", Localization.GetText(Localization.UI, "GameOver"));
             SwitchMode();
@@ -191,7 +191,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     {
         yield return new WaitForSecondsRealtime(DEATH_WAIT);
         freezeEnemy = true;
-        PlayerSession.timeControl = false;
+        PlayerControl.timeControl = false;
         var analytics = Analytics.s;
         Utility.SafeAdd(analytics.deathCountOnAdminLevel, "_" + EditLevelManager.levelToLoad.levelID.ToString(CultureInfo.InvariantCulture), 1);
         Analytics.SaveData();
@@ -201,7 +201,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     /// <summary>Development: the player takes a deadly blow, shields and immunity applying as for any hit.</summary>
     public void KillPlayer()
     {
-        if (PlayerSession.player is { } player) player.TakeDame(100f, Vector3.Zero);
+        if (FindObjectOfType<ISessionPlayer>() is { } player) player.TakeDame(100f, Vector3.Zero);
         else Log.Error("cant kill the player: no player in the level");
     }
 
@@ -228,9 +228,9 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         }
     }
 
-    protected override void OnEnable() => PlayerSession.onPlayerDeath += OnGameOver;
+    protected override void OnEnable() => PlayerControl.onPlayerDeath += OnGameOver;
 
-    protected override void OnDisable() => PlayerSession.onPlayerDeath -= OnGameOver;
+    protected override void OnDisable() => PlayerControl.onPlayerDeath -= OnGameOver;
 
     protected override void Start() => StartSession();
 }

@@ -18,6 +18,7 @@ public static class PlayHud
     {
         BuildCrosshair(gameController);
         BuildPrompt(gameController);
+        BuildFightDisplay(gameController);
 
         var touch = GameObject.CreateUI("Touch Controls", gameController);
         touch.rectTransform!.Stretch();
@@ -84,6 +85,38 @@ public static class PlayHud
             Bar(root.transform, "Tick Shadow", size + new Vector2(3f, 3f), CrossShadow, dir * 19f);
             Bar(root.transform, "Tick", size, CrossColor, dir * 19f);
         }
+    }
+
+    /// <summary>The reload ring around the crosshair and the ammunition counter low on the right.</summary>
+    private static void BuildFightDisplay(Transform parent)
+    {
+        var host = GameObject.CreateUI("Fight Display", parent);
+        host.rectTransform!.Stretch();
+        var ui = host.AddComponent<UIManager>();
+
+        var ring = Circle(host.transform, "Reload Ring", 58f, new Color(1f, 1f, 1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+        ring.fillMethod = Stillpoint.Engine.UI.ImageFill.Radial360;
+        ring.fillAmount = 0f;
+        ring.outlineWidth = 3f;
+        ring.outlineColor = new Color(1f, 1f, 1f, 0.65f);
+        ring.color = new Color(1f, 1f, 1f, 0f);
+        ring.gameObject.SetActive(false);
+        ui.reloadImage = ring;
+
+        var ammo = GameObject.CreateUI("Ammo", host.transform);
+        ammo.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(220f, 96f), new Vector2(-170f, 300f));
+        var back = ammo.AddComponent<Image>();
+        back.color = PromptBack;
+        back.cornerRadius = 24f;
+        back.outlineWidth = 2f;
+        back.outlineColor = UiTheme.PanelEdge;
+        back.raycastTarget = false;
+        UiFactory.CreateIcon(ammo.transform, "Icon", "bullet", new Vector2(44f, 44f), new Vector2(-60f, 0f));
+        var count = UiFactory.CreateText(ammo.transform, "Count", "0", UiTheme.TitleSize * 0.8f, new Vector2(120f, 80f), new Vector2(36f, 0f));
+        count.bold = true;
+        ammo.SetActive(false);
+        ui.bulletGO = ammo;
+        ui.bulletText = count;
     }
 
     private static void BuildPrompt(Transform parent)

@@ -15,7 +15,9 @@ public sealed class WeaponBuilder
 
     public WeaponBuilder(string name, float mass)
     {
-        (root, body) = CatalogParts.Root(name);
+        // The parts are the root's own children, so a hand's layer reaches every collider of the weapon.
+        root = GameObject.CreateTemplate(name);
+        body = root;
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = mass;
         rb.interpolation = RigidbodyInterpolation.Interpolate;

@@ -80,7 +80,13 @@ public static class LevelScene
         manager._createGameButton = create.gameObject;
     }
 
-    /// <summary>The player's body until the player itself arrives: a walking capsule with the camera on its head at eye height, shown only while playing.</summary>
+    /// <summary>Field of view of the player's camera, in degrees (vertical).</summary>
+    public const float PlayerFieldOfView = 75f;
+
+    /// <summary>The firing point sits this far ahead of the eye: past the body's capsule even looking fully down.</summary>
+    public const float SpawnCenterAhead = 0.6f;
+
+    /// <summary>The player: a walking capsule with the camera on its head at eye height, the glass hands under the camera, shown only while playing.</summary>
     private static GameObject BuildPlayer()
     {
         var player = new GameObject("Player");
@@ -93,14 +99,22 @@ public static class LevelScene
         head.transform.localPosition = new Vector3(0f, EyeOffset, 0f);
         var camGo = new GameObject("Player Camera", head.transform);
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 70f;
+        cam.fieldOfView = PlayerFieldOfView;
+        cam.nearClipPlane = 0.05f;
         cam.backgroundColor = SkyColor;
+        camGo.AddComponent<CamShaker>();
         var movement = player.AddComponent<Controller>();
         movement.MainCamera = cam;
         movement.CameraPosition = head.transform;
         movement.playerSpine = spine.transform;
         player.AddComponent<LookSensitivity>().controller = movement;
-        player.AddComponent<WeaponReachHint>().view = head.transform;
+
+        var control = player.AddComponent<PlayerControl>();
+        var spawn = new GameObject("Bullet Spawn Center", camGo.transform);
+        spawn.transform.localPosition = new Vector3(0f, 0f, -SpawnCenterAhead);
+        control.bulletSpawnCenter = spawn.transform;
+        control.hitParticlePrefab = PlayerHands.hitEffect;
+        PlayerHands.Build(control, camGo.transform);
         player.SetActive(false);
         return player;
     }

@@ -179,4 +179,19 @@ public sealed class ContactTests : PhysicsFixture
         Host.Step(2);
         Assert.Equal(["enter Blade", "exit Blade"], limbLog.events);
     }
+
+    [Fact]
+    public void KinematicBody_ThatAsks_ReportsTouchingAStaticCollider()
+    {
+        var pane = Block("Pane", new Vector3(0, 1, 0), new Vector3(2, 2, 0.06f));
+        var paneLog = pane.AddComponent<ContactLog>();
+        var fist = Box("Fist", new Vector3(0, 1, 2), size: 0.3f);
+        fist.isKinematic = true;
+        fist.GetComponent<BoxCollider>()!.reportKinematicContacts = true;
+        Host.Step();
+
+        for (int i = 0; i < 30 && paneLog.events.Count == 0; i++) { fist.transform.position -= new Vector3(0, 0, 0.1f); Host.Step(); }
+
+        Assert.Equal(["enter Fist"], paneLog.events);
+    }
 }

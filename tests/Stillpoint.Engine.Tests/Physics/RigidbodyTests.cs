@@ -157,4 +157,21 @@ public sealed class RigidbodyTests : PhysicsFixture
         foreach (var rb in bodies) poses.Add(rb.position);
         return poses;
     }
+
+    [Theory]
+    [InlineData(7f)]
+    [InlineData(20f)]
+    public void AngularImpulse_SpinsNoFasterThanTheLimit_OnALightBody(float limit)
+    {
+        var body = Box("Light", new Vector3(0, 5, 0), mass: 0.5f, size: 0.1f);
+        body.useGravity = false;
+        body.maxAngularVelocity = limit;
+        Host.Step();
+
+        body.AddAngularImpulse(new Vector3(0, 40f, 0));
+        Assert.Equal(limit, body.angularVelocity.Length(), 3);
+        Host.Step(5);
+
+        Assert.InRange(body.angularVelocity.Length(), 0f, limit + 1e-3f);
+    }
 }

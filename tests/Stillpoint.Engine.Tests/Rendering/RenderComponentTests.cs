@@ -116,4 +116,23 @@ public sealed class RenderComponentTests : IDisposable
         _host.Step(32);
         Assert.Equal(0, ps.particleCount);
     }
+
+    [Theory]
+    [InlineData(640f, 360f, 0f, 0f)]
+    [InlineData(640f, 0f, 0f, 1f)]
+    [InlineData(1280f, 360f, 1f, 0f)]
+    public void ScreenPointToDirection_MeetsTheFrustumsEdges(float x, float y, float right, float up)
+    {
+        var size = Stillpoint.Engine.UI.Canvas.screenSize;
+        Stillpoint.Engine.UI.Canvas.screenSize = new Vector2(1280, 720);
+        var cam = new GameObject("Eye").AddComponent<Camera>();
+        cam.fieldOfView = 90f;
+
+        var d = cam.ScreenPointToDirection(new Vector2(x, y));
+        Stillpoint.Engine.UI.Canvas.screenSize = size;
+
+        // At 90 degrees the top edge is 45 degrees up; the side edge is wider by the aspect.
+        var expected = Vector3.Normalize(new Vector3(right * 1280f / 720f, up, -1f));
+        Assert.True(Vector3.Distance(expected, d) < 1e-4f);
+    }
 }

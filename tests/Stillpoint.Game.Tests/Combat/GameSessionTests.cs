@@ -39,7 +39,7 @@ public sealed class GameSessionTests : LevelSceneFixture
         Assert.Equal(LevelEditMode.Play, Session.curEditLevelMode);
         var player = AddPlayer();
         host.Step();
-        PlayerSession.timeControl = true;
+        PlayerControl.timeControl = true;
         Time.timeScale = 0f;
         log.Clear();
         return player;
@@ -69,7 +69,7 @@ public sealed class GameSessionTests : LevelSceneFixture
         if (publishNotice) Assert.Equal(Localization.Get("levelComplete"), notice!.textUI!.text);
         Assert.Equal(exitShown, Session.exitButton!.activeSelf);
         // Only the editor's test run gives the time back at once.
-        Assert.Equal(!publishNotice, PlayerSession.timeControl);
+        Assert.Equal(!publishNotice, PlayerControl.timeControl);
 
         // The world stands still (time scale 0); the wait is on real time.
         Time.timeScale = 0f;
@@ -78,7 +78,7 @@ public sealed class GameSessionTests : LevelSceneFixture
         host.RunFor(0.2f);
         var clear = Shown<ClearLevelPopup>();
         Assert.Equal(worldPanel, clear?.worldPanel);
-        if (worldPanel is not null) Assert.False(PlayerSession.timeControl);
+        if (worldPanel is not null) Assert.False(PlayerControl.timeControl);
         Assert.Equal(LevelEditMode.Play, Session.curEditLevelMode);
     }
 
@@ -144,7 +144,7 @@ public sealed class GameSessionTests : LevelSceneFixture
         player.TakeDame(5f, System.Numerics.Vector3.Zero);
 
         Assert.Equal(new[] { LevelEditMode.Create }, switches);
-        Assert.False(PlayerSession.timeControl);
+        Assert.False(PlayerControl.timeControl);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(Localization.Get("GameOver"), Shown<SmallNotiPopup>()!.textUI!.text);
         host.RunFor(1.5f);
@@ -165,11 +165,11 @@ public sealed class GameSessionTests : LevelSceneFixture
         Assert.Equal((100f, System.Numerics.Vector3.Zero), player.blows.Single());
         host.RunFor(0.9f);
         Assert.False(Session.freezeEnemy);
-        Assert.True(PlayerSession.timeControl);
+        Assert.True(PlayerControl.timeControl);
         Assert.Null(Shown<RevivePopup>());
         host.RunFor(0.2f);
         Assert.True(Session.freezeEnemy);
-        Assert.False(PlayerSession.timeControl);
+        Assert.False(PlayerControl.timeControl);
         Assert.NotNull(Shown<RevivePopup>());
         Assert.Equal(1, Analytics.s.deathCountOnAdminLevel["_" + LevelId]);
         Assert.Equal(LevelEditMode.Play, Session.curEditLevelMode);
@@ -177,8 +177,31 @@ public sealed class GameSessionTests : LevelSceneFixture
         Session.RevivalPlayer();
 
         Assert.False(Session.freezeEnemy);
-        Assert.True(PlayerSession.timeControl);
+        Assert.True(PlayerControl.timeControl);
         Assert.Equal(1, player.revivals);
+    }
+
+    [Fact]
+    public void LevelsOwnPlayer_DiesIntoTheReviveOffer_AndStandsUpWhenRevived()
+    {
+        RegisterResultPopups();
+        Enter(Level(Start, Obj(EnemyId, 7.5f, 0, 12.5f)), LoadFromType.Play, LevelId);
+        CountDownPopup.HidePopup();
+        host.Step(30);
+        var player = PlayerControl.s!;
+        Stillpoint.Economy.UData.instance.shield = 0;
+
+        Session.KillPlayer();
+        Assert.True(player.isBroke);
+        host.RunFor(1.1f);
+        Assert.NotNull(Shown<RevivePopup>());
+        Assert.True(Session.freezeEnemy);
+
+        Session.RevivalPlayer();
+
+        Assert.False(player.isBroke);
+        Assert.False(Session.freezeEnemy);
+        Assert.True(PlayerControl.timeControl);
     }
 
     [Fact]
@@ -212,7 +235,7 @@ public sealed class GameSessionTests : LevelSceneFixture
         Assert.Contains("no popup class named RevivePopup", log.Texts);
         Assert.Contains("no popup class named ClearLevelPopup", log.Texts);
         Assert.True(Session.freezeEnemy);
-        Assert.False(PlayerSession.timeControl);
+        Assert.False(PlayerControl.timeControl);
     }
 
     public static TheoryData<int, int, string?, bool> CountChanges() => new()

@@ -20,6 +20,8 @@ public sealed class LevelControlsTests : LevelSceneFixture
         // The count-down holds the world still; afterwards the body has settled on the floor.
         Assert.True(host.StepUntil(() => !InputManager.PopupsOpen(), maxFrames: 600));
         host.Step(30);
+        // Walking is measured at full speed; the slowing of time is the player's own test.
+        PlayerControl.timeControl = false;
         return Controller.Instance!;
     }
 

@@ -26,7 +26,7 @@ public static class SessionFakes
             blows.Add((dame, dir));
             bool wasAlive = health > 0f;
             health -= dame;
-            if (wasAlive && health <= 0f) PlayerSession.RaisePlayerDeath();
+            if (wasAlive && health <= 0f) PlayerControl.RaisePlayerDeath();
         }
     }
 
@@ -53,5 +53,10 @@ public static class SessionFakes
         PopupTemplates.Register<SetWorldNamePopup>(static () => PopupTemplates.CreateFrame<SetWorldNamePopup>(new Vector2(400f, 300f)).root);
     }
 
-    public static FakePlayer AddPlayer() => new GameObject("Fake Player").AddComponent<FakePlayer>();
+    /// <summary>Puts the stand-in in the place of the level's own player, so the session meets only it.</summary>
+    public static FakePlayer AddPlayer()
+    {
+        if (PlayerControl.s is { } real) EngineObject.DestroyImmediate(real.gameObject);
+        return new GameObject("Fake Player").AddComponent<FakePlayer>();
+    }
 }

@@ -18,6 +18,7 @@ public abstract class WeaponFixture : CombatFixture
     {
         SoundIDEnum.bullet_impact, SoundIDEnum.weapon_break, SoundIDEnum.throw_weapon, SoundIDEnum.piston_shoot,
         SoundIDEnum.Whoosh, SoundIDEnum.glass_break1, SoundIDEnum.glass_break2, SoundIDEnum.glass_break3, SoundIDEnum.glass_break4,
+        SoundIDEnum.out_of_ammo, SoundIDEnum.pick_glass, SoundIDEnum.player_hurt,
     };
 
     protected WeaponFixture()

@@ -1,0 +1,66 @@
+namespace Stillpoint.Desktop.Tests.Window;
+
+/// <summary>The sandbox level played from a script in the real window: walk, take the pistol, shoot a pane, throw the pistol.</summary>
+public sealed class SandboxWindowTests
+{
+    private const int SandboxLevel = 3;
+
+    // From the start the pistol lies on the small crate ahead: look down at it, take it, look up, walk into the
+    // crate (the world speeds up while the stick is held), fire at the pane behind it, throw the pistol after.
+    private const string Script = """
+        3.4 press W
+        3.6 look 0 188
+        4.0 press E
+        4.4 look 0 -188
+        4.5 down W
+        5.8 up W
+        6.0 click left
+        6.7 click right
+        """;
+
+    [WindowFact]
+    public void Sandbox_BreaksThePaneWithThePistolAndThrowsIt_AndShowsTheHandsAndCrosshair()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-sandbox-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "input.txt");
+            File.WriteAllText(script, Script);
+            var png = Path.Combine(dir, "sandbox.png");
+            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", SandboxLevel.ToString(), "--frames", "440",
+                "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
+
+            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
+            Assert.Contains("picked: piston", output);
+            Assert.Contains("Glass takedame:1 0", output);
+            Assert.Contains("thorw weapon: piston", output);
+
+            var img = PngImage.Load(png);
+            // The crosshair's dot: white at the centre of the view.
+            var (r, g, b) = img.Pixel(img.Width / 2, img.Height / 2);
+            Assert.True(r > 200 && g > 200 && b > 200, $"no crosshair at the centre: {r},{g},{b}");
+            // The glass hands: cool blue in both lower corners of the view, where the floor is grey.
+            Assert.True(Blue(img, 0.20, 0.42) > 200, "no left hand in the lower left");
+            Assert.True(Blue(img, 0.58, 0.80) > 200, "no right hand in the lower right");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Pixels clearly bluer than they are red in the bottom quarter between two fractions of the width.</summary>
+    private static int Blue(PngImage img, double from, double to)
+    {
+        int n = 0;
+        for (int y = img.Height * 3 / 4; y < img.Height; y += 2)
+            for (int x = (int)(img.Width * from); x < (int)(img.Width * to); x += 2)
+            {
+                var (r, _, b) = img.Pixel(x, y);
+                if (b > r + 40) n++;
+            }
+        return n;
+    }
+}
