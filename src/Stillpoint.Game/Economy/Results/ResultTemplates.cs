@@ -8,10 +8,11 @@ namespace Stillpoint.Economy.Results;
 /// <summary>Builds the three result popups in the game's look and registers them for the level session to open by name.</summary>
 public static class ResultTemplates
 {
-    private static readonly Vector2 RowButton = new(300f, 110f);
+    private static readonly Vector2 RowButton = new(340f, 110f);
     private static readonly Vector2 WideButton = new(620f, 110f);
-    private const float RowGap = 330f;
-    private const float LabelSize = 34f;
+    private const float RowGap = 350f;
+    private const float LabelSize = 32f;
+    private static readonly Vector2 ReviveButton = new(380f, 110f);
 
     public static void RegisterAll()
     {
@@ -88,13 +89,13 @@ public static class ResultTemplates
         counter.label = count;
         popup.countDownImage = fill;
 
-        var stars = IconButton(p, "RevivalStarButton", "star", "", new Vector2(-RowGap * 0.5f - 10f, 225f), RowButton);
+        var stars = IconButton(p, "RevivalStarButton", "star", "", new Vector2(-200f, 225f), ReviveButton);
         var price = stars.transform.Find("Label")!.GetComponent<Text>()!;
         price.text = RevivePopup.REVIVE_PRICE.ToString(System.Globalization.CultureInfo.InvariantCulture);
         price.fontSize = UiTheme.ButtonTextSize;
         stars.transform.Find("Icon")!.GetComponent<Image>()!.color = UiTheme.TextPrimary;
         stars.onClick.AddListener(popup.RevivalStar);
-        var ad = IconButton(p, "RevivalAdsButton", "play", "Revive", new Vector2(RowGap * 0.5f + 10f, 225f), RowButton, primary: false);
+        var ad = IconButton(p, "RevivalAdsButton", "play", "Revive", new Vector2(200f, 225f), ReviveButton, primary: false);
         ad.onClick.AddListener(popup.RevivalAds);
         AdBadge(ad.transform);
 
