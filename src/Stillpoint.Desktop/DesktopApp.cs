@@ -70,9 +70,11 @@ public sealed class DesktopApp
 
         GameBootstrap.Register();
         ApplyGraphicsOption(_options.graphics);
+        ApplyLanguageOption(_options.language);
         ShowroomScene.Register();
         ArmoryScene.Register();
         AdvertScene.Register();
+        ResultsScene.Register();
         var renderer = new DesktopRenderer();
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
@@ -100,6 +102,20 @@ public sealed class DesktopApp
         if (level is null) return;
         if (Enum.TryParse<GraphicType>(level, ignoreCase: false, out var parsed)) AppSetting.s.SetGraphicType(parsed);
         else Log.Error("unknown graphics level: " + level);
+    }
+
+    /// <summary>"--language CODE" is stored as the player's language, which the texts follow from the first scene.</summary>
+    private static void ApplyLanguageOption(string? code)
+    {
+        if (code is null) return;
+        foreach (var language in Localization.service.SupportedLanguages)
+        {
+            if (!string.Equals(language.Code, code, StringComparison.OrdinalIgnoreCase)) continue;
+            AppSetting.s.languages = language.Number;
+            Localization.service.SetLanguage(language.Number);
+            return;
+        }
+        Log.Error("unknown language: " + code);
     }
 
     /// <summary>The scene to start: the one asked for, else the game's main scene, else the showroom.</summary>

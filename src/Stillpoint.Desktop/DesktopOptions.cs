@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     /// <summary>"HIGH", "NORMAL" or "LOW", or null to keep the saved setting.</summary>
     public string? graphics { get; private set; }
 
+    /// <summary>A language code ("de-DE") stored as the player's language.</summary>
+    public string? language { get; private set; }
+
     /// <summary>A fixed frame length in seconds for repeatable runs (0: real time).</summary>
     public float fixedDt { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class DesktopOptions
         ("--screenshot FILE", "write the last frame of `--frames N` as PNG (exit 1 when it cannot be written)"),
         ("--fixed-dt SECONDS", "every frame lasts this long (game and wall clock), for repeatable runs"),
         ("--graphics HIGH|NORMAL|LOW", "store this graphics level as the player's setting: NORMAL drops post-processing, LOW also shadows"),
+        ("--language CODE", "store this language as the player's setting (en-US, de-DE, es-ES, fr-FR, pt-BR, ru-RU, vi-VN)"),
         ("--input FILE", "play a script of timed input (below) on top of the real devices (exit 2 when it cannot be read)"),
         ("--data-dir DIR", "keep saves here instead of the user's local application data folder (`Stillpoint`)"),
         ("--bench", "print median frame times: showroom with 1,000 boxes and 200 glass panes at each graphics level, showroom alone, empty window"),
@@ -133,6 +137,7 @@ public sealed class DesktopOptions
                         else o.errors.Add("--graphics wants HIGH, NORMAL or LOW, not '" + g + "'");
                     }
                     break;
+                case "--language": o.language = Value() ?? o.language; break;
                 case "--fixed-dt":
                     if (Value() is { } d)
                     {

@@ -28,6 +28,8 @@ public abstract class Tween
     public float delay { get; private set; }
     public bool isActive { get; internal set; } = true;
     public bool isComplete { get; private set; }
+    /// <summary>While true the tween holds where it is: no time passes for it, nothing is called.</summary>
+    public bool isPaused { get; set; }
     public object? id { get; set; }
 
     private Action? _onUpdate;
@@ -49,6 +51,8 @@ public abstract class Tween
     public Tween SetDelay(float seconds) { delay = MathF.Max(0f, seconds); return this; }
 
     public Tween SetId(object value) { id = value; return this; }
+
+    public Tween SetPaused(bool value) { isPaused = value; return this; }
 
     public Tween OnUpdate(Action callback) { _onUpdate += callback; return this; }
 
@@ -96,6 +100,7 @@ public abstract class Tween
     {
         if (!isActive) return false;
         if (TargetGone) { isActive = false; return false; }
+        if (isPaused) return true;
         float dt = isRealTime ? realDelta : gameDelta;
         if (delay > 0f)
         {

@@ -16,6 +16,7 @@ public static class GameBootstrap
         GameScenes.RegisterAll();
         PopupTemplates.RegisterAll();
         Settings.SettingsTemplates.RegisterAll();
+        Economy.Results.ResultTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 

@@ -1,6 +1,6 @@
 namespace Stillpoint.Combat;
 
-/// <summary>What the level's game manager asks of the player: stand up again after a revive, take a blow.</summary>
+/// <summary>What the level's game manager and the revive offer ask of the player: stand up again, take a blow, be spared a while.</summary>
 public interface ISessionPlayer
 {
     /// <summary>Stands up again with full health.</summary>
@@ -8,4 +8,7 @@ public interface ISessionPlayer
 
     /// <summary>The player's damage operation, shields and immunity included.</summary>
     void TakeDame(float dame, Vector3 dir);
+
+    /// <summary>No blow hurts for <paramref name="time"/> real seconds. A player without immunity says so rather than failing the revive.</summary>
+    void StarMortal(float time) => Log.Error("the player cannot be made immune for " + time + " s");
 }

@@ -124,6 +124,26 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void PausedTween_HoldsItsValueAndCompletesLater_WhenResumed()
+    {
+        float value = 1f;
+        int completions = 0;
+        var tween = Tween.To(1f, 0f, 1f, v => value = v).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => completions++);
+        _host.Step(30);
+        tween.isPaused = true;
+        float held = value;
+        _host.Step(120);
+        Assert.Equal(held, value);
+        Assert.True(tween.isActive);
+        tween.isPaused = false;
+        _host.Step(29);
+        Assert.Equal(0, completions);
+        _host.Step(2);
+        Assert.Equal(1, completions);
+        Assert.Equal(0f, value, 5);
+    }
+
+    [Fact]
     public void RestartLoops_PlayTheirCountThenComplete()
     {
         var seen = new List<float>();

@@ -13,6 +13,7 @@ public static class SessionFakes
     {
         public float health = 1f;
         public int revivals;
+        public readonly List<float> immunities = new();
         public readonly List<(float dame, Vector3 dir)> blows = new();
 
         public void Revival()
@@ -20,6 +21,8 @@ public static class SessionFakes
             revivals++;
             health = 1f;
         }
+
+        public void StarMortal(float time) => immunities.Add(time);
 
         public void TakeDame(float dame, Vector3 dir)
         {
