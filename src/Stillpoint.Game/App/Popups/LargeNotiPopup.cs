@@ -30,5 +30,11 @@ public sealed class LargeNotiPopup : BasePopup<LargeNotiPopup>
     private void SetNoButton(bool show)
     {
         if (_closeButton.Length > 1 && _closeButton[1].IsAlive()) _closeButton[1].gameObject.SetActive(show);
+        // A lone yes button sits in the middle; beside a no button it moves to its side.
+        if (_closeButton.Length > 0 && _closeButton[0].IsAlive() && _closeButton[0].gameObject.rectTransform is { } yes)
+            yes.anchoredPosition = new Vector2(show ? -MathF.Abs(YesOffset) : 0f, yes.anchoredPosition.Y);
     }
+
+    /// <summary>How far the yes button sits left of the middle when the no button shows.</summary>
+    public const float YesOffset = 200f;
 }

@@ -1,3 +1,4 @@
+using Stillpoint.Platform;
 using Stillpoint.App.Sound;
 using Stillpoint.App.Ui;
 
@@ -43,8 +44,15 @@ public static class PopupTemplates
     /// <summary>A button in the look that also clicks and taps like every other button.</summary>
     public static Button CreateButton(Transform parent, string name, string label, Vector2 position, bool primary = true)
     {
-        var b = UiFactory.CreateButton(parent, name, label, position, primary: primary);
+        var b = UiFactory.CreateButton(parent, name, Localization.Get(label), position, primary: primary);
         b.gameObject.AddComponent<ButtonEnhance>();
+        // The label is a language record ("Yes", "No", "OK"...), so it follows a change of language.
+        if (b.GetComponentInChildren<Text>() is { } text)
+        {
+            var localized = text.gameObject.AddComponent<LocalizedText>();
+            localized.key = label;
+            localized.label = text;
+        }
         return b;
     }
 
