@@ -224,6 +224,8 @@ public static class GameIcons
             P.Polygon(1f, V(0.6f, 0.12f), V(0.9f, 0.3f), V(0.62f, 0.46f)),
             P.Circle(0.2f, 0.78f, 0.1f),
         });
+        // The track of the reload ring; the sweep over it is drawn from the fill.
+        Add("ring", new[] { P.Ring(0.5f, 0.5f, 0.45f, 0.5f) });
         Add("bullet", new[]
         {
             P.Circle(0.5f, 0.36f, 0.13f),

@@ -44,7 +44,8 @@ public static class GameScenes
     public static void BuildTutorial()
     {
         BuildCommon();
-        new GameObject("TutorialLevel");
+        Combat.TutorialScene.Build();
+        new GameObject("AdManager").AddComponent<Economy.AdManager>();
     }
 
     /// <summary>What every scene holds: its <see cref="AppManager"/> and its popup controller on a canvas above everything.</summary>

@@ -87,36 +87,83 @@ public static class PlayHud
         }
     }
 
-    /// <summary>The reload ring around the crosshair and the ammunition counter low on the right.</summary>
+    /// <summary>The fight's display kept across levels: built by the first level scene, found again by the next.</summary>
     private static void BuildFightDisplay(Transform parent)
     {
-        var host = GameObject.CreateUI("Fight Display", parent);
-        host.rectTransform!.Stretch();
-        var ui = host.AddComponent<UIManager>();
+        BuildCounters(parent);
+        if (UIManager.s is not null) return;
+        var canvas = UiFactory.CreateCanvas("Fight HUD", sortingOrder: 10);
+        canvas.SetActive(false);
+        var ui = canvas.AddComponent<UIManager>();
 
-        var ring = Circle(host.transform, "Reload Ring", 58f, new Color(1f, 1f, 1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        ring.fillMethod = Stillpoint.Engine.UI.ImageFill.Radial360;
-        ring.fillAmount = 0f;
-        ring.outlineWidth = 3f;
-        ring.outlineColor = new Color(1f, 1f, 1f, 0.65f);
-        ring.color = new Color(1f, 1f, 1f, 0f);
-        ring.gameObject.SetActive(false);
-        ui.reloadImage = ring;
+        var ring = GameObject.CreateUI("Reload Ring", canvas.transform);
+        ring.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(66f, 66f));
+        var circle = ring.AddComponent<Image>();
+        circle.sprite = new Sprite("ring");
+        circle.color = new Color(1f, 1f, 1f, 0.85f);
+        circle.fillMethod = Stillpoint.Engine.UI.ImageFill.Radial360;
+        circle.raycastTarget = false;
+        ui.circle = circle;
 
-        var ammo = GameObject.CreateUI("Ammo", host.transform);
-        ammo.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(220f, 96f), new Vector2(-170f, 300f));
-        var back = ammo.AddComponent<Image>();
-        back.color = PromptBack;
-        back.cornerRadius = 24f;
-        back.outlineWidth = 2f;
-        back.outlineColor = UiTheme.PanelEdge;
-        back.raycastTarget = false;
-        UiFactory.CreateIcon(ammo.transform, "Icon", "bullet", new Vector2(44f, 44f), new Vector2(-60f, 0f));
-        var count = UiFactory.CreateText(ammo.transform, "Count", "0", UiTheme.TitleSize * 0.8f, new Vector2(120f, 80f), new Vector2(36f, 0f));
+        var indicator = GameObject.CreateUI("Reload Indicator", canvas.transform);
+        indicator.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(30f, 30f));
+        indicator.AddComponent<HudTicks>().radius = 9f;
+        // Turned 45 degrees at rest, so a quarter turn reads as motion and ends where it began.
+        indicator.transform.localEulerAngles = new Vector3(0f, 0f, 45f);
+        for (int i = 0; i < 4; i++) Circle(indicator.transform, "Tick", 5f, UiTheme.Accent, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        ui.indicator = indicator.rectTransform;
+
+        var ammo = Pill(canvas.transform, "Ammo", new Vector2(1f, 1f), new Vector2(200f, 88f), new Vector2(-190f, -360f));
+        UiFactory.CreateIcon(ammo.transform, "Icon", "bullet", new Vector2(46f, 46f), new Vector2(-52f, 0f), color: UiTheme.Accent);
+        var count = UiFactory.CreateText(ammo.transform, "Count", "0", 52f, new Vector2(110f, 80f), new Vector2(30f, 0f));
         count.bold = true;
+        var pulse = ammo.AddComponent<HudPulse>();
+        pulse.tint = count;
         ammo.SetActive(false);
         ui.bulletGO = ammo;
         ui.bulletText = count;
+        ui.bulletEffect = pulse;
+        canvas.SetActive(true);
+    }
+
+    /// <summary>Hearts and shields, top left, in the same dark glass as the ammunition.</summary>
+    private static void BuildCounters(Transform parent)
+    {
+        var host = GameObject.CreateUI("Counters", parent);
+        host.rectTransform!.Stretch();
+        host.SetActive(false);
+        var counters = host.AddComponent<UIIngameManager>();
+        counters.heartPref = Counter(host.transform, "Hearts", "heart", UiTheme.Bad, new Vector2(150f, 90f));
+        counters.shieldPref = Counter(host.transform, "Shields", "shield", ShieldColor, new Vector2(340f, 90f));
+        host.SetActive(true);
+    }
+
+    private static readonly Color ShieldColor = new(0.45f, 0.85f, 1f, 1f);
+
+    private static GameObject Counter(Transform parent, string name, string icon, Color color, Vector2 position)
+    {
+        var pill = Pill(parent, name, Vector2.Zero, new Vector2(170f, 84f), position);
+        UiFactory.CreateIcon(pill.transform, "Icon", icon, new Vector2(48f, 48f), new Vector2(-40f, 0f), color: color);
+        var count = UiFactory.CreateText(pill.transform, "Count", "0", 48f, new Vector2(80f, 76f), new Vector2(32f, 0f));
+        count.bold = true;
+        pill.AddComponent<HudPulse>().tint = count;
+        pill.SetActive(false);
+        return pill;
+    }
+
+    /// <summary>A rounded pill of dark glass with the panels' edge.</summary>
+    private static GameObject Pill(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var pill = GameObject.CreateUI(name, parent);
+        pill.rectTransform!.Place(anchor, size, position);
+        var back = pill.AddComponent<Image>();
+        back.color = PromptBack;
+        back.cornerRadius = size.Y * 0.5f;
+        back.outlineWidth = 2f;
+        back.outlineColor = UiTheme.PanelEdge;
+        back.shadowSize = 18f;
+        back.raycastTarget = false;
+        return pill;
     }
 
     private static void BuildPrompt(Transform parent)

@@ -20,7 +20,8 @@ public static class LevelScene
     /// <summary>The sky overhead; it fades into the fog colour at the horizon.</summary>
     private static readonly Color SkyColor = new(0.20f, 0.30f, 0.46f);
 
-    public static void Build()
+    /// <summary>Builds the scene; the tutorial's player takes no damage.</summary>
+    public static void Build(bool tutorialPlayer = false)
     {
         // Warm sun, cool sky light in the shade: the two together give every block a lit and a shaded side.
         RenderSettings.ambientColor = new Color(0.46f, 0.52f, 0.64f);
@@ -68,7 +69,7 @@ public static class LevelScene
         exit.onClick.AddListener(session.ExitButton);
         gmGo.SetActive(true);
         var root = new GameObject("Level");
-        var player = BuildPlayer();
+        var player = BuildPlayer(tutorialPlayer);
         var editCamera = BuildEditCamera();
 
         var manager = new GameObject("EditLevelManager").AddComponent<EditLevelManager>();
@@ -87,7 +88,7 @@ public static class LevelScene
     public const float SpawnCenterAhead = 0.6f;
 
     /// <summary>The player: a walking capsule with the camera on its head at eye height, the glass hands under the camera, shown only while playing.</summary>
-    private static GameObject BuildPlayer()
+    private static GameObject BuildPlayer(bool tutorialPlayer)
     {
         var player = new GameObject("Player");
         player.layer = Layers.Player;
@@ -109,7 +110,7 @@ public static class LevelScene
         movement.playerSpine = spine.transform;
         player.AddComponent<LookSensitivity>().controller = movement;
 
-        var control = player.AddComponent<PlayerControl>();
+        var control = tutorialPlayer ? player.AddComponent<PlayerControllTutorial>() : player.AddComponent<PlayerControl>();
         var spawn = new GameObject("Bullet Spawn Center", camGo.transform);
         spawn.transform.localPosition = new Vector3(0f, 0f, -SpawnCenterAhead);
         control.bulletSpawnCenter = spawn.transform;
