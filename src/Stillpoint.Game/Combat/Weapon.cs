@@ -110,7 +110,10 @@ public class Weapon : BreakableObject
         durable += UData.instance.buffBullet;
     }
 
-    /// <summary>Kinematic and not eased while static (in a hand, or edited); dynamic and eased otherwise.</summary>
+    /// <summary>
+    /// Kinematic and not eased while static (in a hand, or edited); dynamic, eased and swept along its path
+    /// otherwise, since a thrown weapon flies several times a pane's thickness each step.
+    /// </summary>
     public void SetStatic(bool isStatic)
     {
         if (!this.IsAlive() || IsDestroyRequested) return;
@@ -118,6 +121,7 @@ public class Weapon : BreakableObject
         if (!rb.IsAlive()) return;
         rb!.isKinematic = isStatic;
         rb.interpolation = isStatic ? RigidbodyInterpolation.None : RigidbodyInterpolation.Interpolate;
+        rb.continuousCollision = !isStatic;
     }
 
     private void SwitchMode(GameManager.LevelEditMode mode)
