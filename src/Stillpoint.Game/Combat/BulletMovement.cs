@@ -131,7 +131,7 @@ public class BulletMovement : Behaviour
         var at = t.position;
         if (target is null)
         {
-            Log.Info("destroy bullet collider w: " + go.name);
+            if (Log.InfoEnabled) Log.Info("destroy bullet collider w: " + go.name);
             CombatEffects.SpawnFlash(at);
         }
         else
@@ -140,7 +140,7 @@ public class BulletMovement : Behaviour
             target.TakeDame(dame, t.forward);
             if (polygonEffect.IsAlive()) CombatPool.TakeEffect(polygonEffect!, at, Quaternion.Identity);
             CombatEffects.SpawnFlash(at);
-            Log.Info("destroy bullet by contacting: " + name);
+            if (Log.InfoEnabled) Log.Info("destroy bullet by contacting: " + name);
         }
         CombatPool.Release(gameObject);
     }

@@ -213,8 +213,11 @@ public class Weapon : BreakableObject
         // Speed as the two met: by the time the contact is delivered the solver has already slowed the weapon.
         var velocity = -collision.relativeVelocity;
         float speedSqr = velocity.LengthSquared();
-        Log.Info("v tocuh is: " + speedSqr.ToString(CultureInfo.InvariantCulture));
-        Log.Info("touching: " + other.name);
+        if (Log.InfoEnabled)
+        {
+            Log.Info("v tocuh is: " + speedSqr.ToString(CultureInfo.InvariantCulture));
+            Log.Info("touching: " + other.name);
+        }
         if (speedSqr < THROW_HIT_SPEED_SQR) return;
         _isBroke = true;
         CombatEffects.SpawnHit(transform.position, transform.rotation);
