@@ -56,6 +56,7 @@ public static class BulletBench
         GameBootstrap.BeginRun();
         GameData.Register();
         var range = BuildRoom(wallAt);
+        PoolWarmup.Fill(range.guns, bullets: 2 * InFlight, effects: InFlight);
         for (int i = 0; i < WarmupFrames; i++) host.Step();
         // Nothing keeps the lines: the figure is the game's own cost, not a test's log capture.
         var sinks = Log.SnapshotSinks();
@@ -76,7 +77,7 @@ public static class BulletBench
         Array.Sort(times);
         Console.WriteLine("bullets, " + what + ": " + bullets + " in flight, " + range.guns.Count + " guns");
         Console.WriteLine("  median frame  " + times[MeasuredFrames / 2].ToString("F3") + " ms");
-        Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames");
+        Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames (" + allocated + " bytes)");
     }
 
     /// <summary>A 60-unit hall with crates and glass panes; <paramref name="wallAt"/> 0 leaves the far end open.</summary>

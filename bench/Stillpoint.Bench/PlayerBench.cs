@@ -59,6 +59,7 @@ public static class PlayerBench
         host.Step(30);
         var player = PlayerControl.s!;
         var range = BuildRange(player.transform.position);
+        PoolWarmup.Fill(range.guns, bullets: 2 * InFlight, effects: InFlight);
 
         for (int i = 0; i < WarmupFrames; i++) Frame(host, i);
         var sinks = Log.SnapshotSinks();
@@ -82,17 +83,22 @@ public static class PlayerBench
         Array.Sort(times);
         Console.WriteLine("player: sandbox level, " + bullets + " bullets in flight from " + range.guns.Count + " guns, time scale " + scaleLow.ToString("F3") + ".." + scaleHigh.ToString("F3"));
         Console.WriteLine("  median frame  " + times[MeasuredFrames / 2].ToString("F3") + " ms");
-        Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames");
+        Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames (" + allocated + " bytes)");
         return 0;
     }
 
-    /// <summary>Two seconds walking and turning with the mouse, one second standing still, over and over.</summary>
+    /// <summary>
+    /// Two seconds walking and turning with the mouse, one second standing still, over and over. The walk back
+    /// turns the other way and so retraces the walk out: a player that wandered off the level would fall and die,
+    /// and the figure would be the death's popups instead of play.
+    /// </summary>
     private static void Frame(HeadlessHost host, int i)
     {
         bool walking = i % 180 < 120;
-        InputState.FeedKey(Key.W, walking && (i / 180) % 2 == 0);
-        InputState.FeedKey(Key.S, walking && (i / 180) % 2 == 1);
-        InputState.FeedMouseDelta(new Vector2(walking ? 2f : 0f, 0f));
+        bool outward = (i / 180) % 2 == 0;
+        InputState.FeedKey(Key.W, walking && outward);
+        InputState.FeedKey(Key.S, walking && !outward);
+        InputState.FeedMouseDelta(new Vector2(walking ? (outward ? 2f : -2f) : 0f, 0f));
         host.Step();
     }
 

@@ -26,6 +26,8 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
     public void Add(T item)
     {
         if (_getSlot(item) >= 0) return;
+        // Holes first: a list nobody reads (a headless run's renderers) would otherwise grow with every join.
+        if (_count == _items.Length && _holes > 0) Compact();
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _setSlot(item, _count);
         _items[_count++] = item;
@@ -42,6 +44,9 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
     }
 
     public bool Contains(T item) => _getSlot(item) >= 0;
+
+    /// <summary>Room in the backing array.</summary>
+    internal int Capacity => _items.Length;
 
     public int Count
     {

@@ -10,6 +10,8 @@ public sealed class ConsoleLogSink : ILogSink
 
     public bool Verbose { get; }
 
+    public bool TakesInfo => Verbose;
+
     public void Write(LogLine line)
     {
         if (!line.IsError && !line.IsNotice && !Verbose) return;

@@ -7,7 +7,19 @@ public static class Log
 {
     private static readonly List<ILogSink> Sinks = new();
 
-    static Log() => Sinks.Add(new ConsoleLogSink());
+    static Log()
+    {
+        Sinks.Add(new ConsoleLogSink());
+        SinksChanged();
+    }
+
+    private static volatile bool _infoEnabled;
+
+    /// <summary>
+    /// Whether a plain line would reach any sink: per-frame code checks it before building a line that nobody
+    /// would see (with no sink listening, a hit's log line is the only garbage it makes).
+    /// </summary>
+    public static bool InfoEnabled => _infoEnabled;
 
     public static void Info(string text) => Write(new LogLine(text, false));
 
@@ -21,18 +33,30 @@ public static class Log
 
     public static void AddSink(ILogSink sink)
     {
-        lock (Sinks) Sinks.Add(sink);
+        lock (Sinks)
+        {
+            Sinks.Add(sink);
+            SinksChanged();
+        }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Sinks) Sinks.Remove(sink);
+        lock (Sinks)
+        {
+            Sinks.Remove(sink);
+            SinksChanged();
+        }
     }
 
     /// <summary>Removes every sink, console included (tests and the headless host take over).</summary>
     public static void ClearSinks()
     {
-        lock (Sinks) Sinks.Clear();
+        lock (Sinks)
+        {
+            Sinks.Clear();
+            SinksChanged();
+        }
     }
 
     /// <summary>The sinks now registered, to put back later with <see cref="RestoreSinks"/>.</summary>
@@ -47,7 +71,16 @@ public static class Log
         {
             Sinks.Clear();
             Sinks.AddRange(sinks);
+            SinksChanged();
         }
+    }
+
+    /// <summary>Called with the lock held.</summary>
+    private static void SinksChanged()
+    {
+        bool any = false;
+        for (int i = 0; i < Sinks.Count; i++) any |= Sinks[i].TakesInfo;
+        _infoEnabled = any;
     }
 
     private static void Write(LogLine line)

@@ -32,12 +32,17 @@ internal sealed partial class PhysicsWorld
         rec.a = s1.Owner;
         rec.b = s2.Owner;
         rec.arbiter = arb;
-        rec.relVel = JConv.N(arb.Body2.Velocity) - JConv.N(arb.Body1.Velocity);
+        // A contact found along a fast body's path begins after the solver has stopped it: the speed they met
+        // at is the one the step began with.
+        rec.relVel = StepVelocity(arb.Body2) - StepVelocity(arb.Body1);
         rec.entered = false;
         rec.dead = false;
         _tracked[arb] = rec;
         _pendingEnter.Add(rec);
     }
+
+    private static Vector3 StepVelocity(RigidBody b) =>
+        b.Tag is Rigidbody rb && rb.body == b ? rb.stepVelocity : JConv.N(b.Velocity);
 
     private int _recordCount;
 
@@ -127,7 +132,9 @@ internal sealed partial class PhysicsWorld
             var impulseOn2 = Vector3.Zero;
             var p1 = JConv.N(rec.arbiter.Body1.Position);
             int n = 0;
-            uint mask = cd.UsageMask;
+            // A slot the last solve used counts too: a fast body's predicted contact stops it just short, and the
+            // slot is no longer valid once the two have parted.
+            uint mask = cd.UsageMask | (cd.UsageMask >> 4);
             if ((mask & ContactData.MaskContact0) != 0) Accumulate(ref cd.Contact0, p1, ref impulseOn2, ref ev, ref n);
             if ((mask & ContactData.MaskContact1) != 0) Accumulate(ref cd.Contact1, p1, ref impulseOn2, ref ev, ref n);
             if ((mask & ContactData.MaskContact2) != 0) Accumulate(ref cd.Contact2, p1, ref impulseOn2, ref ev, ref n);

@@ -31,6 +31,7 @@ internal sealed partial class PhysicsWorld
         Sync();
         // Bodies awake as the step begins move in it, and some of them fall asleep at its end.
         VisitAwake(step);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RecordStepVelocity();
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         long a0 = GC.GetAllocatedBytesForCurrentThread();

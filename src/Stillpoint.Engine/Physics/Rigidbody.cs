@@ -19,6 +19,7 @@ public sealed partial class Rigidbody : Behaviour
     private float _drag;
     private float _angularDrag = 0.05f;
     private RigidbodyConstraints _constraints;
+    private bool _continuousCollision;
 
     public RigidbodyInterpolation interpolation;
 
@@ -43,6 +44,8 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>The step in which the body was last looked at after Jitter's step.</summary>
     [NonCloned] internal int visitStep;
     [NonCloned] private Vector3 _pendingVelocity, _pendingAngular;
+    /// <summary>Velocity as the current step began.</summary>
+    [NonCloned] internal Vector3 stepVelocity;
 
     public float mass
     {
@@ -98,6 +101,16 @@ public sealed partial class Rigidbody : Behaviour
         body.AngularVelocity = w * (max / MathF.Sqrt(sq));
     }
 
+    /// <summary>
+    /// Finds contacts along the path of a step as well as at its end: a small fast body (a thrown bottle)
+    /// would otherwise pass a thin pane between two steps. It costs solver work, so only fast bodies use it.
+    /// </summary>
+    public bool continuousCollision
+    {
+        get => _continuousCollision;
+        set { _continuousCollision = value; ApplySettings(); }
+    }
+
     public RigidbodyConstraints constraints
     {
         get => _constraints;
@@ -151,6 +164,8 @@ public sealed partial class Rigidbody : Behaviour
         }
     }
 
+    internal void RecordStepVelocity() => stepVelocity = body is null ? Vector3.Zero : JConv.N(body.Velocity);
+
     public bool IsSleeping() => body is not null && !body.IsActive;
 
     public void WakeUp() => body?.SetActivationState(true);
@@ -198,6 +213,7 @@ public sealed partial class Rigidbody : Behaviour
         if (body is null) return;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity && !_isKinematic;
+        body.EnableCcd = _continuousCollision && !_isKinematic;
         float dt = Time.fixedDeltaTime;
         float lin = _drag * dt / (1f + _drag * dt);
         float ang = _angularDrag * dt / (1f + _angularDrag * dt);

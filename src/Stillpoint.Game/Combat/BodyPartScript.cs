@@ -77,7 +77,7 @@ public class BodyPartScript : BreakableObject
             if (otherBody is null) return;
             // The speed it came in with: once the contact is delivered the solver has already stopped it against the limb.
             if (collision.relativeVelocity.LengthSquared() < BREAK_SPEED_SQR) return;
-            Log.Info("force" + name + ": " + sqr.ToString(CultureInfo.InvariantCulture) + " colider: " + other.name);
+            if (Log.InfoEnabled) Log.Info("force" + name + ": " + sqr.ToString(CultureInfo.InvariantCulture) + " colider: " + other.name);
             Break(sqr > 0f ? Vector3.Normalize(impulse) : Vector3.Zero);
         }
         catch (Exception)

@@ -32,7 +32,7 @@ public class BreakableObject : Behaviour
         curHeath -= dame;
         OnTakeDame();
         if (curHeath <= 0) Break(dir);
-        Log.Info(name + " takedame:" + dame.ToString(CultureInfo.InvariantCulture) + " " + curHeath.ToString(CultureInfo.InvariantCulture));
+        if (Log.InfoEnabled) Log.Info(name + " takedame:" + dame.ToString(CultureInfo.InvariantCulture) + " " + curHeath.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Reaction to any damage, also damage that did not break.</summary>

@@ -22,6 +22,17 @@ public class BulletMovement : Behaviour
     /// <summary>Radius of the volume swept along the path each frame.</summary>
     public float radius = 0.03f;
 
+    public const string TRACER = "Tracer";
+
+    /// <summary>What is drawn of the bullet: it may start off the bullet's path and join it (see <see cref="DrawFrom"/>).</summary>
+    public Transform? tracer;
+
+    /// <summary>Units of flight over which a tracer drawn from elsewhere joins the path.</summary>
+    public const float TRACER_JOIN = 6f;
+
+    [NonCloned] private Vector3 _tracerOffset;
+    [NonCloned] private float _flown;
+
     [NonCloned] private float _dieAt;
     [NonCloned] private bool _spent;
     [NonCloned] private int _slot = -1;
@@ -65,6 +76,43 @@ public class BulletMovement : Behaviour
         _dieAt = Time.time + LIFETIME;
         _spent = false;
         startpos = transform.position;
+        _flown = 0f;
+        _tracerOffset = Vector3.Zero;
+        PlaceTracer();
+    }
+
+    /// <summary>
+    /// Draws the bullet as if it left <paramref name="muzzle"/>: a shot from the centre of the view would be
+    /// seen end-on as a dot. Only the look moves; what the bullet hits is still decided on its own path.
+    /// </summary>
+    public void DrawFrom(Vector3 muzzle)
+    {
+        _tracerOffset = muzzle - transform.position;
+        PlaceTracer();
+    }
+
+    private void PlaceTracer()
+    {
+        if (tracer is null) return;
+        float k = MathF.Max(0f, 1f - _flown / TRACER_JOIN);
+        if (k <= 0f || _tracerOffset == Vector3.Zero)
+        {
+            tracer.localPosition = Vector3.Zero;
+            tracer.localRotation = Quaternion.Identity;
+            return;
+        }
+        var t = transform;
+        tracer.position = t.position + _tracerOffset * k;
+        // Along the drawn path: the flight direction bent toward the real path.
+        var path = t.forward * TRACER_JOIN - _tracerOffset;
+        tracer.rotation = Quaternion.Normalize(RotationBetween(t.forward, Vector3.Normalize(path)) * t.rotation);
+    }
+
+    private static Quaternion RotationBetween(Vector3 from, Vector3 to)
+    {
+        var axis = Vector3.Cross(from, to);
+        float w = 1f + Vector3.Dot(from, to);
+        return w < 1e-6f ? Quaternion.Identity : Quaternion.Normalize(new Quaternion(axis, w));
     }
 
     protected override void OnDisable()
@@ -107,6 +155,12 @@ public class BulletMovement : Behaviour
             return;
         }
         MoveTo(from + forward * step);
+        if (_tracerOffset != Vector3.Zero)
+        {
+            _flown += step;
+            PlaceTracer();
+            if (_flown >= TRACER_JOIN) _tracerOffset = Vector3.Zero;
+        }
     }
 
     private void MoveTo(Vector3 position)
@@ -131,7 +185,7 @@ public class BulletMovement : Behaviour
         var at = t.position;
         if (target is null)
         {
-            Log.Info("destroy bullet collider w: " + go.name);
+            if (Log.InfoEnabled) Log.Info("destroy bullet collider w: " + go.name);
             CombatEffects.SpawnFlash(at);
         }
         else
@@ -140,7 +194,7 @@ public class BulletMovement : Behaviour
             target.TakeDame(dame, t.forward);
             if (polygonEffect.IsAlive()) CombatPool.TakeEffect(polygonEffect!, at, Quaternion.Identity);
             CombatEffects.SpawnFlash(at);
-            Log.Info("destroy bullet by contacting: " + name);
+            if (Log.InfoEnabled) Log.Info("destroy bullet by contacting: " + name);
         }
         CombatPool.Release(gameObject);
     }

@@ -35,10 +35,13 @@ public static class BulletTemplates
         bullet.speed = speed;
         bullet.radius = 0.03f * size;
         float w = 0.022f * size;
-        Part(root, "Core", tracerCore, new Vector3(w, w, 0.16f * size), 0f);
-        Part(root, "Glow", tracerGlow, new Vector3(w * 2.6f, w * 2.6f, 0.3f * size), 0.04f * size);
-        Part(root, "Trail", tracerTrail, new Vector3(w * 1.6f, w * 1.6f, 0.5f * size), 0.38f * size);
-        Part(root, "Tail", tracerTail, new Vector3(w, w, 0.6f * size), 0.9f * size);
+        // The look is a child of its own, so a shot from the view centre can be drawn leaving the muzzle.
+        var tracer = new GameObject(BulletMovement.TRACER, root.transform);
+        bullet.tracer = tracer.transform;
+        Part(tracer, "Core", tracerCore, new Vector3(w, w, 0.16f * size), 0f);
+        Part(tracer, "Glow", tracerGlow, new Vector3(w * 2.6f, w * 2.6f, 0.3f * size), 0.04f * size);
+        Part(tracer, "Trail", tracerTrail, new Vector3(w * 1.6f, w * 1.6f, 0.5f * size), 0.38f * size);
+        Part(tracer, "Tail", tracerTail, new Vector3(w, w, 0.6f * size), 0.9f * size);
         return root;
     }
 

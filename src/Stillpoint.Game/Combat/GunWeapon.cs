@@ -93,7 +93,12 @@ public class GunWeapon : Weapon
             pos.localEulerAngles = new Vector3(GameRandom.Range(-missRate, missRate), GameRandom.Range(-missRate, missRate), roll);
             if (!bulletPref.IsAlive()) continue;
             var copy = CombatPool.Take(bulletPref!, pos.position, pos.rotation);
-            if (copy.GetComponent<BulletMovement>() is { } bullet) bullet.dame = dame;
+            if (copy.GetComponent<BulletMovement>() is { } bullet)
+            {
+                bullet.dame = dame;
+                // Fired from elsewhere (the centre of the player's view): drawn leaving this gun's muzzle.
+                if (spawnPos.IsAlive() && pos != spawnPos) bullet.DrawFrom(spawnPos!.position);
+            }
         }
         pos.localRotation = saved;
 

@@ -38,7 +38,8 @@ public sealed class HeldWeaponPose : Behaviour
     public static readonly Vector3 LeftRest = new(-0.21f, -0.21f, -0.44f);
 
     private static readonly Pose Fists = new(Vector3.Zero, Vector3.Zero, LeftRest, new Vector3(0f, 0f, -8f));
-    private static readonly Pose Pistol = new(new Vector3(-0.03f, -0.06f, -0.08f), new Vector3(4f, 7f, -4f), new Vector3(0.07f, -0.27f, -0.5f), new Vector3(15f, 25f, -50f));
+    // Held out at arm's length, low and right of the crosshair: closer in, it filled a quarter of the view.
+    private static readonly Pose Pistol = new(new Vector3(0.0f, -0.07f, -0.2f), new Vector3(4f, 7f, -4f), new Vector3(0.1f, -0.28f, -0.62f), new Vector3(15f, 25f, -50f));
     private static readonly Pose LongGun = new(new Vector3(-0.04f, -0.04f, 0.12f), new Vector3(3f, 5f, -6f), new Vector3(0.02f, -0.25f, -0.68f), new Vector3(10f, 10f, -75f));
     private static readonly Pose Katana = new(new Vector3(-0.02f, -0.02f, 0.02f), new Vector3(48f, 8f, -18f), new Vector3(-0.02f, -0.3f, -0.22f), new Vector3(40f, 0f, -20f));
     private static readonly Pose Hammer = new(new Vector3(0f, -0.04f, 0.04f), new Vector3(62f, 12f, -8f), new Vector3(-0.04f, -0.36f, -0.18f), new Vector3(50f, 0f, -20f));

@@ -110,7 +110,10 @@ public class Weapon : BreakableObject
         durable += UData.instance.buffBullet;
     }
 
-    /// <summary>Kinematic and not eased while static (in a hand, or edited); dynamic and eased otherwise.</summary>
+    /// <summary>
+    /// Kinematic and not eased while static (in a hand, or edited); dynamic, eased and swept along its path
+    /// otherwise, since a thrown weapon flies several times a pane's thickness each step.
+    /// </summary>
     public void SetStatic(bool isStatic)
     {
         if (!this.IsAlive() || IsDestroyRequested) return;
@@ -118,6 +121,7 @@ public class Weapon : BreakableObject
         if (!rb.IsAlive()) return;
         rb!.isKinematic = isStatic;
         rb.interpolation = isStatic ? RigidbodyInterpolation.None : RigidbodyInterpolation.Interpolate;
+        rb.continuousCollision = !isStatic;
     }
 
     private void SwitchMode(GameManager.LevelEditMode mode)
@@ -209,8 +213,11 @@ public class Weapon : BreakableObject
         // Speed as the two met: by the time the contact is delivered the solver has already slowed the weapon.
         var velocity = -collision.relativeVelocity;
         float speedSqr = velocity.LengthSquared();
-        Log.Info("v tocuh is: " + speedSqr.ToString(CultureInfo.InvariantCulture));
-        Log.Info("touching: " + other.name);
+        if (Log.InfoEnabled)
+        {
+            Log.Info("v tocuh is: " + speedSqr.ToString(CultureInfo.InvariantCulture));
+            Log.Info("touching: " + other.name);
+        }
         if (speedSqr < THROW_HIT_SPEED_SQR) return;
         _isBroke = true;
         CombatEffects.SpawnHit(transform.position, transform.rotation);

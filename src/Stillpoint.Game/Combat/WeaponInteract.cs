@@ -79,7 +79,7 @@ public class WeaponInteract : Behaviour
         var target = other.GetComponent<BreakableObject>();
         Log.Info(other.name);
         if (target is null) return;
-        Log.Info("weapon " + name + " interacted: " + other.name);
+        if (Log.InfoEnabled) Log.Info("weapon " + name + " interacted: " + other.name);
         float damage = dame;
         if (isPlayerHand && GameRandom.Range(0f, 1f) <= 0.2f * UData.instance.buffPunch) damage = 1f;
         var look = myLook.IsAlive() ? myLook!.forward : transform.forward;

@@ -1,12 +1,13 @@
 namespace Stillpoint.Desktop.Tests.Window;
 
-/// <summary>The sandbox level played from a script in the real window: walk, take the pistol, shoot a pane, throw the pistol.</summary>
+/// <summary>The sandbox level played from a script in the real window: walk, take the pistol, shoot a pane, throw the pistol through another.</summary>
 public sealed class SandboxWindowTests
 {
     private const int SandboxLevel = 3;
 
     // From the start the pistol lies on the small crate ahead: look down at it, take it, look up, walk into the
-    // crate (the world speeds up while the stick is held), fire at the pane behind it, throw the pistol after.
+    // crate (the world speeds up while the stick is held), turn right and fire at the pane there, turn back and
+    // throw the pistol at the pane behind the crate, walking on so the world runs while it flies.
     private const string Script = """
         3.4 press W
         3.6 look 0 188
@@ -14,8 +15,11 @@ public sealed class SandboxWindowTests
         4.4 look 0 -188
         4.5 down W
         5.8 up W
+        5.9 look 300 0
         6.0 click left
+        6.6 look -300 0
         6.7 click right
+        6.7 down W
         """;
 
     [WindowFact]
@@ -28,13 +32,18 @@ public sealed class SandboxWindowTests
             var script = Path.Combine(dir, "input.txt");
             File.WriteAllText(script, Script);
             var png = Path.Combine(dir, "sandbox.png");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", SandboxLevel.ToString(), "--frames", "440",
+            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", SandboxLevel.ToString(), "--frames", "500",
                 "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
 
             Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
             Assert.Contains("picked: piston", output);
             Assert.Contains("Glass takedame:1 0", output);
             Assert.Contains("thorw weapon: piston", output);
+            // The thrown pistol stops in the thin pane instead of passing it, breaks it and is spent.
+            var afterThrow = output[output.IndexOf("thorw weapon: piston", StringComparison.Ordinal)..];
+            Assert.Contains("touching: Glass", afterThrow);
+            Assert.Contains("Glass takedame:1 0", afterThrow);
+            Assert.Contains("game object name: piston", afterThrow);
 
             var img = PngImage.Load(png);
             // The crosshair's dot: white at the centre of the view.

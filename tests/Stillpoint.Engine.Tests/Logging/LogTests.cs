@@ -74,4 +74,29 @@ public sealed class LogTests : IDisposable
         Assert.Equal(error, e.ToString());
         Assert.Contains("crate takedame:1 0", _host.LogCapture.Texts);
     }
+
+    [Fact]
+    public void InfoEnabled_IsTrue_OnlyWhileASinkTakesPlainLines()
+    {
+        var sinks = Log.SnapshotSinks();
+        try
+        {
+            Log.ClearSinks();
+            Assert.False(Log.InfoEnabled);
+            var quiet = new ConsoleLogSink(verbose: false);
+            Log.AddSink(quiet);
+            Assert.False(Log.InfoEnabled);
+            var capture = new CaptureLogSink();
+            Log.AddSink(capture);
+            Assert.True(Log.InfoEnabled);
+            Log.RemoveSink(capture);
+            Assert.False(Log.InfoEnabled);
+            Log.RestoreSinks([capture]);
+            Assert.True(Log.InfoEnabled);
+        }
+        finally
+        {
+            Log.RestoreSinks(sinks);
+        }
+    }
 }

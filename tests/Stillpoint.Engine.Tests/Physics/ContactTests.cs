@@ -194,4 +194,27 @@ public sealed class ContactTests : PhysicsFixture
 
         Assert.Equal(["enter Fist"], paneLog.events);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void FastSmallBody_HitsAThinPane_OnlyWithContinuousCollision(bool continuous, bool hits)
+    {
+        // 14 units a second: about 0.23 a step, four times the pane's thickness.
+        var pane = Block("Pane", new Vector3(0, 1, 0), new Vector3(2, 2, 0.06f));
+        var paneLog = pane.AddComponent<ContactLog>();
+        var bottle = Box("Bottle", new Vector3(0.03f, 1, 1.5f), mass: 0.5f, size: 0.1f);
+        bottle.useGravity = false;
+        bottle.continuousCollision = continuous;
+        bottle.velocity = new Vector3(0, 0, -14f);
+        var met = Vector3.Zero;
+        paneLog.onEnter = c => { if (met == Vector3.Zero) met = c.relativeVelocity; };
+
+        Host.RunFor(0.5f);
+
+        Assert.Equal(hits, paneLog.events.FirstOrDefault() == "enter Bottle");
+        Assert.Equal(hits, bottle.position.Z > 0f);
+        // The speed at which the two met, not what the solver left of it.
+        if (hits) Assert.InRange(met.Length(), 13.5f, 14.5f);
+    }
 }

@@ -131,4 +131,27 @@ public sealed class BulletTests : WeaponFixture
         Assert.True(second.activeSelf);
         Assert.Equal(5f, second.GetComponent<BulletMovement>()!.timeLeft, 3);
     }
+
+    [Fact]
+    public void Shot_FromTheView_IsDrawnLeavingTheMuzzle_AndHitsOnTheViewRay()
+    {
+        var gun = Gun(new Vector3(0.3f, 0.8f, 0), g => g.bulletPref = BulletTemplates.Shared(BulletTemplates.Pistol));
+        var view = new GameObject("View").transform;
+        view.position = new Vector3(0, 1, 0);
+        var pane = Glass("Pane", new Vector3(0, 1, -9f), thickness: 0.05f, health: 3f);
+        gun.Shoot(view);
+        var bullet = EngineObject.FindObjectsOfType<BulletMovement>().Single();
+        var tracer = bullet.tracer!;
+
+        Assert.Equal(gun.spawnPos!.position, tracer.position);
+        host.Step(4);
+        float along = -bullet.transform.position.Z / BulletMovement.TRACER_JOIN;
+        Assert.InRange(along, 0.1f, 0.9f);
+        Assert.Equal(Vector3.Zero, bullet.transform.position with { Z = 0, Y = bullet.transform.position.Y - 1 });
+        Assert.Equal((1 - along) * 0.3f, tracer.position.X, 2);
+
+        host.StepUntil(() => !bullet.gameObject.activeSelf, maxFrames: 60);
+        Assert.Equal(2f, pane.curHeath);
+        Assert.Equal(Vector3.Zero, tracer.localPosition);
+    }
 }

@@ -120,8 +120,8 @@ public sealed class PlayerAttackTests : PlayerFixture
     public void Throw_DamagesWhatTheWeaponHits_AndEmptiesTheHand()
     {
         var gun = Give<GunWeapon>(GunTemplates.Pistol());
-        // A thick pane: a thrown weapon covers 0.23 a step and can pass a thin one between two steps.
-        var pane = Glass("Pane", new Vector3(0, Eye, -4f), thickness: 0.3f);
+        // As thin as the catalog's panes: the weapon covers about four times that in a step.
+        var pane = Glass("Pane", new Vector3(0, Eye, -4f), thickness: 0.06f);
 
         player.ThrowWeaponFromPlayer();
         Assert.False(player.haveWeapon);
