@@ -72,7 +72,7 @@ public sealed class DesktopApp
         ApplyGraphicsOption(_options.graphics);
         ShowroomScene.Register();
         ArmoryScene.Register();
-        var renderer = new DesktopRenderer();
+        var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
         InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) : null;
@@ -180,14 +180,17 @@ public sealed class DesktopApp
         foreach (var level in new[] { GraphicType.HIGH, GraphicType.NORMAL, GraphicType.LOW })
         {
             AppSetting.s.SetGraphicType(level);
-            double heavy = Measure(frameHost, ShowroomScene.HeavyName, warmup, measured);
+            double heavy = Measure(frameHost, renderer, ShowroomScene.HeavyName, warmup, measured);
             Console.WriteLine("  heavy " + level + ": " + heavy.ToString("0.00", inv) + " ms, " + renderer.lastDrawCount + " meshes, "
                 + lastAllocatedPerFrame.ToString("0", inv) + " bytes allocated per frame");
+            PrintPasses(renderer, "heavy " + level);
         }
         AppSetting.s.SetGraphicType(GraphicType.HIGH);
-        double plain = Measure(frameHost, ShowroomScene.Name, warmup, measured);
-        Console.WriteLine("  showroom HIGH: " + plain.ToString("0.00", inv) + " ms");
-        double empty = Measure(frameHost, EmptySceneName, warmup, measured);
+        double plain = Measure(frameHost, renderer, ShowroomScene.Name, warmup, measured);
+        Console.WriteLine("  showroom HIGH: " + plain.ToString("0.00", inv) + " ms, "
+            + lastAllocatedPerFrame.ToString("0", inv) + " bytes allocated per frame");
+        PrintPasses(renderer, "showroom HIGH");
+        double empty = Measure(frameHost, renderer, EmptySceneName, warmup, measured);
         Console.WriteLine("  empty: " + empty.ToString("0.00", inv) + " ms");
         AppSetting.s.SetGraphicType(kept);
         return 0;
@@ -195,8 +198,13 @@ public sealed class DesktopApp
 
     private double lastAllocatedPerFrame;
 
+    private static void PrintPasses(DesktopRenderer renderer, string what)
+    {
+        if (renderer.passTimer.enabled) Console.WriteLine("  passes of " + what + " = " + renderer.passTimer.Summary());
+    }
+
     /// <summary>Median time of the host frame a player runs (input, frame, sound pump, rumble) in a scene.</summary>
-    private double Measure(HostFrame frameHost, string scene, int warmup, int measured)
+    private double Measure(HostFrame frameHost, DesktopRenderer renderer, string scene, int warmup, int measured)
     {
         SceneManager.LoadNow(scene);
         var times = new double[measured];
@@ -204,7 +212,11 @@ public sealed class DesktopApp
         long allocatedBefore = 0;
         for (int i = 0; i < warmup + measured && !Raylib.WindowShouldClose(); i++)
         {
-            if (i == warmup) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (i == warmup)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                renderer.passTimer.Reset();
+            }
             long start = Stopwatch.GetTimestamp();
             frameHost.Run(dt);
             if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -58,8 +58,12 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Meshes drawn in the last frame (opaque plus glass).</summary>
     public int lastDrawCount { get; private set; }
 
-    public DesktopRenderer()
+    /// <summary>Per-pass times for `--bench-passes`; off (and free) in play.</summary>
+    internal PassTimer passTimer { get; }
+
+    public DesktopRenderer(bool timePasses = false, int timedFrames = 0)
     {
+        passTimer = new PassTimer(timePasses, timedFrames);
         _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
         _depthInstanced = ShaderLoader.Load(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, "depth instanced");
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
@@ -86,13 +90,17 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         bool smooth = !post && quality == 1 && width > 0 && height > 0;
         bool shadows = quality > 0 && cam is not null && light is not null && light.shadows && light.type == LightType.Directional && _shadowMap.valid;
 
+        var timer = passTimer;
+        timer.Begin();
         Raylib.BeginDrawing();
         try
         {
             int glass = cam is not null ? GatherOpaque(cam.transform.position) : 0;
             _glassCount = glass;
+            timer.Mark(PassTimer.Pass.Prepare);
             var lightVp = Matrix4x4.Identity;
             if (shadows) lightVp = ShadowPass(cam!, light!);
+            timer.Mark(PassTimer.Pass.Shadow);
 
             if (post || smooth) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
             Raylib.ClearBackground(ToRl(cam?.backgroundColor ?? new EngineColor(0.05f, 0.06f, 0.09f)));
@@ -104,8 +112,10 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 if (post) _post.Bloom(volume!);
                 _post.Composite(post ? volume : null);
             }
+            timer.Mark(PassTimer.Pass.Post);
 
             DrawOverlay?.Invoke();
+            timer.Mark(PassTimer.Pass.Overlay);
         }
         catch (Exception ex)
         {
@@ -119,6 +129,8 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 SaveScreenshot(path);
             }
             Raylib.EndDrawing();
+            timer.Mark(PassTimer.Pass.Present);
+            timer.EndFrame();
             ForgetUnused();
         }
     }
@@ -256,6 +268,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             drawn += b.count;
         }
 
+        passTimer.Mark(PassTimer.Pass.Opaque);
         if (glass > 0)
         {
             Array.Sort(_sortKeys, _sortItems, 0, glass);
@@ -296,6 +309,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
         ParticleDrawer.Draw(RenderRegistry.particleSystems, ct.right, up);
         Raylib.EndMode3D();
+        passTimer.Mark(PassTimer.Pass.Glass);
     }
 
     private void GatherLighting(Vector3 viewPos, Light? light, bool shadows, Matrix4x4 lightVp)
