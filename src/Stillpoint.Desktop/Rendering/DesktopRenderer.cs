@@ -44,6 +44,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly List<MeshBatch> _batches = new();
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
+    private Matrix4x4[] _glassRun = new Matrix4x4[64];
     private float[] _batchKeys = new float[64];
     private int[] _batchOrder = new int[64];
     private readonly int[] _picked = new int[LitProgram.MaxPointLights];
@@ -307,31 +308,49 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableDepthMask();
             // Premultiplied: glass darkens what is behind by its alpha and adds its reflections on top.
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            for (int k = 0; k < glass; k++)
+            for (int k = 0; k < glass; )
             {
                 var r = list[_sortItems[k]];
                 var gpu = GpuMesh.Of(r.mesh!, _uploaded);
-                if (gpu is null) continue;
+                if (gpu is null) { k++; continue; }
                 gpu.lastUsedFrame = _frame;
                 var mesh = r.mesh!;
-                var world = r.transform.localToWorldMatrix;
-                var centre = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) * 0.5f, world);
-                float radius = (mesh.boundsMax - mesh.boundsMin).Length() * 0.5f * MaxScale(world);
-                int mask = PickPoints(centre, radius, out int points);
-                var program = _programs.Glass(quality, points, fog);
+                var material = r.material!;
+                // Panes of one mesh and material next to each other in the order go in one call; a two-sided body
+                // draws its inner faces before its outer ones, so it goes alone.
+                int run = 0;
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                do
+                {
+                    var world = list[_sortItems[k]].transform.localToWorldMatrix;
+                    var centre = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) * 0.5f, world);
+                    var reach = new Vector3((mesh.boundsMax - mesh.boundsMin).Length() * 0.5f * MaxScale(world));
+                    min = Vector3.Min(min, centre - reach);
+                    max = Vector3.Max(max, centre + reach);
+                    if (run == _glassRun.Length) Array.Resize(ref _glassRun, run * 2);
+                    _glassRun[run++] = Matrix4x4.Transpose(world);
+                    k++;
+                } while (!material.twoSided && k < glass && list[_sortItems[k]].mesh == mesh && list[_sortItems[k]].material == material);
+                int mask = PickPoints((min + max) * 0.5f, (max - min).Length() * 0.5f, out int points);
+                var program = _programs.Glass(run > 1, quality, points, fog);
                 program.SetFrame(_lighting, _frame);
                 program.SetPoints(_lighting, _picked, mask);
-                program.SetMaterial(r.material!);
-                // Inner faces first, then outer, for glass bodies that show their far side.
-                var rlWorld = Matrix4x4.Transpose(world);
-                if (r.material!.twoSided)
+                program.SetMaterial(material);
+                if (run > 1)
                 {
-                    Rlgl.SetCullFace(0);
-                    Raylib.DrawMesh(gpu.mesh, program.material, rlWorld);
-                    Rlgl.SetCullFace(1);
+                    fixed (Matrix4x4* t = _glassRun) Raylib.DrawMeshInstanced(gpu.mesh, program.material, t, run);
                 }
-                Raylib.DrawMesh(gpu.mesh, program.material, rlWorld);
-                drawn++;
+                else if (material.twoSided)
+                {
+                    // Inner faces first, then outer, for glass bodies that show their far side.
+                    Rlgl.SetCullFace(0);
+                    Raylib.DrawMesh(gpu.mesh, program.material, _glassRun[0]);
+                    Rlgl.SetCullFace(1);
+                    Raylib.DrawMesh(gpu.mesh, program.material, _glassRun[0]);
+                }
+                else Raylib.DrawMesh(gpu.mesh, program.material, _glassRun[0]);
+                drawn += run;
             }
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();

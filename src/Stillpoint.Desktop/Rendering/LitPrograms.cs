@@ -8,9 +8,9 @@ internal sealed class LitPrograms : IDisposable
 {
     private const int Points = LitProgram.MaxPointLights + 1;
 
-    // Index: instanced, quality, points, shadows, fog, unlit; glass: quality, points, fog.
+    // Index: instanced, quality, points, shadows, fog, unlit; glass: instanced, quality, points, fog.
     private readonly LitProgram?[] _lit = new LitProgram?[2 * 3 * Points * 2 * 2 * 2];
-    private readonly LitProgram?[] _glass = new LitProgram?[3 * Points * 2];
+    private readonly LitProgram?[] _glass = new LitProgram?[2 * 3 * Points * 2];
     private readonly bool _shadowHw;
 
     public LitPrograms(bool shadowHardwareCompare) => _shadowHw = shadowHardwareCompare;
@@ -26,12 +26,12 @@ internal sealed class LitPrograms : IDisposable
             LitShaderSource.VertexBody, LitShaderSource.FragmentBody, instanced, points, "lit");
     }
 
-    public LitProgram Glass(int quality, int points, bool fog)
+    public LitProgram Glass(bool instanced, int quality, int points, bool fog)
     {
         if (quality == 0) points = 0;
-        int i = (quality * Points + points) * 2 + (fog ? 1 : 0);
-        return _glass[i] ??= new LitProgram(GlassShaderSource.Defines(quality, points, fog),
-            GlassShaderSource.VertexBody, GlassShaderSource.FragmentBody, false, points, "glass");
+        int i = (((instanced ? 1 : 0) * 3 + quality) * Points + points) * 2 + (fog ? 1 : 0);
+        return _glass[i] ??= new LitProgram(GlassShaderSource.Defines(instanced, quality, points, fog),
+            GlassShaderSource.VertexBody, GlassShaderSource.FragmentBody, instanced, points, "glass");
     }
 
     public void Dispose()
