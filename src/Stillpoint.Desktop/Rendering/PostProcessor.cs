@@ -68,11 +68,9 @@ internal sealed unsafe class PostProcessor : IDisposable
         Pass(_scene.Texture, _bloomA, _bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
         var h = new Vector2(1f / _bloomA.Texture.Width, 0f);
         var v = new Vector2(0f, 1f / _bloomA.Texture.Height);
-        for (int i = 0; i < 2; i++)
-        {
-            Pass(_bloomA.Texture, _bloomB, _blur, _directionLoc, &h, ShaderUniformDataType.Vec2);
-            Pass(_bloomB.Texture, _bloomA, _blur, _directionLoc, &v, ShaderUniformDataType.Vec2);
-        }
+        // Every pass into a target has a fixed cost on a software rasteriser, more than these small targets' pixels.
+        Pass(_bloomA.Texture, _bloomB, _blur, _directionLoc, &h, ShaderUniformDataType.Vec2);
+        Pass(_bloomB.Texture, _bloomA, _blur, _directionLoc, &v, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Draws the processed picture on the screen (inside BeginDrawing): bloom and vignette when a volume is given, else smoothing only.</summary>

@@ -67,7 +67,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Five filtered taps stand for a nine-texel gaussian.
+    // Five filtered taps stand for a thirteen-texel gaussian (sigma 2 texels): one pass across and one down give the
+    // glow of two rounds of a nine-texel one, in half the passes.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -76,9 +77,9 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.227;
-            c += (texture(texture0, fragTexCoord + direction * 1.385).rgb + texture(texture0, fragTexCoord - direction * 1.385).rgb) * 0.316;
-            c += (texture(texture0, fragTexCoord + direction * 3.231).rgb + texture(texture0, fragTexCoord - direction * 3.231).rgb) * 0.070;
+            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2042;
+            c += (texture(texture0, fragTexCoord + direction * 1.4073).rgb + texture(texture0, fragTexCoord - direction * 1.4073).rgb) * 0.3040;
+            c += (texture(texture0, fragTexCoord + direction * 3.2942).rgb + texture(texture0, fragTexCoord - direction * 3.2942).rgb) * 0.0939;
             finalColor = vec4(c, 1.0);
         }
         """;
