@@ -66,11 +66,10 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.SetShaderValue(_bright, _brightTexelLoc, &texel, ShaderUniformDataType.Vec2);
         Raylib.EndShaderMode();
         Pass(_scene.Texture, _bloomA, _bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
-        var h = new Vector2(1f / _bloomA.Texture.Width, 0f);
-        var v = new Vector2(0f, 1f / _bloomA.Texture.Height);
-        // Every pass into a target has a fixed cost on a software rasteriser, more than these small targets' pixels.
-        Pass(_bloomA.Texture, _bloomB, _blur, _directionLoc, &h, ShaderUniformDataType.Vec2);
-        Pass(_bloomB.Texture, _bloomA, _blur, _directionLoc, &v, ShaderUniformDataType.Vec2);
+        // Every pass into a target has a fixed cost on a software rasteriser, more than these small targets' pixels:
+        // the blur goes across and down in one.
+        var step = new Vector2(1f / _bloomA.Texture.Width, 1f / _bloomA.Texture.Height);
+        Pass(_bloomA.Texture, _bloomB, _blur, _directionLoc, &step, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Draws the processed picture on the screen (inside BeginDrawing): bloom and vignette when a volume is given, else smoothing only.</summary>
@@ -85,7 +84,7 @@ internal sealed unsafe class PostProcessor : IDisposable
             Raylib.SetShaderValue(_composite, _bloomIntensityLoc, &bloom, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_composite, _vignetteLoc, &vignette, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_composite, _texelLoc, &texel, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValueTexture(_composite, _bloomTexLoc, _bloomA.Texture);
+            Raylib.SetShaderValueTexture(_composite, _bloomTexLoc, _bloomB.Texture);
         }
         else
         {

@@ -67,19 +67,26 @@ internal static class ShaderSources
         }
         """;
 
-    // Five filtered taps stand for a thirteen-texel gaussian (sigma 2 texels): one pass across and one down give the
-    // glow of two rounds of a nine-texel one, in half the passes.
+    // The bloom's blur in one pass: five filtered taps a side stand for a thirteen-texel gaussian (sigma 2 texels),
+    // taken across and down at once, the spread of two rounds of a nine-texel blur in each direction.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 direction;
         out vec4 finalColor;
+        const float offsets[5] = float[5](-3.2942, -1.4073, 0.0, 1.4073, 3.2942);
+        const float weights[5] = float[5](0.0939, 0.3040, 0.2042, 0.3040, 0.0939);
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2042;
-            c += (texture(texture0, fragTexCoord + direction * 1.4073).rgb + texture(texture0, fragTexCoord - direction * 1.4073).rgb) * 0.3040;
-            c += (texture(texture0, fragTexCoord + direction * 3.2942).rgb + texture(texture0, fragTexCoord - direction * 3.2942).rgb) * 0.0939;
+            vec3 c = vec3(0.0);
+            for (int y = 0; y < 5; y++)
+            {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 5; x++)
+                    row += texture(texture0, fragTexCoord + direction * vec2(offsets[x], offsets[y])).rgb * weights[x];
+                c += row * weights[y];
+            }
             finalColor = vec4(c, 1.0);
         }
         """;
