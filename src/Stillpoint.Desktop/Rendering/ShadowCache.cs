@@ -48,9 +48,6 @@ public sealed class ShadowCache
         return true;
     }
 
-    /// <summary>Forgets the drawn map (a new map, or one drawn for something else since).</summary>
-    public void Invalidate() => _drawn = false;
-
     // A 64-bit finaliser: every input bit moves about half of the output bits.
     private static ulong Mix(ulong x)
     {
