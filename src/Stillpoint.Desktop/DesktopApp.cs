@@ -172,6 +172,10 @@ public sealed class DesktopApp
     {
         const int warmup = 30;
         int measured = _options.benchFrames;
+        // The runtime compiles the frame's hot code again, optimised, a second or more after it first runs (later on a
+        // busy machine); the first scene warms up past that, so no row measures (or counts the allocations of) the
+        // compiler at work: at least two seconds and until 120 frames in a row allocate nothing, at most ten seconds.
+        _settle = true;
         Raylib.SetTargetFPS(0);
         SceneManager.Register(EmptySceneName, static () => { });
         var inv = System.Globalization.CultureInfo.InvariantCulture;
@@ -197,6 +201,13 @@ public sealed class DesktopApp
     }
 
     private double lastAllocatedPerFrame;
+    private bool _settle;
+
+    private static bool Settled(long loaded, int cleanFrames)
+    {
+        double seconds = Stopwatch.GetElapsedTime(loaded).TotalSeconds;
+        return seconds >= 10.0 || (seconds >= 2.0 && cleanFrames >= 120);
+    }
 
     private static void PrintPasses(DesktopRenderer renderer, string what)
     {
@@ -207,20 +218,26 @@ public sealed class DesktopApp
     private double Measure(HostFrame frameHost, DesktopRenderer renderer, string scene, int warmup, int measured)
     {
         SceneManager.LoadNow(scene);
+        long loaded = Stopwatch.GetTimestamp();
         var times = new double[measured];
         float dt = _options.fixedDt > 0 ? _options.fixedDt : 1f / 60f;
         long allocatedBefore = 0;
+        int clean = 0;
         for (int i = 0; i < warmup + measured && !Raylib.WindowShouldClose(); i++)
         {
+            if (i == warmup && _settle && !Settled(loaded, clean)) warmup++;
             if (i == warmup)
             {
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 renderer.passTimer.Reset();
             }
             long start = Stopwatch.GetTimestamp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             frameHost.Run(dt);
+            clean = GC.GetAllocatedBytesForCurrentThread() == before ? clean + 1 : 0;
             if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        _settle = false;
         lastAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)measured;
         Array.Sort(times);
         return times[measured / 2];
