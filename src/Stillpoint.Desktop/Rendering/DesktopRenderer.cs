@@ -271,6 +271,8 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         return right * S(Vector3.Dot(p, right)) + u * S(Vector3.Dot(p, u)) + dir * S(Vector3.Dot(p, dir));
     }
 
+    private int _preparedFor = -1;
+
     private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass, int quality)
     {
         var ct = cam.transform;
@@ -284,6 +286,13 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
         GatherLighting(pos, light, shadows, lightVp);
         bool fog = _lighting.fogDensity > 0f;
+        int setting = quality * 4 + (shadows ? 2 : 0) + (fog ? 1 : 0);
+        if (setting != _preparedFor)
+        {
+            // A new level, shadow or fog setting (a scene load, the settings popup): all its cases now, none in play.
+            _preparedFor = setting;
+            _programs.Prepare(quality, shadows, fog);
+        }
 
         int drawn = 0;
         for (int k = 0; k < _batches.Count; k++)
