@@ -72,6 +72,7 @@ public sealed class DesktopApp
         ApplyGraphicsOption(_options.graphics);
         ShowroomScene.Register();
         ArmoryScene.Register();
+        MovingShadowScene.Register();
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
