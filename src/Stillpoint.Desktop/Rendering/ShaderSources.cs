@@ -73,7 +73,7 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 direction;
+        uniform vec2 texel;
         out vec4 finalColor;
         const float offsets[5] = float[5](-3.2942, -1.4073, 0.0, 1.4073, 3.2942);
         const float weights[5] = float[5](0.0939, 0.3040, 0.2042, 0.3040, 0.0939);
@@ -84,7 +84,7 @@ internal static class ShaderSources
             {
                 vec3 row = vec3(0.0);
                 for (int x = 0; x < 5; x++)
-                    row += texture(texture0, fragTexCoord + direction * vec2(offsets[x], offsets[y])).rgb * weights[x];
+                    row += texture(texture0, fragTexCoord + texel * vec2(offsets[x], offsets[y])).rgb * weights[x];
                 c += row * weights[y];
             }
             finalColor = vec4(c, 1.0);
