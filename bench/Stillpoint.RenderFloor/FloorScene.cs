@@ -106,7 +106,7 @@ internal sealed unsafe class FloorScene : IDisposable
         _glass.Add(new Item(_sphere, Trs(feet + new Vector3(-0.14f, 0.43f, 0), new(0.12f, 0.425f, 0.12f)), red));
         _glass.Add(new Item(_sphere, Trs(feet + new Vector3(0.14f, 0.43f, 0.05f), new(0.12f, 0.425f, 0.12f)), red));
         // The gun on the pedestal.
-        var metal = new Vector4(0.13f, 0.14f, 0.16f, 1f);
+        var metal = new Vector4(0.20f, 0.21f, 0.24f, 1f);
         var gun = new Vector3(-0.6f, 1.2f, 1.6f);
         Box(gun + new Vector3(0, 0.1f, 0), new(1.05f, 0.17f, 0.19f), metal, yaw: 78f);
         Box(gun, new(0.85f, 0.1f, 0.17f), metal, yaw: 78f);

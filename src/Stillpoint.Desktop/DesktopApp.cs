@@ -75,7 +75,8 @@ public sealed class DesktopApp
         ArmoryScene.Register();
         AdvertScene.Register();
         ResultsScene.Register();
-        var renderer = new DesktopRenderer();
+        MovingShadowScene.Register();
+        var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
         InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) : null;
@@ -189,6 +190,10 @@ public sealed class DesktopApp
     {
         const int warmup = 30;
         int measured = _options.benchFrames;
+        // The runtime compiles the frame's hot code again, optimised, a second or more after it first runs (later on a
+        // busy machine); the first scene warms up past that, so no row measures (or counts the allocations of) the
+        // compiler at work: at least two seconds and until 120 frames in a row allocate nothing, at most ten seconds.
+        _settle = true;
         Raylib.SetTargetFPS(0);
         SceneManager.Register(EmptySceneName, static () => { });
         var inv = System.Globalization.CultureInfo.InvariantCulture;
@@ -197,35 +202,60 @@ public sealed class DesktopApp
         foreach (var level in new[] { GraphicType.HIGH, GraphicType.NORMAL, GraphicType.LOW })
         {
             AppSetting.s.SetGraphicType(level);
-            double heavy = Measure(frameHost, ShowroomScene.HeavyName, warmup, measured);
+            double heavy = Measure(frameHost, renderer, ShowroomScene.HeavyName, warmup, measured);
             Console.WriteLine("  heavy " + level + ": " + heavy.ToString("0.00", inv) + " ms, " + renderer.lastDrawCount + " meshes, "
                 + lastAllocatedPerFrame.ToString("0", inv) + " bytes allocated per frame");
+            PrintPasses(renderer, "heavy " + level);
         }
         AppSetting.s.SetGraphicType(GraphicType.HIGH);
-        double plain = Measure(frameHost, ShowroomScene.Name, warmup, measured);
-        Console.WriteLine("  showroom HIGH: " + plain.ToString("0.00", inv) + " ms");
-        double empty = Measure(frameHost, EmptySceneName, warmup, measured);
+        double plain = Measure(frameHost, renderer, ShowroomScene.Name, warmup, measured);
+        Console.WriteLine("  showroom HIGH: " + plain.ToString("0.00", inv) + " ms, "
+            + lastAllocatedPerFrame.ToString("0", inv) + " bytes allocated per frame");
+        PrintPasses(renderer, "showroom HIGH");
+        double empty = Measure(frameHost, renderer, EmptySceneName, warmup, measured);
         Console.WriteLine("  empty: " + empty.ToString("0.00", inv) + " ms");
         AppSetting.s.SetGraphicType(kept);
         return 0;
     }
 
     private double lastAllocatedPerFrame;
+    private bool _settle;
+
+    private static bool Settled(long loaded, int cleanFrames)
+    {
+        double seconds = Stopwatch.GetElapsedTime(loaded).TotalSeconds;
+        return seconds >= 10.0 || (seconds >= 2.0 && cleanFrames >= 120);
+    }
+
+    private static void PrintPasses(DesktopRenderer renderer, string what)
+    {
+        if (renderer.passTimer.enabled) Console.WriteLine("  passes of " + what + " = " + renderer.passTimer.Summary());
+    }
 
     /// <summary>Median time of the host frame a player runs (input, frame, sound pump, rumble) in a scene.</summary>
-    private double Measure(HostFrame frameHost, string scene, int warmup, int measured)
+    private double Measure(HostFrame frameHost, DesktopRenderer renderer, string scene, int warmup, int measured)
     {
         SceneManager.LoadNow(scene);
+        long loaded = Stopwatch.GetTimestamp();
         var times = new double[measured];
         float dt = _options.fixedDt > 0 ? _options.fixedDt : 1f / 60f;
         long allocatedBefore = 0;
+        int clean = 0;
         for (int i = 0; i < warmup + measured && !Raylib.WindowShouldClose(); i++)
         {
-            if (i == warmup) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (i == warmup && _settle && !Settled(loaded, clean)) warmup++;
+            if (i == warmup)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                renderer.passTimer.Reset();
+            }
             long start = Stopwatch.GetTimestamp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             frameHost.Run(dt);
+            clean = GC.GetAllocatedBytesForCurrentThread() == before ? clean + 1 : 0;
             if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        _settle = false;
         lastAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)measured;
         Array.Sort(times);
         return times[measured / 2];

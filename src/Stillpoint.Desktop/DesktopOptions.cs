@@ -36,6 +36,9 @@ public sealed class DesktopOptions
     /// <summary>Frames measured per scene by <see cref="bench"/> (after 30 to warm up).</summary>
     public int benchFrames { get; private set; } = 300;
 
+    /// <summary>With <see cref="bench"/>: also print where each frame's time goes, pass by pass (the GPU waited for between passes).</summary>
+    public bool benchPasses { get; private set; }
+
     /// <summary>Print every option and stop.</summary>
     public bool help { get; private set; }
 
@@ -61,6 +64,7 @@ public sealed class DesktopOptions
         ("--data-dir DIR", "keep saves here instead of the user's local application data folder (`Stillpoint`)"),
         ("--bench", "print median frame times: showroom with 1,000 boxes and 200 glass panes at each graphics level, showroom alone, empty window"),
         ("--bench-frames N", "frames measured per scene by `--bench` (default 300)"),
+        ("--bench-passes", "with `--bench`, also print each pass's median (shadow, opaque, glass, post, UI), waiting for the GPU between passes"),
         ("--ui-preview FILE", "draw a sample of every UI widget and icon and write it as PNG (exit 1 when it cannot be written)"),
         ("--verbose", "show every log line on the console, developer lines included (default: errors and notices only)"),
         ("--help", "print these options and exit"),
@@ -146,6 +150,7 @@ public sealed class DesktopOptions
                     }
                     break;
                 case "--bench": o.bench = true; break;
+                case "--bench-passes": o.benchPasses = true; break;
                 case "--bench-frames":
                     if (Value() is { } bf)
                     {

@@ -34,6 +34,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private RlMaterial _depthMaterial;
     private RlMaterial _depthInstancedMaterial;
     private readonly ShadowMap _shadowMap;
+    private readonly ShadowCache _shadowCache = new();
     private readonly PostProcessor _post;
     private readonly SkyPass _sky;
     private readonly List<GpuMesh> _uploaded = new();
@@ -43,6 +44,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly List<MeshBatch> _batches = new();
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
+    private Matrix4x4[] _glassRun = new Matrix4x4[64];
     private float[] _batchKeys = new float[64];
     private int[] _batchOrder = new int[64];
     private readonly int[] _picked = new int[LitProgram.MaxPointLights];
@@ -58,8 +60,12 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Meshes drawn in the last frame (opaque plus glass).</summary>
     public int lastDrawCount { get; private set; }
 
-    public DesktopRenderer()
+    /// <summary>Per-pass times for `--bench-passes`; off (and free) in play.</summary>
+    internal PassTimer passTimer { get; }
+
+    public DesktopRenderer(bool timePasses = false, int timedFrames = 0)
     {
+        passTimer = new PassTimer(timePasses, timedFrames);
         _depth = ShaderLoader.Load(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "depth");
         _depthInstanced = ShaderLoader.Load(ShaderSources.DepthVertexInstanced, ShaderSources.DepthFragment, "depth instanced");
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
@@ -86,13 +92,17 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         bool smooth = !post && quality == 1 && width > 0 && height > 0;
         bool shadows = quality > 0 && cam is not null && light is not null && light.shadows && light.type == LightType.Directional && _shadowMap.valid;
 
+        var timer = passTimer;
+        timer.Begin();
         Raylib.BeginDrawing();
         try
         {
             int glass = cam is not null ? GatherOpaque(cam.transform.position) : 0;
             _glassCount = glass;
+            timer.Mark(PassTimer.Pass.Prepare);
             var lightVp = Matrix4x4.Identity;
             if (shadows) lightVp = ShadowPass(cam!, light!);
+            timer.Mark(PassTimer.Pass.Shadow);
 
             if (post || smooth) Raylib.BeginTextureMode(_post.SceneTarget(width, height));
             Raylib.ClearBackground(ToRl(cam?.backgroundColor ?? new EngineColor(0.05f, 0.06f, 0.09f)));
@@ -104,8 +114,10 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 if (post) _post.Bloom(volume!);
                 _post.Composite(post ? volume : null);
             }
+            timer.Mark(PassTimer.Pass.Post);
 
             DrawOverlay?.Invoke();
+            timer.Mark(PassTimer.Pass.Overlay);
         }
         catch (Exception ex)
         {
@@ -119,6 +131,8 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 SaveScreenshot(path);
             }
             Raylib.EndDrawing();
+            timer.Mark(PassTimer.Pass.Present);
+            timer.EndFrame();
             ForgetUnused();
         }
     }
@@ -189,16 +203,37 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     // A box 28 units across around what the camera looks at: about 3 cm a texel, its edges filtered smooth.
     private const float ShadowHalfExtent = 14f;
 
+    // The box moves in steps of 64 texels across the light's view, so a walking camera keeps the map (and its texel
+    // grid, which then cannot crawl along shadow edges) until it has gone a step.
+    private const float ShadowStep = 64f * 2f * ShadowHalfExtent / ShadowMap.Size;
+
     private Matrix4x4 ShadowPass(EngineCamera cam, Light light)
     {
         // An orthographic box around what the camera looks at, seen from the light.
         var dir = Vector3.Normalize(light.transform.forward);
-        var focus = cam.transform.position + cam.transform.forward * 10f;
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var focus = Snap(cam.transform.position + cam.transform.forward * 10f, dir, up);
         const float half = ShadowHalfExtent;
         var eye = focus - dir * 60f;
-        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Raymath.MatrixLookAt(eye, focus, up);
         var proj = Raymath.MatrixOrtho(-half, half, -half, half, 1f, 140f);
+        var lightVp = Raymath.MatrixMultiply(view, proj);
+
+        // Nothing that casts has moved and the light has not either: last frame's map still holds.
+        _shadowCache.Begin(lightVp);
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.castShadows) _shadowCache.Add(b.gpu.mesh.VaoId, b.transforms.AsSpan(0, b.count));
+        }
+        for (int k = 0; k < _glassCount; k++)
+        {
+            var r = RenderRegistry.renderers[_sortItems[k]];
+            if (!r.castShadows || GpuMesh.Of(r.mesh!, _uploaded) is not { } gpu) continue;
+            var world = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            _shadowCache.Add(gpu.mesh.VaoId, new ReadOnlySpan<Matrix4x4>(in world));
+        }
+        if (!_shadowCache.End()) return lightVp;
 
         Raylib.BeginTextureMode(_shadowMap.target);
         Raylib.ClearBackground(RlColor.White);
@@ -224,8 +259,19 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        return Raymath.MatrixMultiply(view, proj);
+        return lightVp;
     }
+
+    /// <summary>A point moved onto the grid of <see cref="ShadowStep"/> laid across the light's view (and along it).</summary>
+    private static Vector3 Snap(Vector3 p, Vector3 dir, Vector3 up)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(dir, up));
+        var u = Vector3.Cross(right, dir);
+        static float S(float v) => MathF.Round(v / ShadowStep) * ShadowStep;
+        return right * S(Vector3.Dot(p, right)) + u * S(Vector3.Dot(p, u)) + dir * S(Vector3.Dot(p, dir));
+    }
+
+    private int _preparedFor = -1;
 
     private void DrawScene(EngineCamera cam, Light? light, bool shadows, Matrix4x4 lightVp, int width, int height, int glass, int quality)
     {
@@ -240,6 +286,13 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
         GatherLighting(pos, light, shadows, lightVp);
         bool fog = _lighting.fogDensity > 0f;
+        int setting = quality * 4 + (shadows ? 2 : 0) + (fog ? 1 : 0);
+        if (setting != _preparedFor)
+        {
+            // A new level, shadow or fog setting (a scene load, the settings popup): all its cases now, none in play.
+            _preparedFor = setting;
+            _programs.Prepare(quality, shadows, fog);
+        }
 
         int drawn = 0;
         for (int k = 0; k < _batches.Count; k++)
@@ -256,6 +309,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             drawn += b.count;
         }
 
+        passTimer.Mark(PassTimer.Pass.Opaque);
         if (glass > 0)
         {
             Array.Sort(_sortKeys, _sortItems, 0, glass);
@@ -263,31 +317,49 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableDepthMask();
             // Premultiplied: glass darkens what is behind by its alpha and adds its reflections on top.
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            for (int k = 0; k < glass; k++)
+            for (int k = 0; k < glass; )
             {
                 var r = list[_sortItems[k]];
                 var gpu = GpuMesh.Of(r.mesh!, _uploaded);
-                if (gpu is null) continue;
+                if (gpu is null) { k++; continue; }
                 gpu.lastUsedFrame = _frame;
                 var mesh = r.mesh!;
-                var world = r.transform.localToWorldMatrix;
-                var centre = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) * 0.5f, world);
-                float radius = (mesh.boundsMax - mesh.boundsMin).Length() * 0.5f * MaxScale(world);
-                int mask = PickPoints(centre, radius, out int points);
-                var program = _programs.Glass(quality, points, fog);
+                var material = r.material!;
+                // Panes of one mesh and material next to each other in the order go in one call; a two-sided body
+                // draws its inner faces before its outer ones, so it goes alone.
+                int run = 0;
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                do
+                {
+                    var world = list[_sortItems[k]].transform.localToWorldMatrix;
+                    var centre = Vector3.Transform((mesh.boundsMin + mesh.boundsMax) * 0.5f, world);
+                    var reach = new Vector3((mesh.boundsMax - mesh.boundsMin).Length() * 0.5f * MaxScale(world));
+                    min = Vector3.Min(min, centre - reach);
+                    max = Vector3.Max(max, centre + reach);
+                    if (run == _glassRun.Length) Array.Resize(ref _glassRun, run * 2);
+                    _glassRun[run++] = Matrix4x4.Transpose(world);
+                    k++;
+                } while (!material.twoSided && k < glass && list[_sortItems[k]].mesh == mesh && list[_sortItems[k]].material == material);
+                int mask = PickPoints((min + max) * 0.5f, (max - min).Length() * 0.5f, out int points);
+                var program = _programs.Glass(run > 1, quality, points, fog);
                 program.SetFrame(_lighting, _frame);
                 program.SetPoints(_lighting, _picked, mask);
-                program.SetMaterial(r.material!);
-                // Inner faces first, then outer, for glass bodies that show their far side.
-                var rlWorld = Matrix4x4.Transpose(world);
-                if (r.material!.twoSided)
+                program.SetMaterial(material);
+                if (run > 1)
                 {
-                    Rlgl.SetCullFace(0);
-                    Raylib.DrawMesh(gpu.mesh, program.material, rlWorld);
-                    Rlgl.SetCullFace(1);
+                    fixed (Matrix4x4* t = _glassRun) Raylib.DrawMeshInstanced(gpu.mesh, program.material, t, run);
                 }
-                Raylib.DrawMesh(gpu.mesh, program.material, rlWorld);
-                drawn++;
+                else if (material.twoSided)
+                {
+                    // Inner faces first, then outer, for glass bodies that show their far side.
+                    Rlgl.SetCullFace(0);
+                    Raylib.DrawMesh(gpu.mesh, program.material, _glassRun[0]);
+                    Rlgl.SetCullFace(1);
+                    Raylib.DrawMesh(gpu.mesh, program.material, _glassRun[0]);
+                }
+                else Raylib.DrawMesh(gpu.mesh, program.material, _glassRun[0]);
+                drawn += run;
             }
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
@@ -296,6 +368,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
 
         ParticleDrawer.Draw(RenderRegistry.particleSystems, ct.right, up);
         Raylib.EndMode3D();
+        passTimer.Mark(PassTimer.Pass.Glass);
     }
 
     private void GatherLighting(Vector3 viewPos, Light? light, bool shadows, Matrix4x4 lightVp)

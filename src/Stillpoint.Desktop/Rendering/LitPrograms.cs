@@ -1,3 +1,5 @@
+using Stillpoint.Engine.Logging;
+
 namespace Stillpoint.Desktop.Rendering;
 
 /// <summary>
@@ -8,9 +10,9 @@ internal sealed class LitPrograms : IDisposable
 {
     private const int Points = LitProgram.MaxPointLights + 1;
 
-    // Index: instanced, quality, points, shadows, fog, unlit; glass: quality, points, fog.
+    // Index: instanced, quality, points, shadows, fog, unlit; glass: instanced, quality, points, fog.
     private readonly LitProgram?[] _lit = new LitProgram?[2 * 3 * Points * 2 * 2 * 2];
-    private readonly LitProgram?[] _glass = new LitProgram?[3 * Points * 2];
+    private readonly LitProgram?[] _glass = new LitProgram?[2 * 3 * Points * 2];
     private readonly bool _shadowHw;
 
     public LitPrograms(bool shadowHardwareCompare) => _shadowHw = shadowHardwareCompare;
@@ -26,12 +28,31 @@ internal sealed class LitPrograms : IDisposable
             LitShaderSource.VertexBody, LitShaderSource.FragmentBody, instanced, points, "lit");
     }
 
-    public LitProgram Glass(int quality, int points, bool fog)
+    public LitProgram Glass(bool instanced, int quality, int points, bool fog)
     {
         if (quality == 0) points = 0;
-        int i = (quality * Points + points) * 2 + (fog ? 1 : 0);
-        return _glass[i] ??= new LitProgram(GlassShaderSource.Defines(quality, points, fog),
-            GlassShaderSource.VertexBody, GlassShaderSource.FragmentBody, false, points, "glass");
+        int i = (((instanced ? 1 : 0) * 3 + quality) * Points + points) * 2 + (fog ? 1 : 0);
+        return _glass[i] ??= new LitProgram(GlassShaderSource.Defines(instanced, quality, points, fog),
+            GlassShaderSource.VertexBody, GlassShaderSource.FragmentBody, instanced, points, "glass");
+    }
+
+    /// <summary>
+    /// Compiles every case a frame at this level, shadow and fog setting can ask for (any number of point lights,
+    /// single or instanced, lit or glow, and glass), so none compiles mid-play when a light comes into reach.
+    /// </summary>
+    public void Prepare(int quality, bool shadows, bool fog)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int points = 0; points < Points; points++)
+            for (int instanced = 0; instanced < 2; instanced++)
+            {
+                Lit(instanced == 1, quality, points, shadows, fog, false);
+                Glass(instanced == 1, quality, points, fog);
+            }
+        Lit(false, quality, 0, false, fog, true);
+        Lit(true, quality, 0, false, fog, true);
+        Log.Info("shader cases of graphics level " + quality + " compiled in "
+            + System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
     }
 
     public void Dispose()

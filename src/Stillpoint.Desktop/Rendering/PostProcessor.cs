@@ -16,7 +16,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private readonly Shader _blur;
     private readonly Shader _composite;
     private readonly Shader _smooth;
-    private readonly int _thresholdLoc, _brightTexelLoc, _directionLoc, _bloomTexLoc, _bloomIntensityLoc, _vignetteLoc, _texelLoc, _smoothTexelLoc;
+    private readonly int _thresholdLoc, _brightTexelLoc, _blurTexelLoc, _bloomTexLoc, _bloomIntensityLoc, _vignetteLoc, _texelLoc, _smoothTexelLoc;
     private RenderTexture2D _scene, _bloomA, _bloomB;
     private int _width, _height;
 
@@ -28,7 +28,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         _smooth = ShaderLoader.Load(null, "#version 330\n#define BLOOM 0\n" + ShaderSources.CompositeFragment, "edge smoothing");
         _thresholdLoc = Raylib.GetShaderLocation(_bright, "threshold");
         _brightTexelLoc = Raylib.GetShaderLocation(_bright, "texel");
-        _directionLoc = Raylib.GetShaderLocation(_blur, "direction");
+        _blurTexelLoc = Raylib.GetShaderLocation(_blur, "texel");
         _bloomTexLoc = Raylib.GetShaderLocation(_composite, "bloomTexture");
         _bloomIntensityLoc = Raylib.GetShaderLocation(_composite, "bloomIntensity");
         _vignetteLoc = Raylib.GetShaderLocation(_composite, "vignette");
@@ -66,13 +66,10 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.SetShaderValue(_bright, _brightTexelLoc, &texel, ShaderUniformDataType.Vec2);
         Raylib.EndShaderMode();
         Pass(_scene.Texture, _bloomA, _bright, _thresholdLoc, &threshold, ShaderUniformDataType.Float);
-        var h = new Vector2(1f / _bloomA.Texture.Width, 0f);
-        var v = new Vector2(0f, 1f / _bloomA.Texture.Height);
-        for (int i = 0; i < 2; i++)
-        {
-            Pass(_bloomA.Texture, _bloomB, _blur, _directionLoc, &h, ShaderUniformDataType.Vec2);
-            Pass(_bloomB.Texture, _bloomA, _blur, _directionLoc, &v, ShaderUniformDataType.Vec2);
-        }
+        // Every pass into a target has a fixed cost on a software rasteriser, more than these small targets' pixels:
+        // the blur goes across and down in one.
+        var step = new Vector2(1f / _bloomA.Texture.Width, 1f / _bloomA.Texture.Height);
+        Pass(_bloomA.Texture, _bloomB, _blur, _blurTexelLoc, &step, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Draws the processed picture on the screen (inside BeginDrawing): bloom and vignette when a volume is given, else smoothing only.</summary>
@@ -87,7 +84,7 @@ internal sealed unsafe class PostProcessor : IDisposable
             Raylib.SetShaderValue(_composite, _bloomIntensityLoc, &bloom, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_composite, _vignetteLoc, &vignette, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_composite, _texelLoc, &texel, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValueTexture(_composite, _bloomTexLoc, _bloomA.Texture);
+            Raylib.SetShaderValueTexture(_composite, _bloomTexLoc, _bloomB.Texture);
         }
         else
         {

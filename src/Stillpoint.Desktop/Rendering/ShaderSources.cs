@@ -67,18 +67,26 @@ internal static class ShaderSources
         }
         """;
 
-    // Five filtered taps stand for a nine-texel gaussian.
+    // The bloom's blur in one pass: five filtered taps a side stand for a thirteen-texel gaussian (sigma 2 texels),
+    // taken across and down at once, the spread of two rounds of a nine-texel blur in each direction.
     public const string BlurFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 direction;
+        uniform vec2 texel;
         out vec4 finalColor;
+        const float offsets[5] = float[5](-3.2942, -1.4073, 0.0, 1.4073, 3.2942);
+        const float weights[5] = float[5](0.0939, 0.3040, 0.2042, 0.3040, 0.0939);
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.227;
-            c += (texture(texture0, fragTexCoord + direction * 1.385).rgb + texture(texture0, fragTexCoord - direction * 1.385).rgb) * 0.316;
-            c += (texture(texture0, fragTexCoord + direction * 3.231).rgb + texture(texture0, fragTexCoord - direction * 3.231).rgb) * 0.070;
+            vec3 c = vec3(0.0);
+            for (int y = 0; y < 5; y++)
+            {
+                vec3 row = vec3(0.0);
+                for (int x = 0; x < 5; x++)
+                    row += texture(texture0, fragTexCoord + texel * vec2(offsets[x], offsets[y])).rgb * weights[x];
+                c += row * weights[y];
+            }
             finalColor = vec4(c, 1.0);
         }
         """;
@@ -97,25 +105,36 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // Unfiltered fetches of the four neighbours find the edges cheaply; only there the filtered taps follow.
+            ivec2 ip = ivec2(uv * vec2(textureSize(texture0, 0)));
+            vec3 m = texelFetch(texture0, ip, 0).rgb;
             float lm = luma(m);
-            // Each diagonal tap is a filtered blend of four pixels.
-            float nw = luma(texture(texture0, uv + texel * vec2(-0.5, -0.5)).rgb);
-            float ne = luma(texture(texture0, uv + texel * vec2(0.5, -0.5)).rgb);
-            float sw = luma(texture(texture0, uv + texel * vec2(-0.5, 0.5)).rgb);
-            float se = luma(texture(texture0, uv + texel * vec2(0.5, 0.5)).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            float n = luma(texelFetch(texture0, ip + ivec2(0, -1), 0).rgb);
+            float s = luma(texelFetch(texture0, ip + ivec2(0, 1), 0).rgb);
+            float w = luma(texelFetch(texture0, ip + ivec2(-1, 0), 0).rgb);
+            float e = luma(texelFetch(texture0, ip + ivec2(1, 0), 0).rgb);
+            float crossLo = min(lm, min(min(n, s), min(w, e)));
+            float crossHi = max(lm, max(max(n, s), max(w, e)));
             vec3 c = m;
-            if (hi - lo > max(0.04, hi * 0.12))
+            if (crossHi - crossLo > max(0.04, crossHi * 0.12))
             {
-                vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-                float reduce = max((nw + ne + sw + se) * 0.03125, 0.002);
-                dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
-                vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
-                vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-                float lb = luma(b);
-                c = (lb < lo || lb > hi) ? a : b;
+                // Each diagonal tap is a filtered blend of four pixels.
+                float nw = luma(texture(texture0, uv + texel * vec2(-0.5, -0.5)).rgb);
+                float ne = luma(texture(texture0, uv + texel * vec2(0.5, -0.5)).rgb);
+                float sw = luma(texture(texture0, uv + texel * vec2(-0.5, 0.5)).rgb);
+                float se = luma(texture(texture0, uv + texel * vec2(0.5, 0.5)).rgb);
+                float lo = min(lm, min(min(nw, ne), min(sw, se)));
+                float hi = max(lm, max(max(nw, ne), max(sw, se)));
+                if (hi - lo > max(0.04, hi * 0.12))
+                {
+                    vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+                    float reduce = max((nw + ne + sw + se) * 0.03125, 0.002);
+                    dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -4.0, 4.0) * texel;
+                    vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
+                    vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+                    float lb = luma(b);
+                    c = (lb < lo || lb > hi) ? a : b;
+                }
             }
         #if BLOOM
             c += texture(bloomTexture, uv).rgb * bloomIntensity;

@@ -141,7 +141,7 @@ public static class ShowroomScene
 
     private static void BuildFigure(Vector3 feet)
     {
-        var red = Material.Glass("Enemy Glass", new Color(0.85f, 0.06f, 0.05f, 0.3f), 1.5f);
+        var red = Material.Glass("Enemy Glass", new Color(0.85f, 0.06f, 0.05f, 0.3f), 1.25f);
         red.rimColor = new Color(1f, 0.45f, 0.4f);
         red.rimPower = 2.2f;
         red.twoSided = true;
@@ -151,7 +151,7 @@ public static class ShowroomScene
 
     private static void BuildGun(Vector3 pedestalBase)
     {
-        var metal = Material.Opaque("Gun Metal", new Color(0.13f, 0.14f, 0.16f), 0.9f, 0.75f);
+        var metal = WeaponLook.gunMetal;
         var grip = Material.Opaque("Gun Grip", new Color(0.07f, 0.07f, 0.08f), 0.2f, 0.3f);
         var glow = Material.Emissive("Gun Sight", new Color(1f, 0.55f, 0.15f), 1.5f);
         var root = new GameObject("Gun");

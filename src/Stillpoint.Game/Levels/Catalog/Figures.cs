@@ -17,7 +17,8 @@ public static class Figures
 
     private static Material EnemyGlass()
     {
-        var m = Material.Glass("Enemy Glass", new Color(0.85f, 0.08f, 0.06f, 0.32f), 1.5f);
+        // A soft rim: a strong one glows under HIGH's bloom and the figure reads as candy rather than glass.
+        var m = Material.Glass("Enemy Glass", new Color(0.85f, 0.08f, 0.06f, 0.32f), 1.25f);
         m.rimColor = new Color(1f, 0.45f, 0.4f);
         m.rimPower = 2.2f;
         m.twoSided = true;
