@@ -260,7 +260,7 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         _gameController?.SetActive(mode == LevelEditMode.Play);
     }
 
-    /// <summary>Active enemies anywhere under the level root.</summary>
+    /// <summary>Active enemies still standing anywhere under the level root; a fallen one is never counted again.</summary>
     public int CountEnemy()
     {
         if (!_worldObjectPoint.IsAlive()) return 0;
@@ -268,7 +268,7 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         _worldObjectPoint!.gameObject.GetComponentsInChildren(enemies);
         int n = 0;
         for (int i = 0; i < enemies.Count; i++)
-            if (enemies[i].isActiveAndEnabled) n++;
+            if (enemies[i].isActiveAndEnabled && !enemies[i].dead) n++;
         enemies.Clear();
         return n;
     }
