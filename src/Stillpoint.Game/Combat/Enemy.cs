@@ -84,8 +84,12 @@ public partial class Enemy : PhysicalBody
     [NonCloned] private Coroutine? _punchCoroutine;
     [NonCloned] private Coroutine? _hitCoroutine;
     [NonCloned] private Coroutine? _weaponPauseCoroutine;
+    [NonCloned] private bool _waiting;
 
     public override BodyType bodyType => BodyType.Enemy;
+
+    /// <summary>Hidden until its spawn delay is over; it counts as standing.</summary>
+    public bool waitingToAppear => _waiting;
 
     /// <summary>Fallen as a ragdoll.</summary>
     public bool isFallen => isRagdoll;
@@ -206,6 +210,7 @@ public partial class Enemy : PhysicalBody
 
     private IEnumerator<object?> SpawnDelay()
     {
+        _waiting = true;
         gameObject.SetActive(false);
         float t = spawnDelay;
         while (t > 0f)
@@ -213,6 +218,7 @@ public partial class Enemy : PhysicalBody
             t -= 1f;
             yield return new WaitForSeconds(1f);
         }
+        _waiting = false;
         if (!this.IsAlive()) yield break;
         gameObject.SetActive(true);
         try
