@@ -95,7 +95,10 @@ public partial class Enemy
         dir.Y = 0f;
         if (dir.LengthSquared() < 1e-8f) return;
         var look = EulerMath.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, look, rotationSpeed);
+        var turned = Quaternion.Slerp(transform.rotation, look, rotationSpeed);
+        // The body carries the turn, so the next step does not put the old one back.
+        if (rig.IsAlive()) rig!.MoveRotation(turned);
+        else transform.rotation = turned;
         AimGun(target);
     }
 
