@@ -21,6 +21,8 @@ public abstract class EnemyFixture : PlayerFixture
         GameManager.loadFrom = from;
         session = new GameObject("GameManager").AddComponent<GameManager>();
         PlayerControl.timeControl = false;
+        // The player outlasts every blow of a test.
+        player.maxHeath = player.curHeath = 1000f;
         host.Step();
     }
 
