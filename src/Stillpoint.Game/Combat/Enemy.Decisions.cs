@@ -76,6 +76,7 @@ public partial class Enemy
             if (haveWeapon && weapon!.isOutOfDuration)
             {
                 var spent = weapon;
+                ReleaseGunColliders();
                 spent.DropWeapon();
                 spent.Break(transform.forward);
                 weapon = null;

@@ -85,6 +85,7 @@ public partial class Enemy : PhysicalBody
     [NonCloned] private Coroutine? _hitCoroutine;
     [NonCloned] private Coroutine? _weaponPauseCoroutine;
     [NonCloned] private bool _waiting;
+    [NonCloned] private readonly List<Collider> _gunColliders = new(4);
 
     public override BodyType bodyType => BodyType.Enemy;
 
@@ -108,9 +109,35 @@ public partial class Enemy : PhysicalBody
         set
         {
             if (value is not null) Log.Info("set weapon: " + value.name);
+            if (!ReferenceEquals(value, base.weapon)) ReleaseGunColliders();
             base.weapon = value;
+            if (value is { weaponType: Weapon.WeaponType.Gun }) HoldGunColliders(value);
             RefreshAnimatorFlags();
         }
+    }
+
+    /// <summary>
+    /// A gun in an enemy's hand touches nothing (its bullets and its line check do the work), so a player walking
+    /// into the barrel is not pressed through the floor; the colliders come back before the gun leaves the hand.
+    /// </summary>
+    private void HoldGunColliders(Weapon gun)
+    {
+        var all = _gunColliders;
+        all.Clear();
+        gun.GetComponentsInChildren(all, includeInactive: true);
+        for (int i = all.Count - 1; i >= 0; i--)
+        {
+            if (all[i].enabled && !all[i].isTrigger) all[i].enabled = false;
+            else all.RemoveAt(i);
+        }
+    }
+
+    private void ReleaseGunColliders()
+    {
+        var all = _gunColliders;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsAlive()) all[i].enabled = true;
+        all.Clear();
     }
 
     protected override void Awake()
@@ -272,12 +299,14 @@ public partial class Enemy : PhysicalBody
 
     public override void ThrowWeaponToPlayer()
     {
+        ReleaseGunColliders();
         base.ThrowWeaponToPlayer();
         PauseWeaponCheck();
     }
 
     public override void DropWeapon()
     {
+        ReleaseGunColliders();
         base.DropWeapon();
         PauseWeaponCheck();
     }

@@ -4,14 +4,14 @@ namespace Stillpoint.Combat;
 
 /// <summary>
 /// The enemy's two layers: its glass limbs, which bullets, blows and thrown weapons hit, and the capsule it
-/// stands and walks on, which meets only the level and the player. Its own weapons never meet either.
+/// stands and walks on, which meets only the level and other enemies. Its own weapons never meet either.
 /// </summary>
 public static class EnemyLayers
 {
     /// <summary>The breakable limbs.</summary>
     public const int Body = 9;
 
-    /// <summary>The capsule the enemy stands on.</summary>
+    /// <summary>The capsule the enemy stands and walks on; it meets the level only.</summary>
     public const int Mover = 10;
 
     /// <summary>What an enemy's eyes can meet: the level (which hides the player) and the player.</summary>
@@ -30,7 +30,9 @@ public static class EnemyLayers
         // Bullets, blows and thrown weapons pass the capsule and meet the glass.
         Physics.IgnoreLayerCollision(CombatLayers.Bullet, Mover);
         Physics.IgnoreLayerCollision(Layers.PlayerWeapon, Mover);
-        // A standing or fallen limb never snags the player's walk; the capsule does the blocking.
+        // Neither a limb nor the capsule pushes the player's walk: a crowd of enemies walking at the player
+        // would press it through the floor. Enemies stop at their attack range anyway.
         Physics.IgnoreLayerCollision(Layers.Player, Body);
+        Physics.IgnoreLayerCollision(Layers.Player, Mover);
     }
 }

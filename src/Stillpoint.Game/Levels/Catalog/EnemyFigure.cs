@@ -90,6 +90,10 @@ public static class EnemyFigure
         var root = b.root;
         var enemy = b.enemy;
 
+        var rig = root.AddComponent<Rigidbody>();
+        rig.mass = 70f;
+        rig.constraints = RigidbodyConstraints.FreezeRotation;
+        rig.interpolation = RigidbodyInterpolation.Interpolate;
         var mover = new GameObject("Body Collider", root.transform);
         mover.layer = EnemyLayers.Mover;
         mover.transform.localPosition = new Vector3(0f, 0.95f, 0f);
@@ -97,10 +101,6 @@ public static class EnemyFigure
         capsule.radius = 0.3f;
         capsule.height = 1.9f;
         capsule.friction = 0.2f;
-        var rig = root.AddComponent<Rigidbody>();
-        rig.mass = 70f;
-        rig.constraints = RigidbodyConstraints.FreezeRotation;
-        rig.interpolation = RigidbodyInterpolation.Interpolate;
 
         // The skeleton the animator moves; limb names are the bone names the clips use.
         var hipsP = b.Pivot(HIPS, root.transform, new Vector3(0f, HIPS_HEIGHT, 0f));
