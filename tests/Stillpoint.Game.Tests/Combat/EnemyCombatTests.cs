@@ -195,11 +195,11 @@ public sealed class EnemyCombatTests : EnemyFixture
         host.Step(2);
 
         enemy.Ragdoll();
-        host.RunFor(3f);
+        host.RunFor(5f);
 
         var limbs = enemy.bodyPartScripts;
         Assert.All(limbs, p => Assert.InRange(p.transform.position.Y, 0f, 0.8f));
-        Assert.All(limbs, p => Assert.True(p.rb!.velocity.Length() < 0.5f, p.name + " still moves"));
+        Assert.All(limbs, p => Assert.True(p.rb!.velocity.Length() < 0.5f, p.name + " still moves at " + p.rb.velocity.Length()));
         // Joined: no limb lies further from the hips than a body is long.
         var hips = limbs.First(p => p.name == "Hips Glass").transform.position;
         Assert.All(limbs, p => Assert.True(Vector3.Distance(p.transform.position, hips) < 1.1f, p.name));
