@@ -127,3 +127,22 @@ public sealed class EnemyDelayLabelTests : EnemyFixture
         Assert.Equal(Enemy.LOOK_TIME, enemy.lookTime);
     }
 }
+
+/// <summary>An enemy in a scene without the level's session.</summary>
+public sealed class EnemyWithoutSessionTests : PlayerFixture
+{
+    [Fact]
+    public void Enemy_LogsThatTheGameManagerIsMissing_AndStandsStill()
+    {
+        PlayerControl.timeControl = false;
+        var go = Stillpoint.Engine.Scene.EngineObject.Instantiate(GameData.s.GetObject(CatalogTable.ENEMY)!, new System.Numerics.Vector3(0, 0, -5), System.Numerics.Quaternion.Identity);
+        var enemy = go.GetComponent<Enemy>()!;
+        enemy.defaultWeapon = Enemy.DefaultWeapon.none;
+        var at = enemy.transform.position;
+
+        host.RunFor(1f);
+
+        Assert.Contains(log.Lines, l => l.IsError && l.Text == "game manager null");
+        Assert.Equal(at.Z, enemy.transform.position.Z, 3);
+    }
+}
