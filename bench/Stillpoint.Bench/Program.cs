@@ -20,6 +20,7 @@ public static class Program
         ("levelload", _ => LevelLoadBench.Run()),
         ("bullets", _ => BulletBench.Run()),
         ("player", _ => PlayerBench.Run()),
+        ("enemies", _ => EnemyBench.Run()),
         ("service", Service.LevelServiceBench.Run),
     };
 

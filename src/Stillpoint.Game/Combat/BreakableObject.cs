@@ -61,5 +61,9 @@ public class BreakableObject : Behaviour
     protected sealed override void LateUpdate()
     {
         if (transform.position.Y < FallHeight) Break(Vector3.Zero);
+        AfterFrame();
     }
+
+    /// <summary>A step after every frame update and the fall check, for bodies that decide what to do next.</summary>
+    protected virtual void AfterFrame() { }
 }

@@ -23,6 +23,7 @@ public static class CombatLayers
         Physics.IgnoreLayerCollision(Bullet, Layers.BulletThrough);
         // The player's own weapons and hands never meet the player's body (nor does the body's mover).
         Physics.IgnoreLayerCollision(Layers.Player, Layers.PlayerWeapon);
+        EnemyLayers.Apply();
     }
 
     /// <summary>The layers a bullet on <paramref name="layer"/> can hit.</summary>

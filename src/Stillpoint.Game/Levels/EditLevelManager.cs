@@ -260,15 +260,18 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         _gameController?.SetActive(mode == LevelEditMode.Play);
     }
 
-    /// <summary>Active enemies anywhere under the level root.</summary>
+    /// <summary>Enemies still standing anywhere under the level root, those waiting to appear included; a fallen one is never counted again.</summary>
     public int CountEnemy()
     {
         if (!_worldObjectPoint.IsAlive()) return 0;
         var enemies = _enemyBuffer;
-        _worldObjectPoint!.gameObject.GetComponentsInChildren(enemies);
+        _worldObjectPoint!.gameObject.GetComponentsInChildren(enemies, includeInactive: true);
         int n = 0;
         for (int i = 0; i < enemies.Count; i++)
-            if (enemies[i].isActiveAndEnabled) n++;
+        {
+            var e = enemies[i];
+            if (!e.dead && (e.isActiveAndEnabled || e.waitingToAppear)) n++;
+        }
         enemies.Clear();
         return n;
     }

@@ -26,23 +26,8 @@ public static class Figures
         return m;
     }
 
-    /// <summary>A red glass figure facing +z, feet on the pivot, holding its weapon in the right hand.</summary>
-    public static GameObject Enemy()
-    {
-        var root = GameObject.CreateTemplate("Enemy");
-        var figure = StageKit.GlassFigure("Figure", Vector3.Zero, 0f, enemyGlass);
-        figure.transform.SetParent(root.transform, worldPositionStays: false);
-        var hit = new GameObject("Body Collider", root.transform);
-        hit.transform.localPosition = new Vector3(0f, 1.05f, 0f);
-        var capsule = hit.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.32f;
-        capsule.height = 2.1f;
-        var hand = new GameObject("Weapon Holder", root.transform);
-        hand.transform.localPosition = new Vector3(0.45f, 1.05f, 0.45f);
-        var enemy = root.AddComponent<Enemy>();
-        enemy.weaponHolder = hand.transform;
-        return root;
-    }
+    /// <summary>The glass enemy of the enemy tab.</summary>
+    public static GameObject Enemy() => EnemyFigure.Create();
 
     public static GameObject Pistol() => Gun("piston", 0.45f, 0.16f, false);
 
