@@ -55,6 +55,8 @@ public abstract class Collider : Behaviour
     [NonCloned] internal bool onChild;
     [NonCloned] internal Vector3 bakedScale;
     [NonCloned] internal bool queued;
+    /// <summary>Built with no volume (scaled to zero, as a placed object popping in is): watched until it has one.</summary>
+    [NonCloned] internal bool waitingForVolume;
     /// <summary>Where it waits in the world's queue while <see cref="queued"/>.</summary>
     [NonCloned] internal int queueIndex;
     [NonCloned] internal bool registered;

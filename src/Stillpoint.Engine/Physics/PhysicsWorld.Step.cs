@@ -20,9 +20,12 @@ internal sealed partial class PhysicsWorld
         int step = _stepIndex + 1;
         _visit.Clear();
         // One pass over the bodies before the step: each body's objects are fetched once.
+        WatchNoVolume();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            // A body's own object scaled by code (a pop-in) must rebuild the shapes on it.
+            if (rb.transform.changeStamp != rb.stamp) FollowOwnScale(rb);
             if (rb.BeforeStep(dt)) Visit(rb, step);
             if (rb.childColliders > 0) FollowChildren(rb);
         }
@@ -95,6 +98,25 @@ internal sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             if (rb.interpolation == RigidbodyInterpolation.Interpolate) rb.RecordStamp();
+        }
+    }
+
+    private void FollowOwnScale(Rigidbody rb)
+    {
+        var list = rb.colliders;
+        var rbTr = rb.transform;
+        Vector3 scale = default;
+        bool known = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.transform != rbTr || c.queued) continue;
+            if (!known)
+            {
+                scale = rbTr.lossyScale;
+                known = true;
+            }
+            if (scale != c.bakedScale) Requeue(c);
         }
     }
 

@@ -9,6 +9,23 @@ internal sealed partial class PhysicsWorld
     /// <summary>Colliders waiting for the sync; one that leaves before it leaves a null in its place.</summary>
     private readonly List<Collider?> _queue = new();
 
+    /// <summary>Colliders that had no volume when built; each step looks whether their scale has grown one.</summary>
+    private readonly List<Collider> _noVolume = new();
+
+    private void WatchNoVolume()
+    {
+        for (int i = _noVolume.Count - 1; i >= 0; i--)
+        {
+            var c = _noVolume[i];
+            bool gone = !c.registered || c.IsDestroyed || c.shape is not null;
+            if (!gone && c.transform.lossyScale == c.bakedScale) continue;
+            _noVolume[i] = _noVolume[^1];
+            _noVolume.RemoveAt(_noVolume.Count - 1);
+            c.waitingForVolume = false;
+            if (!gone) Requeue(c);
+        }
+    }
+
     public void Requeue(Collider c)
     {
         if (c.queued) return;
@@ -70,7 +87,15 @@ internal sealed partial class PhysicsWorld
         var inner = c.BuildShape(scale);
         c.bakedScale = scale;
         c.stamp = tr.changeStamp;
-        if (inner is null) return;
+        if (inner is null)
+        {
+            if (!c.waitingForVolume)
+            {
+                c.waitingForVolume = true;
+                _noVolume.Add(c);
+            }
+            return;
+        }
         var rb = c.FindRigidbody();
         ColliderShape shape;
         if (rb?.body is { } body)

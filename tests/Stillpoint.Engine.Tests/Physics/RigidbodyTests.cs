@@ -19,6 +19,32 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.True(box.velocity.Length() < 0.05f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ObjectBuiltAtScaleZero_GetsItsShape_WhenItGrowsToFullSize(bool withBody)
+    {
+        // A placed object pops in from nothing; once grown it must stand on the floor and be hit like any other.
+        Floor();
+        var go = new GameObject("Popping");
+        go.transform.position = new Vector3(0, withBody ? 0.6f : 2f, 0);
+        go.transform.localScale = Vector3.Zero;
+        go.AddComponent<BoxCollider>();
+        var rb = withBody ? go.AddComponent<Rigidbody>() : null;
+        Host.RunFor(0.1f);
+
+        for (int i = 1; i <= 10; i++)
+        {
+            go.transform.localScale = Vector3.One * (i / 10f);
+            Host.Step();
+        }
+        Host.RunFor(2f);
+
+        if (rb is not null) Assert.InRange(rb.position.Y, 0.45f, 0.62f);
+        Assert.True(Stillpoint.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(go, hit.collider!.gameObject);
+    }
+
     [Fact]
     public void CopiesOfATemplate_GetBodiesOfTheirOwn()
     {

@@ -46,7 +46,13 @@ public abstract class ResultsFixture : LevelSceneFixture, IDisposable
     /// <summary>Level <paramref name="levelId"/> from <paramref name="from"/> in play, its count-down over, with a player.</summary>
     protected void Play(LoadFromType from, int levelId, string? name = null)
     {
-        var level = new LevelStruct { data = Level(Start, Obj(3, 7.5f, 0, 12.5f)), levelID = levelId, levelName = name };
+        // Floor under the enemy: it has a body now, and one falling out of the level would clear it.
+        var level = new LevelStruct
+        {
+            data = Level(Start, Obj(1, 5f, 0, 10f), Obj(1, 10f, 0, 10f), Obj(1, 5f, 0, 15f), Obj(1, 10f, 0, 15f), Obj(3, 7.5f, 0, 12.5f)),
+            levelID = levelId,
+            levelName = name,
+        };
         Enter(level, from);
         CountDownPopup.HidePopup();
         host.Step(30);
