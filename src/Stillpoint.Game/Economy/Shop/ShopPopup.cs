@@ -79,6 +79,11 @@ public sealed class ShopPopup : BasePopup<ShopPopup>
         if (curScroll.IsAlive()) curScroll!.GoToPage(itemIndex);
     }
 
+    /// <summary>The arrows beside the list turn it one product on or back.</summary>
+    public void NextItem() => curScroll?.NextPage();
+
+    public void PreviousItem() => curScroll?.PreviousPage();
+
     public void Purchase(string productId)
     {
         if (GameData.s.GetInGameProduct(productId) is null) return;
