@@ -17,8 +17,9 @@ public static class ShopTemplates
     public const int STARS_TAB = 1;
 
     private static readonly Vector2 PanelSize = new(1200f, 860f);
-    private static readonly Vector2 ListSize = new(900f, 470f);
-    private const float ListY = 70f;
+    private static readonly Vector2 ListSize = new(900f, 540f);
+    private static readonly Vector2 CardSize = new(860f, 440f);
+    private const float ListY = 100f;
     private static readonly string[] TabKeys = { "ShopUpgrades", "ShopStars" };
 
     public static void RegisterAll() => PopupTemplates.Register<ShopPopup>(Build);
@@ -41,8 +42,11 @@ public static class ShopTemplates
         for (int i = 0; i < TabKeys.Length; i++)
         {
             int index = i;
-            var tab = PopupTemplates.CreateButton(p, "Tab" + i, TabKeys[i], new Vector2((i - 0.5f) * 300f, -250f), primary: i == ITEMS_TAB);
-            tab.GetComponent<RectTransform>()!.sizeDelta = new Vector2(280f, 84f);
+            var tab = PopupTemplates.CreateButton(p, "Tab" + i, TabKeys[i], new Vector2((i - 0.5f) * 350f, -250f));
+            tab.GetComponent<RectTransform>()!.sizeDelta = new Vector2(330f, 84f);
+            var tabLabel = tab.GetComponentInChildren<Text>()!;
+            tabLabel.fontSize = 34f;
+            tabLabel.rectTransform!.sizeDelta = new Vector2(310f, 84f);
             tab.onClick.AddListener(() => ShopPopup.s?.SetTab(index));
             popup.tabs[i] = tab.gameObject.AddComponent<CanvasGroup>();
             popup.tabs[i].alpha = i == ITEMS_TAB ? 1f : 0.5f;
@@ -54,6 +58,7 @@ public static class ShopTemplates
 
         foreach (var product in GameData.s.inGameProducts)
             ProductCard(UiFactory.AddPage(popup.scrollTabs[TabOf(product.id)], product.id), product);
+        foreach (var list in popup.scrollTabs) Dots(list);
 
         var previous = UiFactory.CreateIconButton(p, "PreviousButton", "back", new Vector2(-ListSize.X * 0.5f - 85f, ListY));
         previous.gameObject.AddComponent<ButtonEnhance>();
@@ -77,7 +82,7 @@ public static class ShopTemplates
         var view = card.AddComponent<ItemShopView>();
         view.idItem = product.id;
 
-        var body = UiFactory.CreatePanel(card.transform, "Body", new Vector2(ListSize.X - 40f, ListSize.Y - 30f));
+        var body = UiFactory.CreatePanel(card.transform, "Body", CardSize, position: new Vector2(0f, -35f));
         body.color = UiTheme.Field;
         body.shadowSize = 0f;
         var b = body.transform;
@@ -115,14 +120,46 @@ public static class ShopTemplates
         }
 
         bool ad = product.id == ProductTable.FREE_STAR;
+        if (ad)
+        {
+            // What the advertisement pays, where an upgrade shows its bars.
+            var reward = UiFactory.CreateText(b, "Reward", "+" + ShopPopup.FREE_STAR_REWARD, UiTheme.TitleSize * 0.8f, new Vector2(200f, 70f),
+                new Vector2(115f, 35f), alignment: TextAnchor.MiddleRight, color: UiTheme.Star);
+            reward.bold = true;
+            UiFactory.CreateIcon(b, "RewardStar", "star", new Vector2(60f, 60f), new Vector2(255f, 35f), color: UiTheme.Star);
+        }
         var buy = UiFactory.CreateButton(b, "BuyButton", "", new Vector2(135f, 140f), new Vector2(300f, 100f));
         buy.gameObject.AddComponent<ButtonEnhance>();
         var label = buy.transform.Find("Label")!.GetComponent<Text>()!;
-        label.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 100f), new Vector2(30f, 0f));
+        label.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, 100f), new Vector2(45f, 0f));
         label.alignment = TextAnchor.MiddleLeft;
         if (ad || !product.autoSetPrice) Localized(label, ad ? "ShopWatch" : "Free");
-        UiFactory.CreateIcon(buy.transform, "Icon", ad ? "play" : "star", new Vector2(54f, 54f), new Vector2(-90f, 0f));
+        UiFactory.CreateIcon(buy.transform, "Icon", ad ? "play" : "star", new Vector2(54f, 54f), new Vector2(-75f, 0f));
         view.buyButton = buy;
+    }
+
+    /// <summary>One dot per product under the list; none for a list of one.</summary>
+    private static void Dots(PagedScrollView list)
+    {
+        int count = list.pageCount;
+        if (count < 2) return;
+        var row = GameObject.CreateUI("PageDots", list.transform);
+        row.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(count * 34f, 24f), new Vector2(0f, -25f));
+        var dots = row.AddComponent<ShopPageDots>();
+        dots.view = list;
+        dots.lit = UiTheme.Accent;
+        dots.unlit = UiTheme.Secondary;
+        dots.dots = new Image[count];
+        for (int i = 0; i < count; i++)
+        {
+            var dot = GameObject.CreateUI("Dot" + i, row.transform);
+            dot.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(18f, 18f), new Vector2(17f + i * 34f, 0f));
+            var image = dot.AddComponent<Image>();
+            image.color = i == 0 ? dots.lit : dots.unlit;
+            image.cornerRadius = 9f;
+            image.raycastTarget = false;
+            dots.dots[i] = image;
+        }
     }
 
     private static void Balance(Transform panel, Vector2 position)
