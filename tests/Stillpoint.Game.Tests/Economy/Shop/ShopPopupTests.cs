@@ -1,7 +1,10 @@
 using Stillpoint.App.Popups;
+using Stillpoint.App.Sound;
 using Stillpoint.Economy;
 using Stillpoint.Economy.Shop;
 using Stillpoint.Engine.Core;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.UI;
 using Stillpoint.Engine.Storage;
 using Stillpoint.Game.Tests.App;
 using Stillpoint.Levels;
@@ -232,13 +235,59 @@ public sealed class ShopPopupTests : GameHost, IDisposable
     }
 
     [Fact]
+    public void EveryShopButton_Clicks_AndTheArrowsTurnTheList()
+    {
+        var popup = Open();
+        var buttons = popup.GetComponentsInChildren<Button>(includeInactive: true);
+        Assert.All(buttons, b => Assert.NotNull(b.GetComponent<ButtonEnhance>()));
+
+        Assert.True(host.Click("NextButton"));
+        host.Step();
+        Assert.Equal(1, popup.scrollTabs[0].currentPage);
+        Assert.True(host.Click("PreviousButton"));
+        Assert.Equal(0, popup.scrollTabs[0].currentPage);
+        Assert.Equal(2, host.Audio.Plays.Count(p => p.Clip == "click_button"));
+    }
+
+    [Fact]
+    public void RefeshUI_ReportsTheMissingBarAndKeepsTheButton_WhenTheViewHasFewerBarsThanLevels()
+    {
+        Product(ProductTable.BULLET).curUpdate = 5;
+        var popup = (ShopPopup)PopupRegistry.Show(nameof(ShopPopup))!;
+        var view = View(popup, ProductTable.BULLET);
+        // A view authored with one bar too few.
+        EngineObject.DestroyImmediate(view.upgradeBarPoint!.GetChild(4).gameObject);
+        host.Step(2);
+
+        Assert.Contains(log.Lines, l => l.IsError && l.Text == "shop view Bullet has 4 upgrade bars for 5 levels");
+        Assert.Equal(new[] { 1f, 1f, 1f, 1f }, BarAlphas(view));
+        Assert.True(view.buyButton!.interactable);
+    }
+
+    [Fact]
+    public void AutoSetup_WiresTheBarsAndTheBuyButton_FromTheNamesUnderTheFirstChild()
+    {
+        var card = GameObject.CreateUI("Card", null);
+        var body = GameObject.CreateUI("Body", card.transform);
+        var bars = GameObject.CreateUI("UpgradePoint", body.transform);
+        var buy = GameObject.CreateUI("BuyHere", body.transform);
+        var view = card.AddComponent<ItemShopView>();
+
+        view.AutoSetup();
+
+        Assert.Same(bars.transform, view.upgradeBarPoint);
+        Assert.Same(buy.GetComponent<Button>(), view.buyButton);
+        Assert.NotNull(view.buyButton);
+    }
+
+    [Fact]
     public void TwoViewsOfOneProduct_RefreshTogether_AfterAPurchaseInEither()
     {
         Profile.star = 10_000;
         var popup = (ShopPopup)PopupRegistry.Show(nameof(ShopPopup))!;
         // Copied before its first frame, so the copy wires its own button as any view does.
         var first = View(popup, ProductTable.MAX_HEATH);
-        Stillpoint.Engine.Scene.EngineObject.Instantiate(first.gameObject, first.transform.parent);
+        EngineObject.Instantiate(first.gameObject, first.transform.parent);
         host.Step(2);
         var views = Views(popup, ProductTable.MAX_HEATH);
         Assert.Equal(2, views.Length);
