@@ -13,6 +13,8 @@ public sealed class ItemShopView : Behaviour
     public string idItem = "";
     private Image[] upgradeBars = Array.Empty<Image>();
     public Button? buyButton;
+    /// <summary>Shown once the upgrade is at its highest level; may be absent.</summary>
+    public GameObject? maxedMark;
 
     [NonCloned] private Action? _refresh;
 
@@ -69,7 +71,9 @@ public sealed class ItemShopView : Behaviour
             var bar = upgradeBars[i];
             bar.color = bar.color with { a = i < level ? OWNED_ALPHA : NOT_OWNED_ALPHA };
         }
-        if (level >= product.maxUpdate && buyButton is not null) buyButton.interactable = false;
+        if (level < product.maxUpdate) return;
+        if (buyButton is not null) buyButton.interactable = false;
+        maxedMark?.SetActive(true);
     }
 
     /// <summary>Authoring aid: wires the view from the names of the objects under its first child.</summary>

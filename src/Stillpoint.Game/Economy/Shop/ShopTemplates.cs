@@ -117,6 +117,11 @@ public static class ShopTemplates
                 image.raycastTarget = false;
             }
             view.upgradeBarPoint = point.transform;
+            var maxed = UiFactory.CreateText(b, "Maxed", "", UiTheme.SmallSize, new Vector2(140f, 50f), new Vector2(-270f, 150f), color: UiTheme.Good);
+            maxed.bold = true;
+            Localized(maxed, "ShopMaxed");
+            maxed.gameObject.SetActive(false);
+            view.maxedMark = maxed.gameObject;
         }
 
         bool ad = product.id == ProductTable.FREE_STAR;

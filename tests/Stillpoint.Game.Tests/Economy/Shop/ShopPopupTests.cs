@@ -150,6 +150,8 @@ public sealed class ShopPopupTests : GameHost, IDisposable
         var popup = Open();
 
         Assert.False(View(popup, ProductTable.PUNCH).buyButton!.interactable);
+        Assert.True(View(popup, ProductTable.PUNCH).maxedMark!.activeSelf);
+        Assert.False(View(popup, ProductTable.MAX_HEATH).maxedMark!.activeSelf);
         Assert.True(View(popup, ProductTable.MAX_HEATH).buyButton!.interactable);
     }
 
