@@ -17,6 +17,7 @@ public static class GameBootstrap
         PopupTemplates.RegisterAll();
         Settings.SettingsTemplates.RegisterAll();
         Economy.Results.ResultTemplates.RegisterAll();
+        Economy.Shop.ShopTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 
