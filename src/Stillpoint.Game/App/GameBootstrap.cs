@@ -17,6 +17,8 @@ public static class GameBootstrap
         PopupTemplates.RegisterAll();
         Settings.SettingsTemplates.RegisterAll();
         Economy.Results.ResultTemplates.RegisterAll();
+        Economy.Energy.EnergyTemplates.RegisterAll();
+        Economy.Rewards.RewardTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 
