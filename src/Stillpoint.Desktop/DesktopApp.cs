@@ -75,6 +75,7 @@ public sealed class DesktopApp
         ArmoryScene.Register();
         AdvertScene.Register();
         ResultsScene.Register();
+        RewardsScene.Register();
         MovingShadowScene.Register();
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
