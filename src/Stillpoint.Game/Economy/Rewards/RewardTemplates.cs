@@ -10,7 +10,7 @@ namespace Stillpoint.Economy.Rewards;
 public static class RewardTemplates
 {
     private static readonly Vector2 ChestPanel = new(900f, 780f);
-    private static readonly Vector2 WheelPanel = new(900f, 980f);
+    private static readonly Vector2 WheelPanel = new(900f, 960f);
     private static readonly Vector2 RewardPanel = new(820f, 760f);
     private static readonly Vector2 WideButton = new(440f, 120f);
 
@@ -61,11 +61,11 @@ public static class RewardTemplates
     {
         var (root, popup, panel) = PopupTemplates.CreateFrame<WheelPopup>(WheelPanel);
         var p = panel.transform;
-        Title(p, "WheelTitle", UiTheme.Star, -420f);
+        Title(p, "WheelTitle", UiTheme.Star, -400f);
         popup.rewards = WheelContent();
 
         const float diameter = 680f;
-        var centre = new Vector2(0f, 40f);
+        var centre = new Vector2(0f, 60f);
         var rim = Disc(p, "Rim", diameter + 36f, centre, UiTheme.Star);
         Disc(rim.transform, "Face", diameter, Vector2.Zero, UiTheme.Field);
         var face = rim.gameObject.AddComponent<WheelFace>();
