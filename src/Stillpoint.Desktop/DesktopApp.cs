@@ -76,6 +76,7 @@ public sealed class DesktopApp
         AdvertScene.Register();
         ResultsScene.Register();
         ShopScene.Register();
+        RewardsScene.Register();
         MovingShadowScene.Register();
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;

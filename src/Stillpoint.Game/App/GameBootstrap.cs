@@ -18,6 +18,8 @@ public static class GameBootstrap
         Settings.SettingsTemplates.RegisterAll();
         Economy.Results.ResultTemplates.RegisterAll();
         Economy.Shop.ShopTemplates.RegisterAll();
+        Economy.Energy.EnergyTemplates.RegisterAll();
+        Economy.Rewards.RewardTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 

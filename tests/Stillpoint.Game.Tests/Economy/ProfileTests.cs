@@ -63,7 +63,7 @@ public sealed class ProfileTests : GameHost
         else
         {
             Assert.False(SaveStore.Exists(UData.KEY));
-            Assert.True(log.Contains("RefillEnergyPopup"));
+            Assert.True(Stillpoint.App.Popups.PopupController.s!.IsActivePopup("RefillEnergyPopup"));
         }
     }
 

@@ -61,8 +61,9 @@ public abstract class ResultsFixture : LevelSceneFixture, IDisposable
         log.Clear();
     }
 
-    /// <summary>True when the log holds the registry's line for a popup nobody has built yet.</summary>
-    protected bool Asked(string popupName) => log.Texts.Contains("no popup class named " + popupName);
+    /// <summary>True when a popup of that class was opened (or asked for by name before anyone built it).</summary>
+    protected bool Asked(string popupName) =>
+        log.Texts.Contains("no popup class named " + popupName) || PopupController.s!.IsActivePopup(popupName);
 
     protected void RunAdToTheEnd() => host.RunFor(AdLoadMs / 1000f + AdCountdown + 0.3f);
 }
