@@ -4,7 +4,7 @@ namespace Stillpoint.Combat;
 /// Makes a gun fire by itself: after <see cref="delay"/> seconds of game time it pulls the trigger every physics
 /// step, so it shoots whenever it is reloaded and loaded. It stops for good when the body holding it falls.
 /// </summary>
-public sealed class AutoShoot : Behaviour
+public sealed class AutoShoot : Behaviour, IAutoFire
 {
     private GunWeapon? gunWeapon;
 
