@@ -2,6 +2,7 @@ using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
 using Stillpoint.App.Ui;
 using Stillpoint.Platform;
+using static Stillpoint.Economy.EconomyUi;
 
 namespace Stillpoint.Economy.Results;
 
@@ -11,7 +12,6 @@ public static class ResultTemplates
     private static readonly Vector2 RowButton = new(340f, 110f);
     private static readonly Vector2 WideButton = new(620f, 110f);
     private const float RowGap = 350f;
-    private const float LabelSize = 32f;
     private static readonly Vector2 ReviveButton = new(380f, 110f);
 
     public static void RegisterAll()
@@ -190,49 +190,10 @@ public static class ResultTemplates
         return go;
     }
 
-    /// <summary>A button with an icon to the left of its label.</summary>
-    private static Button IconButton(Transform parent, string name, string iconKey, string labelKey, Vector2 position, Vector2 size, bool primary = true)
-    {
-        var button = UiFactory.CreateButton(parent, name, "", position, size, primary);
-        button.gameObject.AddComponent<ButtonEnhance>();
-        float icon = size.Y * 0.46f;
-        float labelWidth = size.X - icon - UiTheme.Spacing * 2.5f;
-        var label = button.transform.Find("Label")!.GetComponent<Text>()!;
-        label.fontSize = LabelSize;
-        label.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(labelWidth, size.Y), new Vector2((icon + UiTheme.Spacing * 0.5f) * 0.5f, 0f));
-        if (labelKey.Length > 0) Localized(label, labelKey);
-        UiFactory.CreateIcon(button.transform, "Icon", iconKey, new Vector2(icon, icon),
-            new Vector2(-labelWidth * 0.5f + (icon - UiTheme.Spacing) * 0.5f - UiTheme.Spacing * 0.25f, 0f));
-        return button;
-    }
-
-    /// <summary>The small "AD" mark on a button that plays an advertisement.</summary>
-    private static void AdBadge(Transform button)
-    {
-        var go = GameObject.CreateUI("AdBadge", button);
-        go.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(70f, 40f), new Vector2(-24f, 2f));
-        var img = go.AddComponent<Image>();
-        img.color = UiTheme.Accent;
-        img.cornerRadius = 12f;
-        img.raycastTarget = false;
-        var text = UiFactory.CreateText(go.transform, "Text", "", UiTheme.SmallSize * 0.7f, new Vector2(70f, 40f), color: UiTheme.Field);
-        text.bold = true;
-        Localized(text, "AdShort");
-    }
-
     private static Button CornerClose(Transform panel, Vector2 panelSize)
     {
         var close = UiFactory.CreateIconButton(panel, "CloseButton", "close", new Vector2(panelSize.X * 0.5f - 80f, -panelSize.Y * 0.5f + 80f));
         close.gameObject.AddComponent<ButtonEnhance>();
         return close;
-    }
-
-    private static Text Localized(Text label, string key)
-    {
-        label.text = Localization.Get(key);
-        var localized = label.gameObject.AddComponent<LocalizedText>();
-        localized.key = key;
-        localized.label = label;
-        return label;
     }
 }
