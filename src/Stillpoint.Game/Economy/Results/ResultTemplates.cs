@@ -160,36 +160,6 @@ public static class ResultTemplates
     private static Text Subtitle(Transform panel, float y) =>
         UiFactory.CreateText(panel, "ClearLevelTitle", "", UiTheme.BodySize, new Vector2(900f, 60f), new Vector2(0f, y), color: UiTheme.TextMuted);
 
-    /// <summary>A dark rounded strip holding a caption and an amount.</summary>
-    private static Transform Pill(Transform panel, string name, Vector2 size, Vector2 position)
-    {
-        var go = GameObject.CreateUI(name, panel);
-        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), size, position);
-        var img = go.AddComponent<Image>();
-        img.color = UiTheme.Field;
-        img.cornerRadius = size.Y * 0.5f;
-        img.raycastTarget = false;
-        return go.transform;
-    }
-
-    private static Image Disc(Transform parent, string name, float diameter, Vector2 position, Color color)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(diameter, diameter), position);
-        var img = go.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = diameter * 0.5f;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    private static GameObject Group(Transform panel, string name)
-    {
-        var go = GameObject.CreateUI(name, panel);
-        go.rectTransform!.Stretch();
-        return go;
-    }
-
     private static Button CornerClose(Transform panel, Vector2 panelSize)
     {
         var close = UiFactory.CreateIconButton(panel, "CloseButton", "close", new Vector2(panelSize.X * 0.5f - 80f, -panelSize.Y * 0.5f + 80f));
