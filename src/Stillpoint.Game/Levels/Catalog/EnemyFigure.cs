@@ -170,10 +170,18 @@ public static class EnemyFigure
         punch.hand = hand;
         punch.fist = ball;
 
+        // The label draws on a screen canvas of its own, kept over the figure's head.
         var label = GameObject.CreateUI("Delay Label", root.transform);
-        label.transform.localPosition = new Vector3(0f, 2.25f, 0f);
-        var text = label.AddComponent<Text>();
+        label.AddComponent<Canvas>();
+        label.rectTransform!.Stretch();
+        var textObject = GameObject.CreateUI("Delay Text", label.transform);
+        textObject.rectTransform!.Place(Vector2.Zero, new Vector2(160f, 48f));
+        var text = textObject.AddComponent<Text>();
         text.fontSize = 28f;
+        var anchor = textObject.AddComponent<WorldAnchoredText>();
+        anchor.target = root.transform;
+        anchor.offset = new Vector3(0f, 2.25f, 0f);
+        anchor.label = text;
         label.SetActive(false);
 
         enemy.rig = rig;
