@@ -17,6 +17,8 @@ public static class GameBootstrap
         PopupTemplates.RegisterAll();
         Settings.SettingsTemplates.RegisterAll();
         Economy.Results.ResultTemplates.RegisterAll();
+        Menu.MenuTemplates.RegisterAll();
+        Levels.Hubs.HubTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 
@@ -27,6 +29,7 @@ public static class GameBootstrap
     public static void BeginRun()
     {
         Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
+        Menu.AppInit.addSesstion = false;
         Combat.GameManager.ForgetModeListeners();
         Combat.InputManager.ForgetRun();
         Combat.PlayerControl.ForgetRun();

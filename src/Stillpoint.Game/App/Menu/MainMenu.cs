@@ -31,7 +31,10 @@ public sealed class MainMenu : Behaviour
 
     private static void SetAlpha(Image? mask, float alpha)
     {
-        if (mask.IsAlive()) mask!.color = mask.color with { a = alpha };
+        if (!mask.IsAlive()) return;
+        mask!.color = mask.color with { a = alpha };
+        // The lock drawn on the cover goes with it.
+        for (int i = 0; i < mask.transform.childCount; i++) mask.transform.GetChild(i).gameObject.SetActive(alpha > 0f);
     }
 
     public void NewGameButton()
