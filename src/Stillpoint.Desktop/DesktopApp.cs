@@ -74,6 +74,7 @@ public sealed class DesktopApp
         ShowroomScene.Register();
         ArmoryScene.Register();
         AdvertScene.Register();
+        MenuHubScenes.Register();
         ResultsScene.Register();
         MovingShadowScene.Register();
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
