@@ -87,5 +87,7 @@ public static class MainStage
         menu.timeToOpenChest = UiFactory.CreateText(t, "TimeToOpenChest", "", UiTheme.SmallSize * 0.85f, new Vector2(260f, 40f), new Vector2(-445f, -40f),
             new Vector2(1f, 1f), color: UiTheme.TextMuted);
         MenuKit.ReadyMark(chest.icon.transform);
+        UiFactory.CreateText(t, "Version", "", UiTheme.SmallSize * 0.7f, new Vector2(300f, 40f), new Vector2(180f, -40f), new Vector2(0f, 1f),
+            TextAnchor.MiddleLeft, UiTheme.TextMuted).gameObject.AddComponent<Menu.Version>();
     }
 }

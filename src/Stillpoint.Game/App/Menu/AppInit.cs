@@ -44,9 +44,20 @@ public sealed class AppInit : Behaviour
     }
 
     /// <summary>Makes sure the profile has a user id from the level service; a failed request leaves −1 for the next start.</summary>
-    public static async Task InitUserID()
+    public static Task InitUserID()
     {
-        if (UData.instance.isInitedUserId) return;
+        if (UData.instance.isInitedUserId) return Task.CompletedTask;
+        // A second visit of the menu while the first request runs would be issued a second id.
+        if (_pending is { IsCompleted: false } pending && ReferenceEquals(_pendingRun, EngineLoop.Current)) return pending;
+        _pendingRun = EngineLoop.Current;
+        return _pending = RequestUserID();
+    }
+
+    private static Task? _pending;
+    private static EngineLoop? _pendingRun;
+
+    private static async Task RequestUserID()
+    {
         await Online.LevelServiceClient.InitUserData(id =>
         {
             UData.instance.userID = id;
