@@ -39,7 +39,8 @@ public sealed class AppInit : Behaviour
         }
         if (Analytics.s.age == 0) PopupRegistry.Show(nameof(SetAgePopup));
         if (string.IsNullOrEmpty(Analytics.s.BGM_Id)) GameRandom.InitState(Wall.Now.Second);
-        SoundManager.s?.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
+        // Looked up directly: a lookup made while the scene was still being built is remembered as a miss for this frame.
+        (SoundManager.s ?? FindObjectOfType<SoundManager>())?.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
         AdManager.LoadVideoAd();
     }
 

@@ -15,6 +15,18 @@ namespace Stillpoint.Game.Tests.App.Menu;
 
 public sealed class StartUpTests
 {
+    /// <summary>The embedded service answers on a worker thread, so the id is waited for in real time, frame by frame.</summary>
+    private static bool WaitForUserId(MenuHost run)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (UData.instance.userID == -1 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            run.host.Step();
+            Thread.Sleep(1);
+        }
+        return UData.instance.userID != -1;
+    }
+
     [Fact]
     public void MainScene_AsksAgeCountsSessionFetchesUserIdAndStartsMusic_WhenFirstRun()
     {
@@ -22,10 +34,12 @@ public sealed class StartUpTests
 
         Assert.NotNull(run.Shown<SetAgePopup>());
         Assert.Equal(1, Analytics.s.sessionPerDay[Analytics.GetDateKey]);
-        Assert.True(run.host.StepUntil(() => UData.instance.userID != -1, maxFrames: 600));
+        Assert.True(WaitForUserId(run));
         Assert.True(run.log.Contains("set userid: " + UData.instance.userID));
         Assert.Equal(UData.instance.userID, SaveStore.Load(UData.KEY, new UData()).userID);
-        Assert.Contains(run.host.Audio.Plays, p => p.Clip == nameof(SoundIDEnum.BGM_Timeline) && p.Loop);
+        var music = SoundManager.s!.background!;
+        Assert.True(music.isPlaying && music.loop);
+        Assert.Equal(nameof(SoundIDEnum.BGM_Timeline), music.clip!.name);
         Assert.True(UData.instance.requestTracking);
 
         // A new player's play button offers the tutorial.
@@ -38,7 +52,7 @@ public sealed class StartUpTests
     public void MainScene_CountsOneSessionAndKeepsTheUserId_WhenPlayerReturnsFromALevel()
     {
         using var run = new MenuHost();
-        Assert.True(run.host.StepUntil(() => UData.instance.userID != -1, maxFrames: 600));
+        Assert.True(WaitForUserId(run));
         int id = UData.instance.userID;
 
         SceneManager.LoadNow(GameScenes.Main);
