@@ -16,6 +16,7 @@ public class GameHost : IDisposable
     protected GameHost(bool startMainScene = true)
     {
         HapticsService.current = haptics;
+        PlatformServices.current = new SilentPlatformServices();
         GameBootstrap.Register();
         if (!startMainScene) return;
         GameBootstrap.Start();

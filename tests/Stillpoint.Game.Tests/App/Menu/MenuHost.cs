@@ -17,6 +17,7 @@ public sealed class MenuHost : IDisposable
     public MenuHost(Action<UData>? profile = null, int storedAge = 20)
     {
         HapticsService.current = new RecordingHaptics();
+        PlatformServices.current = new DesktopPlatformServices();
         GameBootstrap.Register();
         profile?.Invoke(UData.instance);
         Analytics.s.age = storedAge;
