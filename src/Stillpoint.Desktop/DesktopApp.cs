@@ -74,6 +74,7 @@ public sealed class DesktopApp
         ShowroomScene.Register();
         ArmoryScene.Register();
         AdvertScene.Register();
+        MenuHubScenes.Register();
         ResultsScene.Register();
         ShopScene.Register();
         RewardsScene.Register();

@@ -20,6 +20,8 @@ public static class GameBootstrap
         Economy.Shop.ShopTemplates.RegisterAll();
         Economy.Energy.EnergyTemplates.RegisterAll();
         Economy.Rewards.RewardTemplates.RegisterAll();
+        Menu.MenuTemplates.RegisterAll();
+        Levels.Hubs.HubTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 
@@ -30,6 +32,7 @@ public static class GameBootstrap
     public static void BeginRun()
     {
         Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
+        Menu.AppInit.addSesstion = false;
         Combat.GameManager.ForgetModeListeners();
         Combat.InputManager.ForgetRun();
         Combat.PlayerControl.ForgetRun();

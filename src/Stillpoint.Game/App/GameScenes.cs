@@ -30,6 +30,7 @@ public static class GameScenes
         sound.soundDatas = SoundLibrary.CreateTable();
         new GameObject("VibrateManager", app.transform).AddComponent<VibrateManager>();
         MainStage.Build();
+        new GameObject("AppInit").AddComponent<Menu.AppInit>();
         new GameObject("AdManager").AddComponent<Economy.AdManager>();
         new GameObject("StorageNotice").AddComponent<StorageNotice>();
     }

@@ -1,6 +1,7 @@
 using Stillpoint.App.Settings;
 using Stillpoint.App.Ui;
 using Stillpoint.Engine.Rendering;
+using Stillpoint.App.Menu;
 
 namespace Stillpoint.App;
 
@@ -58,13 +59,35 @@ public static class MainStage
     {
         var canvas = UiFactory.CreateCanvas("Menu Canvas");
         var t = canvas.transform;
+        var menu = canvas.AddComponent<Menu.MainMenu>();
         UiFactory.CreateText(t, "Title", "STILLPOINT", 120f, new Vector2(1000f, 160f), new Vector2(640f, 200f), new Vector2(0f, 0f),
             TextAnchor.MiddleLeft).bold = true;
         var tagline = UiFactory.CreateText(t, "Tagline", "", UiTheme.BodySize, new Vector2(900f, 120f),
             new Vector2(590f, 330f), new Vector2(0f, 0f), TextAnchor.UpperLeft, UiTheme.TextMuted);
-        var localized = tagline.gameObject.AddComponent<LocalizedText>();
-        localized.key = "TimeMoveWhenYouMove";
-        localized.label = tagline;
+        LocalizedText.Attach(tagline, "TimeMoveWhenYouMove");
         SettingsTemplates.CreateSettingButton(t, SettingButtonType.MainMenu, new Vector2(-110f, 110f), new Vector2(1f, 0f));
+        MenuKit.CurrencyBar(t);
+
+        // The play button leads into the shipped levels (or the tutorial for a new player).
+        var play = MenuKit.BigButton(t, "NewGameButton", "play", "Play", new Vector2(400f, 560f), new Vector2(520f, 150f), primary: true);
+        play.onClick.AddListener(menu.NewGameButton);
+
+        var world = MenuKit.Tile(t, "WorldLevelButton", "globe", "WorldMap", new Vector2(265f, 760f));
+        world.button.onClick.AddListener(menu.WorldLevelButton);
+        menu.worldLevelMask = world.mask;
+        var create = MenuKit.Tile(t, "CreateLevelButton", "pencil", "Create", new Vector2(535f, 760f));
+        create.button.onClick.AddListener(menu.CreateLevelButton);
+        menu.createLevelMask = create.mask;
+
+        var shop = MenuKit.Tile(t, "ShopButton", "coin", "Shop", new Vector2(-175f, -175f), new Vector2(1f, 1f), withMask: false);
+        shop.button.onClick.AddListener(menu.ShopButton);
+        var chest = MenuKit.Tile(t, "ChestButton", "chest", "Chest", new Vector2(-445f, -175f), new Vector2(1f, 1f), withMask: false);
+        chest.button.onClick.AddListener(menu.OpenChestPopupButton);
+        menu.chestPoint = chest.icon.transform;
+        menu.timeToOpenChest = UiFactory.CreateText(t, "TimeToOpenChest", "", UiTheme.SmallSize * 0.85f, new Vector2(260f, 40f), new Vector2(-445f, -40f),
+            new Vector2(1f, 1f), color: UiTheme.TextMuted);
+        MenuKit.ReadyMark(chest.icon.transform);
+        UiFactory.CreateText(t, "Version", "", UiTheme.SmallSize * 0.7f, new Vector2(300f, 40f), new Vector2(180f, -40f), new Vector2(0f, 1f),
+            TextAnchor.MiddleLeft, UiTheme.TextMuted).gameObject.AddComponent<Menu.Version>();
     }
 }

@@ -1,16 +1,9 @@
-using Stillpoint.Engine.Core;
-
 namespace Stillpoint.App;
 
 /// <summary>The one live instance of a manager, reached through <see cref="s"/>.</summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour
 {
     private static T? _s;
-
-    // A search that found nothing is not repeated in the same frame of the same run: code that asks every
-    // frame for a manager the scene lacks would otherwise walk the whole scene each time.
-    private static EngineLoop? _missRun;
-    private static int _missFrame = -1;
 
     // The bootstrap forgets every cached instance as a run starts; the old scene objects are gone.
     static Singleton() => SingletonInstances.Track(static () => _s = null);
@@ -20,27 +13,12 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
     {
         get
         {
-            if (!_s.IsAlive() && !MissedThisFrame()) TryInit();
+            if (!_s.IsAlive()) TryInit();
             return _s;
         }
     }
 
-    private static bool MissedThisFrame() =>
-        _missRun is not null && ReferenceEquals(_missRun, EngineLoop.Current) && _missFrame == Time.frameCount;
-
-    private static void TryInit()
-    {
-        _s = FindObjectOfType<T>();
-        if (_s is null)
-        {
-            _missRun = EngineLoop.Current;
-            _missFrame = Time.frameCount;
-        }
-        else
-        {
-            _missRun = null;
-        }
-    }
+    private static void TryInit() => _s = FindObjectOfType<T>();
 
     /// <summary>True keeps the instance across scene changes.</summary>
     protected virtual bool dontDestroy => false;

@@ -12,10 +12,13 @@ public class GameHost : IDisposable
     protected readonly HeadlessHost host = new();
     protected readonly RecordingHaptics haptics = new();
 
-    protected GameHost()
+    /// <param name="startMainScene">false for tests of the stored records: the main scene's start-up loads them.</param>
+    protected GameHost(bool startMainScene = true)
     {
         HapticsService.current = haptics;
+        PlatformServices.current = new SilentPlatformServices();
         GameBootstrap.Register();
+        if (!startMainScene) return;
         GameBootstrap.Start();
         host.Step();
     }

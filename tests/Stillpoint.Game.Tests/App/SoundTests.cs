@@ -9,6 +9,9 @@ namespace Stillpoint.Game.Tests.App;
 
 public sealed class SoundTests : GameHost
 {
+    // The menu's music started with the scene; each case counts its own plays.
+    public SoundTests() => host.Audio.Plays.Clear();
+
     private static SoundManager Sound => SoundManager.s!;
 
     [Fact]

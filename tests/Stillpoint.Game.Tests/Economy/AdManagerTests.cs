@@ -88,7 +88,7 @@ public sealed class AdManagerTests : GameHost, IDisposable
         Assert.True(AtFullLevels());
         Assert.False(AdManager.isPending);
         Assert.Equal(1, _paid);
-        Assert.Equal(new[] { "house ads: initialized", "house ads: rewarded ad loaded", "house ads: opened", "house ads: reward earned", "house ads: closed" },
+        Assert.Equal(new[] { "house ads: initialized", "house ads: rewarded ad loaded", "house ads: rewarded ad loaded", "house ads: opened", "house ads: reward earned", "house ads: closed" },
             log.Texts.Where(t => t.StartsWith("house ads: ", StringComparison.Ordinal) && !t.Contains("loading", StringComparison.Ordinal)));
     }
 

@@ -9,6 +9,15 @@ namespace Stillpoint.Game.Tests.Economy;
 
 public sealed class ProfileTests : GameHost
 {
+    // The menu's start-up counts the session and may save the profile; each case starts from nothing stored.
+    public ProfileTests()
+    {
+        SaveStore.Delete(UData.KEY);
+        SaveStore.Delete(Analytics.KEY);
+    }
+
+
+
     private int BuySounds => host.Audio.Plays.Count(p => p.Clip == "buy_success");
 
     private static UData Stored() => SaveStore.Load<UData>(UData.KEY, null!);

@@ -10,6 +10,8 @@ namespace Stillpoint.Game.Tests.Economy;
 /// <summary>Records as a later run finds them in the store: older, damaged or whole.</summary>
 public sealed class StoredRecordTests : GameHost
 {
+    public StoredRecordTests() : base(startMainScene: false) { }
+
     [Fact]
     public void OlderProfile_LoadsMissingFieldsWithTheirDefaults()
     {

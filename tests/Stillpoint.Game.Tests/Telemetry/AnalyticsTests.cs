@@ -21,7 +21,7 @@ public sealed class AnalyticsTests : GameHost, IDisposable
 
     private readonly IPlatformInfo _before = PlatformInfo.current;
 
-    public AnalyticsTests() => PlatformInfo.current = new FixedPlatform();
+    public AnalyticsTests() : base(startMainScene: false) => PlatformInfo.current = new FixedPlatform();
 
     [Fact]
     public void NewRecord_HasEmptyCountersAndItsUploadTakesFactsFromDeviceProfileAndSettings()

@@ -29,4 +29,14 @@ public sealed class LocalizedText : Behaviour
     }
 
     private void OnLanguageChanged(LanguageInfo _) => Apply();
+
+    /// <summary>Puts a label on an interface text and keeps it there.</summary>
+    public static Text Attach(Text label, string key)
+    {
+        label.text = Localization.Get(key);
+        var localized = label.gameObject.AddComponent<LocalizedText>();
+        localized.key = key;
+        localized.label = label;
+        return label;
+    }
 }

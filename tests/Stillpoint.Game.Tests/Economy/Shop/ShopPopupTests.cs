@@ -31,6 +31,9 @@ public sealed class ShopPopupTests : GameHost, IDisposable
         return service;
     }
 
+    private static Button ShopButton(ShopPopup popup, string name) =>
+        popup.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == name);
+
     void IDisposable.Dispose()
     {
         AdService.current = null;
@@ -104,6 +107,8 @@ public sealed class ShopPopupTests : GameHost, IDisposable
         product.curUpdate = 1;
         Profile.star = product.amount - 1;
         var popup = Open();
+        // The main menu has saved the profile as it started; the refused purchase must not save it again.
+        int savedStars = SaveStore.Load(UData.KEY, new UData()).star;
 
         HeadlessHost.Click(View(popup, id).buyButton!);
 
@@ -113,7 +118,7 @@ public sealed class ShopPopupTests : GameHost, IDisposable
         Assert.Equal(0, BuySounds);
         Assert.Empty(Analytics.s.starSpendOnItem);
         Assert.Empty(Analytics.s.buyItemHistory);
-        Assert.False(SaveStore.Exists(UData.KEY));
+        Assert.Equal(savedStars, SaveStore.Load(UData.KEY, new UData()).star);
     }
 
     [Fact]
@@ -243,10 +248,11 @@ public sealed class ShopPopupTests : GameHost, IDisposable
         var buttons = popup.GetComponentsInChildren<Button>(includeInactive: true);
         Assert.All(buttons, b => Assert.NotNull(b.GetComponent<ButtonEnhance>()));
 
-        Assert.True(host.Click("NextButton"));
+        // The menu behind has buttons of these names too: press the shop's own.
+        Assert.True(HeadlessHost.Click(ShopButton(popup, "NextButton")));
         host.Step();
         Assert.Equal(1, popup.scrollTabs[0].currentPage);
-        Assert.True(host.Click("PreviousButton"));
+        Assert.True(HeadlessHost.Click(ShopButton(popup, "PreviousButton")));
         Assert.Equal(0, popup.scrollTabs[0].currentPage);
         Assert.Equal(2, host.Audio.Plays.Count(p => p.Clip == "click_button"));
     }

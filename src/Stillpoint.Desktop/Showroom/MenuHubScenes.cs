@@ -1,0 +1,53 @@
+using Stillpoint.App;
+using Stillpoint.App.Popups;
+using Stillpoint.Economy;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Levels;
+using Stillpoint.Telemetry;
+
+namespace Stillpoint.Desktop.Showroom;
+
+/// <summary>
+/// The main menu with one of its level hubs open at once, for a player part way through: "LevelList" at level 3
+/// of the shipped levels, "LevelHub" with two levels of the player's own. The profile is changed in memory only.
+/// </summary>
+public static class MenuHubScenes
+{
+    public const string LevelList = "LevelList";
+    public const string LevelHub = "LevelHub";
+
+    public static void Register()
+    {
+        SceneManager.Register(LevelList, static () => Build("LevelPickPopup", own: false));
+        SceneManager.Register(LevelHub, static () => Build("CreateLevelPopup", own: true));
+    }
+
+    private static void Build(string popup, bool own)
+    {
+        GameScenes.BuildMain();
+        var opener = new GameObject("Hub Preview").AddComponent<HubOpener>();
+        opener.popup = popup;
+        opener.own = own;
+    }
+
+    private sealed class HubOpener : Behaviour
+    {
+        public string popup = "";
+        public bool own;
+
+        protected override void Awake()
+        {
+            var profile = UData.instance;
+            profile.completeTutorial = true;
+            profile.curLevel = own ? 6 : 2;
+            if (Analytics.s.age == 0) Analytics.s.age = 20;
+            if (own && LocalUserData.instance.playerCreateMap.Count == 0)
+            {
+                LocalUserData.instance.playerCreateMap.Add(new LevelStruct { levelID = 1, levelName = "Glass Corridor", creatorName = "Ana" });
+                LocalUserData.instance.playerCreateMap.Add(new LevelStruct { levelID = 2, levelName = "Rooftop Run", creatorName = "Ana" });
+            }
+        }
+
+        protected override void Start() => PopupRegistry.Show(popup);
+    }
+}

@@ -1,0 +1,69 @@
+using Stillpoint.App.Popups;
+using Stillpoint.App.Sound;
+using Stillpoint.Economy;
+using Stillpoint.Platform;
+using Stillpoint.Telemetry;
+using Stillpoint.Util;
+using Stillpoint.Engine.Core;
+
+namespace Stillpoint.App.Menu;
+
+/// <summary>What the main scene does each time it starts: the user id, the session count, the age question, the music, an advertisement.</summary>
+public sealed class AppInit : Behaviour
+{
+    /// <summary>Whether this run has been counted as a session; a return to the menu does not count again.</summary>
+    public static bool addSesstion;
+
+    protected override void Start()
+    {
+        _ = InitUserID();
+        var profile = UData.instance;
+        if (!profile.requestTracking)
+        {
+            PlatformServices.current.RequestAdvertisingId((id, enabled, _) =>
+            {
+                var p = UData.instance;
+                p.requestTracking = true;
+                p.advertiseID = id;
+                p.trackingEnable = enabled;
+                UData.SaveData();
+            });
+        }
+        if (!addSesstion)
+        {
+            addSesstion = true;
+            var analytics = Analytics.s;
+            Utility.SafeAdd(analytics.sessionPerDay, Analytics.GetDateKey, 1);
+            if (!PlatformServices.current.isReachable) analytics.notConnectWifi++;
+            Analytics.SaveData();
+        }
+        if (Analytics.s.age == 0) PopupRegistry.Show(nameof(SetAgePopup));
+        if (string.IsNullOrEmpty(Analytics.s.BGM_Id)) GameRandom.InitState(Wall.Now.Second);
+        // Looked up directly: a lookup made while the scene was still being built is remembered as a miss for this frame.
+        (SoundManager.s ?? FindObjectOfType<SoundManager>())?.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
+        AdManager.LoadVideoAd();
+    }
+
+    /// <summary>Makes sure the profile has a user id from the level service; a failed request leaves −1 for the next start.</summary>
+    public static Task InitUserID()
+    {
+        if (UData.instance.isInitedUserId) return Task.CompletedTask;
+        // A second visit of the menu while the first request runs would be issued a second id.
+        if (_pending is { IsCompleted: false } pending && ReferenceEquals(_pendingRun, EngineLoop.Current)) return pending;
+        _pendingRun = EngineLoop.Current;
+        return _pending = RequestUserID();
+    }
+
+    private static Task? _pending;
+    private static EngineLoop? _pendingRun;
+
+    private static async Task RequestUserID()
+    {
+        await Online.LevelServiceClient.InitUserData(id =>
+        {
+            UData.instance.userID = id;
+            Log.Info("set userid: " + id);
+            UData.SaveData();
+        });
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using Stillpoint.App;
+using Stillpoint.App.Popups;
+using Stillpoint.Combat;
+using Stillpoint.Economy;
+using Stillpoint.Levels;
+using Stillpoint.Telemetry;
+using Stillpoint.Util;
+
+namespace Stillpoint.Online;
+
+/// <summary>A level card: title, creator, views and stars; in the own-level list it replays from the device and can be deleted.</summary>
+public sealed class LevelUIItem : Behaviour
+{
+    public LevelStruct levelStruct = new();
+    public Text? worlTitleUI;
+    public Text? creatorTitleUI;
+    public Text? viewUI;
+    public Text? startUI;
+    public GameObject? deleteButton;
+    public int view;
+    public int star;
+    public bool isCreatePopup;
+    public Action? onRefeshViewStar;
+    public Action? onLoadedMapData;
+    public Action? onLoadMapDataFail;
+
+    public void Setup(LevelStruct level, bool createPopup, Action? onRefeshViewStar, Action? onLoadedMapData, Action? onLoadMapDataFail)
+    {
+        levelStruct = level;
+        isCreatePopup = createPopup;
+        this.onRefeshViewStar = onRefeshViewStar;
+        this.onLoadedMapData = onLoadedMapData;
+        this.onLoadMapDataFail = onLoadMapDataFail;
+        if (worlTitleUI.IsAlive())
+            worlTitleUI!.text = string.IsNullOrEmpty(level.levelName) ? level.levelID.ToString(CultureInfo.InvariantCulture) : level.levelName!;
+        if (creatorTitleUI.IsAlive()) creatorTitleUI!.text = "Creator: " + ColorUtils.SetColor(level.creatorName ?? "", "orange");
+        if (deleteButton.IsAlive()) deleteButton!.SetActive(createPopup);
+        GetViewAndStar();
+    }
+
+    public static string FormatNum(int num) =>
+        num < 1000 ? num.ToString(CultureInfo.InvariantCulture) : (num / 1000).ToString(CultureInfo.InvariantCulture) + "K";
+
+    private void GetViewAndStar()
+    {
+        LevelServiceClient.GetViewAndStar(levelStruct.levelID, (v, s) =>
+        {
+            if (!this.IsAlive()) return;
+            view = v;
+            star = s;
+            if (viewUI.IsAlive()) viewUI!.text = FormatNum(v);
+            if (startUI.IsAlive()) startUI!.text = FormatNum(s);
+            onRefeshViewStar?.Invoke();
+        });
+    }
+
+    public void OnEnterButton() => UData.instance.EnergyTransaction(1, Enter, null);
+
+    private void Enter()
+    {
+        if (!isCreatePopup)
+        {
+            LoadMapData();
+            var analytics = Analytics.s;
+            analytics.energySpendOnPlayerMap++;
+            Utility.SafeAdd(analytics.energySpendPerDay, Analytics.GetDateKey, 1);
+            Analytics.SaveData();
+            return;
+        }
+        GameManager.loadFrom = LoadFromType.ReplayCreate;
+        EditLevelManager.levelToLoad = levelStruct;
+        AppManager.LoadScene(SceneType.CreateLevel);
+        onLoadedMapData?.Invoke();
+    }
+
+    private void LoadMapData()
+    {
+        LoadingPopup.ShowPopup();
+        LevelServiceClient.GetMapData(levelStruct.levelID, data =>
+        {
+            LoadingPopup.HidePopup();
+            GameManager.loadFrom = LoadFromType.WorldMap;
+            levelStruct.data = data;
+            EditLevelManager.levelToLoad = levelStruct;
+            AppManager.LoadScene(SceneType.CreateLevel);
+            LevelServiceClient.ViewMap(levelStruct.levelID, null);
+            onLoadedMapData?.Invoke();
+        }, message =>
+        {
+            var error = ErrorPopup.ShowPopup(new object[] { message });
+            error?.AddOnCloseAction(() =>
+            {
+                LoadingPopup.HidePopup();
+                onLoadMapDataFail?.Invoke();
+            });
+        });
+    }
+
+    public void OnDeleteButton()
+    {
+        if (levelStruct.creatorID != UData.instance.userID)
+        {
+            Log.Error("user is not the owner");
+            return;
+        }
+        var confirm = LargeNotiPopup.ShowPopup(new object[] { Platform.Localization.Get("DeleteLevelConfirm"), true }) as LargeNotiPopup;
+        confirm?.AddOnYesAction(() =>
+        {
+            Log.Info("delete map request: " + levelStruct.levelID);
+            int id = levelStruct.levelID;
+            var record = levelStruct;
+            int stars = star;
+            LevelServiceClient.DeleteMap(id, () =>
+            {
+                var profile = UData.instance;
+                profile.starCreatorCollected = Math.Max(0, profile.starCreatorCollected - stars);
+                UData.SaveData();
+                Log.Info("delete map success: " + id);
+                LocalUserData.instance.playerCreateMap.Remove(record);
+                LocalUserData.SaveData();
+                if (Levels.Hubs.CreateLevelPopup.s is { } hub) hub.RefeshUI();
+            });
+        });
+    }
+}

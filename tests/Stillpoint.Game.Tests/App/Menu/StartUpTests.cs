@@ -1,0 +1,166 @@
+using Stillpoint.App;
+using Stillpoint.App.Menu;
+using Stillpoint.App.Popups;
+using Stillpoint.App.Sound;
+using Stillpoint.Economy;
+using Stillpoint.Engine.Scene;
+using Stillpoint.Levels.Hubs;
+using Stillpoint.Platform;
+using Stillpoint.Telemetry;
+using Stillpoint.Engine.Storage;
+using Stillpoint.Engine.Timing;
+using Stillpoint.Engine.UI;
+
+namespace Stillpoint.Game.Tests.App.Menu;
+
+public sealed class StartUpTests
+{
+    /// <summary>The embedded service answers on a worker thread, so the id is waited for in real time, frame by frame.</summary>
+    private static bool WaitForUserId(MenuHost run)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (UData.instance.userID == -1 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            run.host.Step();
+            Thread.Sleep(1);
+        }
+        return UData.instance.userID != -1;
+    }
+
+    [Fact]
+    public void MainScene_AsksAgeCountsSessionFetchesUserIdAndStartsMusic_WhenFirstRun()
+    {
+        using var run = new MenuHost(storedAge: 0);
+
+        Assert.NotNull(run.Shown<SetAgePopup>());
+        Assert.Equal(1, Analytics.s.sessionPerDay[Analytics.GetDateKey]);
+        Assert.True(WaitForUserId(run));
+        Assert.True(run.log.Contains("set userid: " + UData.instance.userID));
+        Assert.Equal(UData.instance.userID, SaveStore.Load(UData.KEY, new UData()).userID);
+        var music = SoundManager.s!.background!;
+        Assert.True(music.isPlaying && music.loop);
+        Assert.Equal(nameof(SoundIDEnum.BGM_Timeline), music.clip!.name);
+        Assert.True(UData.instance.requestTracking);
+
+        // A new player's play button offers the tutorial.
+        run.Find<MainMenu>().NewGameButton();
+        run.host.Step(2);
+        Assert.Equal(GameScenes.Tutorial, SceneManager.activeScene.name);
+    }
+
+    [Fact]
+    public void MainScene_CountsOneSessionAndKeepsTheUserId_WhenPlayerReturnsFromALevel()
+    {
+        using var run = new MenuHost();
+        Assert.True(WaitForUserId(run));
+        int id = UData.instance.userID;
+
+        SceneManager.LoadNow(GameScenes.Main);
+        run.host.Step(5);
+
+        Assert.Equal(1, Analytics.s.sessionPerDay[Analytics.GetDateKey]);
+        Assert.Equal(id, UData.instance.userID);
+        Assert.Null(run.Shown<SetAgePopup>());
+    }
+
+    [Theory]
+    [InlineData(4, 0.5f, nameof(LargeNotiPopup))]
+    [InlineData(5, 0f, nameof(CreateLevelPopup))]
+    public void MainMenu_LocksOrOpensTheCreativeButtons_WhenAtProgress(int curLevel, float maskAlpha, string shownByCreate)
+    {
+        using var run = new MenuHost(p => p.curLevel = curLevel);
+        var menu = run.Find<MainMenu>();
+        Assert.Equal(maskAlpha, menu.worldLevelMask!.color.a);
+        Assert.Equal(maskAlpha, menu.createLevelMask!.color.a);
+
+        menu.CreateLevelButton();
+        run.host.Step();
+        var shown = PopupController.s!.transform.Find(shownByCreate);
+        Assert.NotNull(shown);
+        if (curLevel < 5)
+            Assert.Equal(Localization.Get("UnlockCreativeMode"), run.Shown<LargeNotiPopup>()!.textUI!.text);
+
+        run.log.Clear();
+        menu.WorldLevelButton();
+        run.host.Step();
+        // The world map is not in the game yet: an open lock asks for it by name.
+        Assert.Equal(curLevel >= 5, run.log.Contains("no popup class named WorldMapPopup"));
+    }
+
+    [Fact]
+    public void MainMenu_ShowsTheLevelList_WhenTutorialIsComplete()
+    {
+        using var run = new MenuHost(p => p.completeTutorial = true);
+        run.Find<MainMenu>().NewGameButton();
+        run.host.Step();
+        Assert.NotNull(run.Shown<LevelPickPopup>());
+        Assert.Equal(GameScenes.Main, SceneManager.activeScene.name);
+    }
+
+    [Theory]
+    [InlineData("", 0, 0, true, false)]
+    [InlineData("abc", 0, 0, true, false)]
+    [InlineData("8", 0, 8, true, false)]
+    [InlineData("12", 0, 12, false, true)]
+    [InlineData("30", 8, 8, false, true)]
+    public void SetAgePopup_StoresAndShowsNotice_WhenAgeEntered(string entered, int storedBefore, int storedAfter, bool notice, bool hides)
+    {
+        using var run = new MenuHost(storedAge: 0);
+        Analytics.s.age = storedBefore;
+        var popup = run.Shown<SetAgePopup>()!;
+        popup.OnSetAge(entered);
+        popup.Next();
+        run.host.RunFor(1f);
+
+        Assert.Equal(storedAfter, Analytics.s.age);
+        // A first answer is saved at once; an age already stored is never replaced.
+        if (storedBefore == 0) Assert.Equal(storedAfter, SaveStore.Load(Analytics.KEY, new Analytics()).age);
+        var shown = run.Shown<SmallNotiPopup>();
+        Assert.Equal(notice, shown is not null);
+        if (notice) Assert.Equal("This game is not suitable for children under 12 years old.", shown!.textUI!.text);
+        Assert.Equal(hides, !popup.IsAlive());
+    }
+
+    [Fact]
+    public void RateGamePopup_StoresTheStarAndIsNotShownAgain_WhenConfirmed()
+    {
+        using var run = new MenuHost(p => p.curLevel = 3);
+        var popup = run.Shown<RateGamePopup>()!;
+        Assert.Equal(3, popup.curStar);
+        popup.SetStar(2);
+        popup.OnSelectOk();
+        run.host.RunFor(1f);
+
+        Assert.Equal(3, Analytics.s.starReview);
+        Assert.True(RateGamePopup.rated);
+        SceneManager.LoadNow(GameScenes.Main);
+        run.host.Step(2);
+        Assert.Null(run.Shown<RateGamePopup>());
+    }
+
+    [Theory]
+    [InlineData(59, "0h 0min 59s")]
+    [InlineData(2 * 3600 + 5 * 60 + 9, "2h 5min 9s")]
+    [InlineData(23 * 3600 + 59 * 60, "23h 59min 0s")]
+    public void MainMenu_FormatsChestTimeLeft_WhenChestIsClosed(int seconds, string expected) =>
+        Assert.Equal(expected, MainMenu.FormatTimeLeft(TimeSpan.FromSeconds(seconds)));
+
+    [Fact]
+    public void MainMenu_HidesLabelAndShowsReadyMark_WhenChestBecomesOpenable()
+    {
+        using var probe = new MenuHost();
+        PlayerPrefs.SetString(MainMenu.CHEST_TIME_KEY, StoredMoment.Encode(Wall.Now.AddSeconds(59.5)));
+        SceneManager.LoadNow(GameScenes.Main);
+        probe.host.Step(2);
+        var menu = probe.Find<MainMenu>();
+        var mark = menu.chestPoint!.GetChild(menu.chestPoint.childCount - 1).gameObject;
+        Assert.Equal("0h 0min 59s", menu.timeToOpenChest!.text);
+        Assert.True(menu.timeToOpenChest.gameObject.activeSelf);
+        Assert.False(mark.activeSelf);
+
+        probe.host.AdvanceWall(TimeSpan.FromSeconds(61));
+        probe.host.RunFor(1.5f);
+        Assert.False(menu.timeToOpenChest.gameObject.activeSelf);
+        Assert.True(mark.activeSelf);
+    }
+}

@@ -1,0 +1,13 @@
+using Stillpoint.Platform;
+
+namespace Stillpoint.Game.Tests.App;
+
+/// <summary>A device that never answers the advertising-id request and opens nothing: tests see no save it would cause.</summary>
+public sealed class SilentPlatformServices : IPlatformServices
+{
+    public readonly List<string> opened = new();
+    public bool isReachable { get; set; } = true;
+    public void RequestAdvertisingId(Action<string, bool, string> onAnswer) { }
+    public void OpenUrl(string url) => opened.Add(url);
+    public void OpenStorePage() => opened.Add("store");
+}
