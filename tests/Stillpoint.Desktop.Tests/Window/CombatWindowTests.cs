@@ -71,6 +71,7 @@ public sealed class CombatWindowTests
 
             Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
             Assert.Contains("Glass takedame:0.5 0\n", output.Replace("\r", ""));
+            Assert.Contains("enemy shoots", output);
             // Health 1: the first bullet takes it to 0 and the player breaks.
             Assert.Contains("Player takedame:1 0", output);
             Assert.Contains("destroy bullet by contacting: bullet", output);
