@@ -16,6 +16,9 @@ public partial class Enemy
     /// <summary>Where a gun aims at the player: a little under the eyes.</summary>
     public const float AIM_DROP = 0.35f;
 
+    /// <summary>Logged as a gun enemy opens fire, so a run can tell the shot from its hit.</summary>
+    public const string SHOOT_LOG = "enemy shoots";
+
     /// <summary>The player's position, or the origin when there is none.</summary>
     public Vector3 playerPos => PlayerControl.s is { } p ? p.transform.position : Vector3.Zero;
 
@@ -164,6 +167,7 @@ public partial class Enemy
         {
             case Weapon.WeaponType.Gun:
                 if (gunWeapon is not { } gun || !gun.LazerCheck()) return;
+                Log.Info(SHOOT_LOG);
                 base.StartAttack(customSpawn);
                 timeCounter = Time.time + gun.delayTime;
                 break;

@@ -44,6 +44,51 @@ public sealed class CombatWindowTests
         }
     }
 
+    private const int GlassLevel = 0;
+
+    // The notice's yes button starts the count-down; the walk meets the glass pane, two punches break it,
+    // and walking on keeps the world at full speed, so the enemy behind it turns and shoots the player.
+    private const string WalkIntoTheShotScript = """
+        0.5 click left 640 486
+        0.7 down W
+        4.5 click left
+        5.0 click left
+        """;
+
+    [WindowFact]
+    public void Level_ShowsTheRevivePopup_WhenTheEnemyShootsThePlayer()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-combat-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "input.txt");
+            File.WriteAllText(script, WalkIntoTheShotScript);
+            var png = Path.Combine(dir, "revive.png");
+            // The shot lands near 6.5 s; the offer opens a real second after the death and counts down from there.
+            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", GlassLevel.ToString(), "--frames", "500",
+                "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
+
+            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
+            Assert.Contains("Glass takedame:0.5 0\n", output.Replace("\r", ""));
+            Assert.Contains("enemy shoots", output);
+            // Health 1: the first bullet takes it to 0 and the player breaks.
+            Assert.Contains("Player takedame:1 0", output);
+            Assert.Contains("destroy bullet by contacting: bullet", output);
+
+            var img = PngImage.Load(png);
+            Func<byte, byte, byte, bool> orange = (r, g, b) => r > 220 && g > 130 && g < 190 && b < 90;
+            // The offer's orange count-down ring around its heart, and its orange title above.
+            Assert.True(Count(img, 0.40, 0.60, 0.30, 0.62, orange) > 2000, "no orange count-down ring at the centre");
+            Assert.True(Count(img, 0.38, 0.62, 0.13, 0.24, orange) > 500, "no orange title above the ring");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
     private static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
     {
         int n = 0;
