@@ -57,7 +57,7 @@ internal static class FloorShaders
             vec3 v = normalize(viewPos - fragPos);
             vec3 l = -lightDir;
             float ndl = max(dot(n, l), 0.0);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 48.0);
+            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 48.0);
             vec3 d = pointPos.xyz - fragPos;
             float dist = length(d);
             vec3 pl = d / max(dist, 0.0001);
@@ -65,7 +65,7 @@ internal static class FloorShaders
             fall *= fall;
             float pd = max(dot(n, pl), 0.0);
             float ps = pow(max(dot(n, normalize(pl + v)), 0.0), 48.0);
-            vec3 c = baseColor.rgb * (ambient + lightColor * ndl + pointColor * pd * fall) + (lightColor * spec + pointColor * ps * fall) * 0.5;
+            vec3 c = baseColor.rgb * (ambient + lightColor * ndl + pointColor * pd * fall) + (lightColor * highlight + pointColor * ps * fall) * 0.5;
             float fog = exp(-fogDensity * length(viewPos - fragPos));
             finalColor = vec4(mix(fogColor, c, fog), baseColor.a);
         }

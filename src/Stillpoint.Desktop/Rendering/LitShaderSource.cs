@@ -191,10 +191,10 @@ internal static class LitShaderSource
             // Normalised so broad highlights of rough floors stay dim and small ones of smooth metal bright.
             float norm = (shininess + 8.0) * 0.045;
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * norm * ndl;
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * norm * ndl;
 
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            vec3 color = diffuseColor * (amb + lightColor * (ndl * sh) + pointsDiffuse(fragPos, n)) + specTint * lightColor * (spec * sh);
+            vec3 color = diffuseColor * (amb + lightColor * (ndl * sh) + pointsDiffuse(fragPos, n)) + specTint * lightColor * (highlight * sh);
         #if QUALITY == 2
             vec3 ps = vec3(0.0);
         #if POINT_LIGHTS > 0
