@@ -8,29 +8,8 @@ using Stillpoint.Platform.Ads;
 namespace Stillpoint.Game.Tests.Economy.Rewards;
 
 /// <summary>The economy's advertisement buttons: the refill's extra point and the closed chest's spin, watched or failed.</summary>
-public sealed class RewardedAdPathTests : GameHost, IDisposable
+public sealed class RewardedAdPathTests : HouseAdHost
 {
-    private const int AdLoadMs = 300;
-    private const float AdCountdown = 1f;
-
-    private readonly HouseAdService _ads = InstallAds();
-
-    private static HouseAdService InstallAds()
-    {
-        var settings = new AdSettings { loadMilliseconds = AdLoadMs, countdownSeconds = AdCountdown };
-        AdSettings.current = settings;
-        var service = new HouseAdService(settings);
-        AdService.current = service;
-        return service;
-    }
-
-    void IDisposable.Dispose()
-    {
-        AdService.current = null;
-        AdSettings.current = null!;
-        Dispose();
-    }
-
     private void RunAdToTheEnd() => host.RunFor(AdLoadMs / 1000f + AdCountdown + 5.5f);
 
     [Theory]

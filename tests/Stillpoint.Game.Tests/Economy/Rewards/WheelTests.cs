@@ -12,29 +12,8 @@ using static Stillpoint.Economy.Rewards.WheelPopup;
 namespace Stillpoint.Game.Tests.Economy.Rewards;
 
 /// <summary>The wheel: where a draw lands, a uniform draw, a spin that pays the segment under the pointer, the reward popup's double and receive.</summary>
-public sealed class WheelTests : GameHost, IDisposable
+public sealed class WheelTests : HouseAdHost
 {
-    private const int AdLoadMs = 300;
-    private const float AdCountdown = 1f;
-
-    private readonly HouseAdService _ads = InstallAds();
-
-    private static HouseAdService InstallAds()
-    {
-        var settings = new AdSettings { loadMilliseconds = AdLoadMs, countdownSeconds = AdCountdown };
-        AdSettings.current = settings;
-        var service = new HouseAdService(settings);
-        AdService.current = service;
-        return service;
-    }
-
-    void IDisposable.Dispose()
-    {
-        AdService.current = null;
-        AdSettings.current = null!;
-        Dispose();
-    }
-
     private static T? Shown<T>() where T : BasePopup<T> => PopupController.s!.GetComponentInChildren<T>();
 
     [Theory]

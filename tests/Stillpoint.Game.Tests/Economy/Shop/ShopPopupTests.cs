@@ -14,32 +14,10 @@ using Stillpoint.Telemetry;
 namespace Stillpoint.Game.Tests.Economy.Shop;
 
 /// <summary>The shop as the player uses it: its tabs, its product views and every kind of purchase.</summary>
-public sealed class ShopPopupTests : GameHost, IDisposable
+public sealed class ShopPopupTests : HouseAdHost
 {
-    private const int AdLoadMs = 300;
-    private const float AdCountdown = 1f;
-
-    // Set before the main scene starts, whose advertisement manager sets the service up.
-    private readonly HouseAdService _ads = InstallAds();
-
-    private static HouseAdService InstallAds()
-    {
-        var settings = new AdSettings { loadMilliseconds = AdLoadMs, countdownSeconds = AdCountdown };
-        AdSettings.current = settings;
-        var service = new HouseAdService(settings);
-        AdService.current = service;
-        return service;
-    }
-
     private static Button ShopButton(ShopPopup popup, string name) =>
         popup.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == name);
-
-    void IDisposable.Dispose()
-    {
-        AdService.current = null;
-        AdSettings.current = null!;
-        Dispose();
-    }
 
     private static UData Profile => UData.instance;
 
