@@ -45,7 +45,9 @@ public static class CloudValues
             string field = q.orderBy ?? q.whereField ?? "";
             after = new DocumentCursor(ToService(doc.data.GetValueOrDefault(field)), doc.id);
         }
-        var where = q.whereField is null ? null : new QueryFilter(q.whereField, ">", q.whereAbove);
+        var where = q.whereField is null ? null
+            : q.whereOp is null ? new QueryFilter(q.whereField, ">", q.whereAbove)
+            : new QueryFilter(q.whereField, q.whereOp, ToService(q.whereValue));
         return new CollectionQuery(q.orderBy, q.descending, q.limit, after, where);
     }
 

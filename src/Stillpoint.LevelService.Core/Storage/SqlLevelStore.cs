@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using Stillpoint.LevelService.Core.Search;
 
 namespace Stillpoint.LevelService.Core.Storage;
 
@@ -69,8 +70,58 @@ public abstract class SqlLevelStore : ILevelStore
             "INSERT INTO levels (level_name, creator_name, creator_id, create_ns, view_total, star_total) VALUES (@n, @cn, @ci, @t, 0, 0) RETURNING id", ct,
             ("n", level.levelName), ("cn", level.creatorName), ("ci", level.creatorId), ("t", level.createNs)))!.Value;
         await ExecuteAsync(c, tx, "INSERT INTO level_data (level_id, data) VALUES (@id, @d)", ct, ("id", id), ("d", data));
+        await InsertWordsAsync(c, tx, id, level.levelName, ct);
         await tx.CommitAsync(ct);
         return id;
+    }
+
+    private static async Task InsertWordsAsync(DbConnection c, DbTransaction? tx, long id, string? name, CancellationToken ct)
+    {
+        foreach (var word in NameKey.Words(name))
+            await ExecuteAsync(c, tx, "INSERT INTO level_words (word, level_id) VALUES (@w, @id) ON CONFLICT DO NOTHING", ct, ("w", word), ("id", id));
+    }
+
+    /// <summary>Files written before names were searchable get their words once, at start.</summary>
+    protected static async Task IndexMissingWordsAsync(DbConnection c, CancellationToken ct)
+    {
+        var rows = await ReadLevelsAsync(c, "SELECT " + LevelColumns + " FROM levels WHERE level_name IS NOT NULL AND id NOT IN (SELECT level_id FROM level_words)", ct,
+            Array.Empty<(string, object?)>());
+        foreach (var row in rows) await InsertWordsAsync(c, null, row.id, row.levelName, ct);
+    }
+
+    public async Task<IReadOnlyList<StoredLevel>> SearchByNameAsync(IReadOnlyList<string> words, long? beforeId, int limit, CancellationToken ct = default)
+    {
+        if (words.Count == 0) return [];
+        // Only the shape (how many words) comes from the request; every value is a parameter.
+        var args = new List<(string, object?)>();
+        var sql = new System.Text.StringBuilder("SELECT " + LevelColumns + " FROM levels WHERE id IN (");
+        for (int i = 0; i < words.Count; i++)
+        {
+            if (i > 0) sql.Append(" INTERSECT ");
+            sql.Append("SELECT level_id FROM level_words WHERE word >= @lo").Append(i).Append(" AND word < @hi").Append(i);
+            args.Add(("lo" + i, words[i]));
+            args.Add(("hi" + i, NameKey.UpperBound(words[i])));
+        }
+        sql.Append(')');
+        if (beforeId is { } before)
+        {
+            sql.Append(" AND id < @before");
+            args.Add(("before", before));
+        }
+        sql.Append(" ORDER BY id DESC LIMIT @n");
+        args.Add(("n", (long)limit));
+        await using var c = await OpenAsync(ct);
+        return await ReadLevelsAsync(c, sql.ToString(), ct, args.ToArray());
+    }
+
+    public async Task<IReadOnlyList<StoredLevel>> GetCreatorPageAsync(long creatorId, long? beforeId, int limit, CancellationToken ct = default)
+    {
+        const string head = "SELECT " + LevelColumns + " FROM levels WHERE creator_id = @c";
+        const string tail = " ORDER BY id DESC LIMIT @n";
+        await using var c = await OpenAsync(ct);
+        return beforeId is { } before
+            ? await ReadLevelsAsync(c, head + " AND id < @before" + tail, ct, ("c", creatorId), ("before", before), ("n", (long)limit))
+            : await ReadLevelsAsync(c, head + tail, ct, ("c", creatorId), ("n", (long)limit));
     }
 
     public async Task<StoredLevel?> GetLevelAsync(long id, CancellationToken ct = default)
