@@ -137,16 +137,7 @@ public static class OnlineTemplates
         creator.onClick.AddListener(item.OnCreatorButton);
         creator.interactable = !own;
 
-        var code = UiFactory.CreateButton(t, "ShareCodeButton", "", new Vector2(width * 0.5f + 40f, 0f), new Vector2(250f, 64f), primary: false, anchor: new Vector2(0f, 0.5f));
-        if (code.targetGraphic is Image codeBack) codeBack.color = UiTheme.Field;
-        if (code.transform.Find("Label") is { } codeLabel) EngineObject.DestroyImmediate(codeLabel.gameObject);
-        item.shareCodeUI = UiFactory.CreateText(code.transform, "Code", "", UiTheme.SmallSize, new Vector2(170f, 64f), new Vector2(-30f, 0f), color: UiTheme.Accent);
-        item.shareCodeUI.bold = true;
-        item.shareCodeUI.richText = false;
-        UiFactory.CreateIcon(code.transform, "Icon", "copy", new Vector2(36f, 36f), new Vector2(-36f, 0f), new Vector2(1f, 0.5f), UiTheme.TextMuted);
-        code.gameObject.AddComponent<ButtonEnhance>();
-        code.onClick.AddListener(item.CopyShareCode);
-        item.copyButton = code.gameObject;
+        AddShareCode(t, item, new Vector2(width * 0.5f + 40f, 0f), new Vector2(0f, 0.5f));
 
         float right = own ? -60f : 0f;
         UiFactory.CreateIcon(t, "ViewIcon", "eye", new Vector2(46f, 46f), new Vector2(-560f + right * 2f, 0f), new Vector2(1f, 0.5f), UiTheme.TextMuted);
@@ -167,6 +158,21 @@ public static class OnlineTemplates
         delete.gameObject.SetActive(own);
         card.gameObject.SetActive(false);
         return item;
+    }
+
+    /// <summary>The share code on a card, as a button that copies it.</summary>
+    public static void AddShareCode(Transform card, LevelUIItem item, Vector2 position, Vector2 anchor)
+    {
+        var code = UiFactory.CreateButton(card, "ShareCodeButton", "", position, new Vector2(250f, 64f), primary: false, anchor: anchor);
+        if (code.targetGraphic is Image codeBack) codeBack.color = UiTheme.Field;
+        if (code.transform.Find("Label") is { } codeLabel) EngineObject.DestroyImmediate(codeLabel.gameObject);
+        item.shareCodeUI = UiFactory.CreateText(code.transform, "Code", "", UiTheme.SmallSize, new Vector2(170f, 64f), new Vector2(-30f, 0f), color: UiTheme.Accent);
+        item.shareCodeUI.bold = true;
+        item.shareCodeUI.richText = false;
+        UiFactory.CreateIcon(code.transform, "Icon", "copy", new Vector2(36f, 36f), new Vector2(-36f, 0f), new Vector2(1f, 0.5f), UiTheme.TextMuted);
+        code.gameObject.AddComponent<ButtonEnhance>();
+        code.onClick.AddListener(item.CopyShareCode);
+        item.copyButton = code.gameObject;
     }
 
     private static GameObject BuildSetWorldName()

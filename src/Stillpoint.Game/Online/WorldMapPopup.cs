@@ -188,8 +188,8 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
         }
         if (LevelFinder.LevelIdOf(t) is { } id)
         {
-            int request = ++_findRequest;
             BeginFound(Localization.GetText(Localization.UI, "SearchResults") + " " + t, null, null);
+            int request = _findRequest;
             _lastQuery = t;
             LevelFinder.GetMap(id, level =>
             {

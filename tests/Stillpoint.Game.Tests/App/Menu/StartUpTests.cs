@@ -83,8 +83,7 @@ public sealed class StartUpTests
         run.log.Clear();
         menu.WorldLevelButton();
         run.host.Step();
-        // The world map is not in the game yet: an open lock asks for it by name.
-        Assert.Equal(curLevel >= 5, run.log.Contains("no popup class named WorldMapPopup"));
+        Assert.Equal(curLevel >= 5, run.Shown<Stillpoint.Online.WorldMapPopup>() is not null);
     }
 
     [Fact]
