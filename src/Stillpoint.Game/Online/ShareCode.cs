@@ -67,18 +67,39 @@ public static class ShareCode
         return x;
     }
 
-    /// <summary>Luhn mod 32: catches every single wrong character and every swap of two neighbours.</summary>
+    /// <summary>
+    /// A weighted sum in the field of 32 elements, each place with its own weight: a wrong character or two
+    /// characters swapped always change it.
+    /// </summary>
     private static int Check(ReadOnlySpan<char> data)
     {
         int sum = 0;
-        bool twice = true;
-        for (int i = data.Length - 1; i >= 0; i--)
+        int weight = 1;
+        for (int i = 0; i < data.Length; i++)
         {
-            int v = Alphabet.IndexOf(data[i]);
-            if (twice) v *= 2;
-            sum += v / 32 + v % 32;
-            twice = !twice;
+            weight = Times2(weight);
+            sum ^= Multiply(Alphabet.IndexOf(data[i]), weight);
         }
-        return (32 - sum % 32) % 32;
+        return sum;
+    }
+
+    // x^5 + x^2 + 1: x is primitive, so the weights x^1..x^30 are all different and never zero.
+    private const int FieldPolynomial = 0b100101;
+
+    private static int Times2(int a)
+    {
+        a <<= 1;
+        return (a & 32) != 0 ? a ^ FieldPolynomial : a;
+    }
+
+    private static int Multiply(int a, int b)
+    {
+        int product = 0;
+        for (; b != 0; b >>= 1)
+        {
+            if ((b & 1) != 0) product ^= a;
+            a = Times2(a);
+        }
+        return product;
     }
 }

@@ -210,7 +210,9 @@ public sealed class DataCollector : Singleton<DataCollector>
         return send.ContinueWith(t =>
         {
             cancel.Dispose();
-            _ = t.Exception;
+            // Not retried and not shown: the next pause sends the record again.
+            if (t.Exception is { } ex) Log.Error("upload " + path + " failed: " + ex.GetBaseException().Message);
+            else if (t.IsCanceled) Log.Error("upload " + path + " failed: no answer in time");
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
