@@ -29,7 +29,7 @@ public sealed class PlayerRun : IDisposable
 
     public readonly HeadlessHost host;
 
-    public PlayerRun(string dataDirectory, string name)
+    public PlayerRun(string dataDirectory, string name, bool waitForId = true)
     {
         host = new HeadlessHost(dataDirectory);
         HapticsService.current = new RecordingHaptics();
@@ -41,7 +41,7 @@ public sealed class PlayerRun : IDisposable
         Analytics.s.age = 20;
         GameBootstrap.Start();
         host.Step(2);
-        Until(() => UData.instance.userID != -1);
+        if (waitForId) Until(() => UData.instance.userID != -1);
     }
 
     public CaptureLogSink log => host.LogCapture;
