@@ -76,6 +76,7 @@ public sealed class DesktopApp
         ArmoryScene.Register();
         AdvertScene.Register();
         MenuHubScenes.Register();
+        WorldMapScene.Register();
         ResultsScene.Register();
         ShopScene.Register();
         RewardsScene.Register();

@@ -24,6 +24,15 @@ public static class OnlineTemplates
             P.Rect(0.12f, 0.12f, 0.5f, 0.58f, 0.08f, 0.5f),
             P.Rect(0.38f, 0.3f, 0.5f, 0.58f, 0.08f),
         });
+        if (!IconLibrary.Has("loading"))
+        {
+            IconLibrary.Register("loading", new[]
+            {
+                P.Ring(0.5f, 0.5f, 0.3f, 0.42f, 0f, 100f),
+                P.Ring(0.5f, 0.5f, 0.3f, 0.42f, 120f, 220f, 0.7f),
+                P.Ring(0.5f, 0.5f, 0.3f, 0.42f, 240f, 340f, 0.4f),
+            });
+        }
         PopupTemplates.Register<WorldMapPopup>(BuildWorldMap);
         PopupTemplates.Register<SetWorldNamePopup>(BuildSetWorldName);
     }
@@ -44,14 +53,14 @@ public static class OnlineTemplates
         string[] tabIcons = ["globe", "star"];
         for (int i = 0; i < 2; i++)
         {
-            var tab = PopupTemplates.CreateButton(p, "Tab" + i, tabKeys[i], new Vector2(-size.X * 0.5f + 200f + i * 330f, -size.Y * 0.5f + 170f), primary: i == 0);
+            var tab = PopupTemplates.CreateButton(p, "Tab" + i, tabKeys[i], new Vector2(-size.X * 0.5f + 200f + i * 330f, -size.Y * 0.5f + 170f));
             Resize(tab, new Vector2(310f, 84f));
             if (tab.transform.Find("Label") is { } label)
             {
                 label.gameObject.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(230f, 84f), new Vector2(28f, 0f));
                 label.GetComponent<Text>()!.fontSize = UiTheme.SmallSize;
             }
-            UiFactory.CreateIcon(tab.transform, "Icon", tabIcons[i], new Vector2(40f, 40f), new Vector2(-112f, 0f), color: i == 1 ? UiTheme.Star : null);
+            UiFactory.CreateIcon(tab.transform, "Icon", tabIcons[i], new Vector2(40f, 40f), new Vector2(-112f, 0f));
             int index = i;
             tab.onClick.AddListener(() => popup.SetTabButton(index));
             tabs[i] = tab.gameObject.AddComponent<CanvasGroup>();
