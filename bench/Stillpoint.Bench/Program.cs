@@ -22,6 +22,7 @@ public static class Program
         ("player", _ => PlayerBench.Run()),
         ("enemies", _ => EnemyBench.Run()),
         ("service", Service.LevelServiceBench.Run),
+        ("search", Service.LevelSearchBench.Run),
     };
 
     public static int Main(string[] args)

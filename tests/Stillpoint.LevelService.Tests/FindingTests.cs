@@ -26,10 +26,25 @@ public sealed class FindingTests
         return seen;
     }
 
-    [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
-    public async Task NameSearch_FindsWordStartsIgnoringCaseAndAccents_NewestFirstAndPaged(string store)
+    public static TheoryData<string, int, long> Plans()
+    {
+        var data = new TheoryData<string, int, long>();
+        foreach (var store in TestHost.PostgresConnection is null ? ["sqlite"] : new[] { "sqlite", "postgres" })
+        {
+            // Gathering the matches from the word index; walking the newest levels (with a window small enough to fall back too).
+            data.Add(store, 2000, 4000);
+            data.Add(store, 2, 5);
+        }
+        return data;
+    }
+
+    [Theory, MemberData(nameof(Plans))]
+    public async Task NameSearch_FindsWordStartsIgnoringCaseAndAccents_NewestFirstAndPaged(string store, int broadMatches, long walkWindow)
     {
         await using var host = await TestHost.StartAsync(store, new() { ["LevelService:UploadsPerHour"] = "0" });
+        var sql = (Stillpoint.LevelService.Core.Storage.SqlLevelStore)host.Service.Store;
+        sql.BroadMatches = broadMatches;
+        sql.WalkWindow = walkWindow;
         var maker = await host.Client.NewPlayer();
         var names = new[] { "Crystal Tower", "Tour de CRISTAL", "Été à Évora", "Old tower", "Đà Lạt nights", "Straße der Türme", "Cry wolf", "Towering", "Glass" };
         var ids = new List<long>();

@@ -68,7 +68,7 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
             word TEXT COLLATE "C" NOT NULL,
             level_id BIGINT NOT NULL REFERENCES levels (id) ON DELETE CASCADE,
             PRIMARY KEY (word, level_id));
-        CREATE INDEX IF NOT EXISTS level_words_by_level ON level_words (level_id);
+        CREATE INDEX IF NOT EXISTS level_words_by_level ON level_words (level_id, word);
         CREATE TABLE IF NOT EXISTS upload_windows (
             user_id BIGINT PRIMARY KEY,
             window_start_ns BIGINT NOT NULL,

@@ -89,29 +89,67 @@ public abstract class SqlLevelStore : ILevelStore
         foreach (var row in rows) await InsertWordsAsync(c, null, row.id, row.levelName, ct);
     }
 
+    /// <summary>Past this many names holding a word, a search walks the levels newest first instead of gathering the matches.</summary>
+    public int BroadMatches { get; set; } = 2000;
+
+    /// <summary>Ids a broad search walks before it gathers instead.</summary>
+    public long WalkWindow { get; set; } = 4000;
+
     public async Task<IReadOnlyList<StoredLevel>> SearchByNameAsync(IReadOnlyList<string> words, long? beforeId, int limit, CancellationToken ct = default)
     {
         if (words.Count == 0) return [];
-        // Only the shape (how many words) comes from the request; every value is a parameter.
+        await using var c = await OpenAsync(ct);
+        // A narrow word is best gathered from the word index; when every word is common ("s"), the newest
+        // levels match soon, so walking them and asking the index about each stops after a few.
+        bool broad = true;
+        foreach (var word in words)
+        {
+            long? n = await ScalarAsync<long?>(c, null, "SELECT count(*) FROM (SELECT 1 FROM level_words WHERE word >= @lo AND word < @hi LIMIT @max) AS m", ct,
+                ("lo", word), ("hi", NameKey.UpperBound(word)), ("max", (long)BroadMatches));
+            if (n < BroadMatches)
+            {
+                broad = false;
+                break;
+            }
+        }
+        if (broad)
+        {
+            // The walk looks at a window of the newest ids only; common words whose names are all old fall back to gathering.
+            long top = beforeId ?? (await ScalarAsync<long?>(c, null, "SELECT max(id) FROM levels", ct, []) ?? 0) + 1;
+            var walked = await ReadLevelsAsync(c, SearchSql(words, true, beforeId, top - WalkWindow, limit, out var walkArgs), ct, walkArgs);
+            if (walked.Count == limit) return walked;
+        }
+        return await ReadLevelsAsync(c, SearchSql(words, false, beforeId, null, limit, out var args), ct, args);
+    }
+
+    // Only the shape (how many words, which plan) comes from the request; every value is a parameter.
+    private static string SearchSql(IReadOnlyList<string> words, bool walk, long? beforeId, long? floor, int limit, out (string, object?)[] parameters)
+    {
         var args = new List<(string, object?)>();
-        var sql = new System.Text.StringBuilder("SELECT " + LevelColumns + " FROM levels WHERE id IN (");
+        var sql = new System.Text.StringBuilder("SELECT " + LevelColumns + " FROM levels WHERE ");
         for (int i = 0; i < words.Count; i++)
         {
-            if (i > 0) sql.Append(" INTERSECT ");
-            sql.Append("SELECT level_id FROM level_words WHERE word >= @lo").Append(i).Append(" AND word < @hi").Append(i);
+            string range = "word >= @lo" + i + " AND word < @hi" + i;
+            if (walk) sql.Append(i > 0 ? " AND " : "").Append("EXISTS (SELECT 1 FROM level_words WHERE level_id = levels.id AND ").Append(range).Append(')');
+            else sql.Append(i > 0 ? " INTERSECT " : "id IN (").Append("SELECT level_id FROM level_words WHERE ").Append(range);
             args.Add(("lo" + i, words[i]));
             args.Add(("hi" + i, NameKey.UpperBound(words[i])));
         }
-        sql.Append(')');
+        if (!walk) sql.Append(')');
         if (beforeId is { } before)
         {
             sql.Append(" AND id < @before");
             args.Add(("before", before));
         }
+        if (floor is { } f)
+        {
+            sql.Append(" AND id > @floor");
+            args.Add(("floor", f));
+        }
         sql.Append(" ORDER BY id DESC LIMIT @n");
         args.Add(("n", (long)limit));
-        await using var c = await OpenAsync(ct);
-        return await ReadLevelsAsync(c, sql.ToString(), ct, args.ToArray());
+        parameters = args.ToArray();
+        return sql.ToString();
     }
 
     public async Task<IReadOnlyList<StoredLevel>> GetCreatorPageAsync(long creatorId, long? beforeId, int limit, CancellationToken ct = default)

@@ -101,7 +101,7 @@ public sealed class SqliteLevelStore : SqlLevelStore
             word TEXT NOT NULL,
             level_id INTEGER NOT NULL REFERENCES levels (id) ON DELETE CASCADE,
             PRIMARY KEY (word, level_id)) WITHOUT ROWID;
-        CREATE INDEX IF NOT EXISTS level_words_by_level ON level_words (level_id);
+        CREATE INDEX IF NOT EXISTS level_words_by_level ON level_words (level_id, word);
         CREATE TABLE IF NOT EXISTS upload_windows (
             user_id INTEGER PRIMARY KEY,
             window_start_ns INTEGER NOT NULL,
