@@ -18,6 +18,8 @@ namespace Stillpoint.Desktop.Showroom;
 public static class WorldMapScene
 {
     public const string Name = "WorldMap";
+    /// <summary>The main menu with the publish popup open, as after a cleared test run (publishing from here has no level to send).</summary>
+    public const string PublishName = "PublishName";
 
     private static readonly (string level, string creator, int stars, int views)[] Seeds =
     [
@@ -31,11 +33,29 @@ public static class WorldMapScene
         ("Twin Towers of Glass", "Mo", 2, 2),
     ];
 
-    public static void Register() => SceneManager.Register(Name, static () =>
+    public static void Register()
     {
-        GameScenes.BuildMain();
-        new GameObject("World Map Preview").AddComponent<Opener>();
-    });
+        SceneManager.Register(Name, static () =>
+        {
+            GameScenes.BuildMain();
+            new GameObject("World Map Preview").AddComponent<Opener>();
+        });
+        SceneManager.Register(PublishName, static () =>
+        {
+            GameScenes.BuildMain();
+            new GameObject("Publish Preview").AddComponent<NameOpener>();
+        });
+    }
+
+    private sealed class NameOpener : Behaviour
+    {
+        protected override void Awake()
+        {
+            if (Analytics.s.age == 0) Analytics.s.age = 20;
+        }
+
+        protected override void Start() => PopupRegistry.Show(nameof(SetWorldNamePopup));
+    }
 
     private sealed class Opener : Behaviour
     {

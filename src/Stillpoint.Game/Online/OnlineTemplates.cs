@@ -195,9 +195,9 @@ public static class OnlineTemplates
         var field = UiFactory.CreateInputField(p, "NameField", "", new Vector2(760f, 100f), new Vector2(0f, -30f), characterLimit: 40);
         if (field.placeholder is Text hint) LocalizedText.Attach(hint, "LevelNameHint");
         popup.nameField = field;
-        var publish = PopupTemplates.CreateButton(p, "PublishButton", "Publish", new Vector2(150f, 170f));
+        var publish = PopupTemplates.CreateButton(p, "PublishButton", "Publish", new Vector2(200f, 170f));
         publish.onClick.AddListener(popup.PublishButton);
-        var cancel = PopupTemplates.CreateButton(p, "CancelButton", "Cancel", new Vector2(-250f, 170f), primary: false);
+        var cancel = PopupTemplates.CreateButton(p, "CancelButton", "Cancel", new Vector2(-200f, 170f), primary: false);
         popup.SetCloseButtons(cancel);
         return root;
     }
