@@ -79,7 +79,7 @@ public sealed class DataCollectorTests : IDisposable
     }
 
     [Fact]
-    public void Location_IsNotAskedFor_WhenNoServiceIsSet()
+    public void Location_IsNotAskedFor_WhenNoServiceIsSet_EvenAfterTheMenuLoadsAgain()
     {
         using var run = new PlayerRun(Path.Combine(_root, "p"), "Pia");
         run.host.AdvanceWall(TimeSpan.FromSeconds(2));
@@ -87,6 +87,14 @@ public sealed class DataCollectorTests : IDisposable
         Assert.Empty(_web.requests);
         Assert.Equal(1, run.log.Texts.Count(t => t.Contains("no location service is set")));
         Assert.Null(Stillpoint.Telemetry.Analytics.s.location);
+
+        // The collector lives for the whole run: coming back to the menu starts no second one.
+        Stillpoint.App.AppManager.LoadScene(Stillpoint.App.SceneType.MainScene);
+        run.Settle(5);
+        run.host.AdvanceWall(TimeSpan.FromSeconds(2));
+        run.Settle(5);
+        Assert.Equal(1, run.log.Texts.Count(t => t.Contains("no location service is set")));
+        Assert.Single(Stillpoint.Engine.Scene.Behaviour.FindObjectsOfType<DataCollector>());
     }
 
     public static TheoryData<string, int, string, string> BadAnswers() => new()
