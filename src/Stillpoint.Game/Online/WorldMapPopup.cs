@@ -129,7 +129,10 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
                 levelUIItems.Add(card);
             }
         }
-        if (emptyNote.IsAlive()) emptyNote!.SetActive(curTab == FOUND_TAB && list.Count == 0);
+        bool nothingFound = curTab == FOUND_TAB && list.Count == 0;
+        if (emptyNote.IsAlive()) emptyNote!.SetActive(nothingFound);
+        // Nothing to page through once a search found nothing.
+        if (buttonBottom.IsAlive()) buttonBottom!.gameObject.SetActive(!nothingFound);
         buttonBottom?.SetAsLastSibling();
         if (scrollRect.IsAlive()) scrollRect!.verticalNormalizedPosition = 1f;
     }
