@@ -14,8 +14,9 @@ public sealed class MenuHost : IDisposable
 {
     public readonly HeadlessHost host = new();
 
-    public MenuHost(Action<UData>? profile = null, int storedAge = 20)
+    public MenuHost(Action<UData>? profile = null, int storedAge = 20, DateTime? localNow = null)
     {
+        host.Clock.SetDate((localNow ?? GameHost.Morning).ToUniversalTime());
         HapticsService.current = new RecordingHaptics();
         PlatformServices.current = new DesktopPlatformServices();
         GameBootstrap.Register();

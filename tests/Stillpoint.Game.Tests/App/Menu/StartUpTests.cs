@@ -3,6 +3,8 @@ using Stillpoint.App.Menu;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
 using Stillpoint.Economy;
+using Stillpoint.Economy.Energy;
+using Stillpoint.Economy.Shop;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels.Hubs;
 using Stillpoint.Platform;
@@ -162,5 +164,77 @@ public sealed class StartUpTests
         probe.host.RunFor(1.5f);
         Assert.False(menu.timeToOpenChest.gameObject.activeSelf);
         Assert.True(mark.activeSelf);
+    }
+
+    [Fact]
+    public void AppInit_PaysTheDailyStarsWithANotice_FromNoonOncePerDate()
+    {
+        var morning = new DateTime(2026, 3, 10, 11, 0, 0, DateTimeKind.Local);
+        using var run = new MenuHost(localNow: morning);
+        Assert.Equal(0, UData.instance.star);
+        Assert.Null(run.Shown<SmallNotiPopup>());
+
+        // Each return to the menu asks again: paid from noon, once that date, and again the next day.
+        (TimeSpan later, int stars, bool notice)[] visits =
+        {
+            (TimeSpan.FromHours(1.5), 300, true),
+            (TimeSpan.FromHours(7), 300, false),
+            (TimeSpan.FromHours(23), 300, false),
+            (TimeSpan.FromHours(26), 600, true),
+        };
+        foreach (var (later, stars, notice) in visits)
+        {
+            run.host.Clock.SetDate((morning + later).ToUniversalTime());
+            SceneManager.LoadNow(GameScenes.Main);
+            run.host.Step(2);
+            Assert.Equal(stars, UData.instance.star);
+            Assert.Equal(stars, SaveStore.Load(UData.KEY, new UData()).star);
+            var shown = run.Shown<SmallNotiPopup>();
+            Assert.Equal(notice, shown is not null);
+            if (notice) Assert.Equal(Localization.Get("DailyReward"), shown!.textUI!.text);
+        }
+    }
+
+    [Fact]
+    public void MenuCurrencyBar_ShowsPlainEnergyAndOpensShopOnStarsTab_WhenNewProfile()
+    {
+        using var run = new MenuHost();
+        var bar = run.Find<GameCurrencyUI>();
+        run.host.Step(2);
+        Assert.Equal("10", bar.enery!.text);
+        Assert.Equal("0", bar.star!.text);
+        Assert.False(bar.coundownOb!.activeSelf);
+
+        Assert.True(run.host.Click("StarButton"));
+        run.host.Step();
+        var shop = run.Shown<ShopPopup>()!;
+        Assert.Equal(ShopTemplates.STARS_TAB, shop.curTab);
+        Assert.True(shop.scrollTabs[ShopTemplates.STARS_TAB].gameObject.activeSelf);
+        Assert.False(shop.scrollTabs[ShopTemplates.ITEMS_TAB].gameObject.activeSelf);
+        ShopPopup.HidePopup();
+        run.host.RunFor(1f);
+
+        Assert.True(run.host.Click("EnergyButton"));
+        run.host.Step();
+        Assert.NotNull(run.Shown<RefillEnergyPopup>());
+    }
+
+    [Fact]
+    public void MenuCurrencyBar_RegainsEnergyAndCountsDown_WhenTheGameWasClosed()
+    {
+        using var probe = new MenuHost(p => p.energy = 5);
+        PlayerPrefs.SetString(UData.RECOVER_TIME_KEY, StoredMoment.Encode(Wall.Now.AddMinutes(-65)));
+        UData.instance.energy = 5;
+        SceneManager.LoadNow(GameScenes.Main);
+        probe.host.Step(2);
+        var bar = probe.Find<GameCurrencyUI>();
+        Assert.Equal(7, UData.instance.energy);
+        Assert.Equal("7", bar.enery!.text);
+
+        UData.instance.energy = 6;
+        probe.host.RunFor(1.1f);
+        Assert.True(bar.coundownOb!.activeSelf);
+        // Counted from the paying pass, not from the old moment.
+        Assert.StartsWith("29m ", bar.countDown!.text);
     }
 }

@@ -3,6 +3,7 @@ using Stillpoint.App.Menu;
 using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Economy;
+using Stillpoint.Economy.Shop;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Game.Tests.App.Menu;
 using Stillpoint.Levels;
@@ -132,6 +133,13 @@ public sealed class LevelHubTests
         else
         {
             Assert.Equal(Stillpoint.Platform.Localization.Get("CantCreateMap"), run.Shown<LargeNotiPopup>()!.textUI!.text);
+            // The shop comes up on the items tab and turns to the level slots once its list has laid out.
+            var shop = run.Shown<ShopPopup>()!;
+            run.host.RunFor(0.1f);
+            Assert.Equal(ShopTemplates.ITEMS_TAB, shop.curTab);
+            var list = shop.scrollTabs[ShopTemplates.ITEMS_TAB];
+            Assert.Equal(CreateLevelPopup.MAP_PRODUCT_INDEX, list.currentPage);
+            Assert.Equal("Item_" + ProductTable.MAP, list.content!.GetChild(list.currentPage).GetChild(0).name);
         }
     }
 
