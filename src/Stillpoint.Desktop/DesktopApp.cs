@@ -83,7 +83,7 @@ public sealed class DesktopApp
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
-        InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) : null;
+        InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) { onShot = path => renderer.screenshotPath = path } : null;
         // The desktop's device ends: the window's input in; sound and rumble are pumped by the host frame.
         var frame = new HostFrame(loop) { Input = new DesktopInput(script) };
 
