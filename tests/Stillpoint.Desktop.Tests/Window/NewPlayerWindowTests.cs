@@ -5,13 +5,14 @@ namespace Stillpoint.Desktop.Tests.Window;
 
 /// <summary>
 /// A new player's first run with no scene option: the age question, the main menu, the shop, the chest and its wheel,
-/// the reward, and the play button that leads a new player into the tutorial; a picture of each on the way.
+/// the reward, the tutorial played to its end (walk, take the pistol, shoot the gunman), back in the menu the level
+/// list, and the first level started from it; a picture of each on the way.
 /// </summary>
 public sealed class NewPlayerWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stillpoint-newplayer-" + Guid.NewGuid().ToString("N"));
 
-    // Window pixels at 1280x720 of the controls the player presses.
+    // Window pixels at 1280x720 of the controls the player presses; the tutorial starts at 18.02 s, one frame after its button.
     private const string Script = """
         0.5 shot {0}/first.png
         1.0 click left 640 366
@@ -29,7 +30,23 @@ public sealed class NewPlayerWindowTests : IDisposable
         16.0 click left 773 527
         17.5 shot {0}/paid.png
         18.0 click left 265 373
-        21.0 shot {0}/tutorial.png
+        18.4 shot {0}/tutorial.png
+        18.520 click left 640 486
+        19.520 down W
+        21.620 up W
+        22.220 look -202 288
+        22.520 press E
+        23.020 look 202 -288
+        23.320 buttondown left
+        23.320 down W
+        24.020 shot {0}/fight.png
+        27.020 up W
+        27.020 buttonup left
+        31.0 shot {0}/back.png
+        31.5 click left 265 373
+        33.0 shot {0}/list.png
+        33.5 click left 640 367
+        37.0 shot {0}/level.png
         """;
 
     public void Dispose()
@@ -54,12 +71,12 @@ public sealed class NewPlayerWindowTests : IDisposable
         Assert.True(Near(img.Pixel(x, y), c), $"{shot}: at ({x},{y}) expected {c}, got {img.Pixel(x, y)}");
 
     [WindowFact]
-    public void NewPlayer_AnswersTheAgeVisitsShopAndWheelAndGetsTheTutorial_WhenStartingWithNoOptions()
+    public void NewPlayer_GoesFromTheAgeQuestionThroughTheTutorialToTheFirstLevel_WhenStartingWithNoOptions()
     {
         Directory.CreateDirectory(_dir);
         string script = Path.Combine(_dir, "run.txt");
         File.WriteAllText(script, string.Format(System.Globalization.CultureInfo.InvariantCulture, Script, _dir));
-        var (code, output) = DesktopRun.Run("--frames", "1290", "--fixed-dt", "0.0166667", "--input", script, "--data-dir", Path.Combine(_dir, "data"));
+        var (code, output) = DesktopRun.Run("--verbose", "--frames", "2250", "--fixed-dt", "0.0166667", "--input", script, "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
         PngImage Shot(string name)
         {
@@ -104,5 +121,22 @@ public sealed class NewPlayerWindowTests : IDisposable
         AssertColour(tutorial, "tutorial", 400, 250, UiTheme.Panel);
         AssertColour(tutorial, "tutorial", 560, 470, UiTheme.Accent);
         Assert.False(Near(tutorial.Pixel(110, 340), UiTheme.Accent), "tutorial: the menu's play button is still there");
+
+        // The pistol taken: the rounds counter at the right shows it in hand while the gunman is shot.
+        Assert.True(AnyNear(Shot("fight"), 1100, 465, 1130, 500, UiTheme.Accent), "fight: no rounds counter, so the pistol was not taken");
+
+        // Cleared, the tutorial hands back to the menu, whose play button now opens the level list: level 1 open
+        // (white), level 2 locked (black), whole inside the list.
+        AssertColour(Shot("back"), "back", 110, 340, UiTheme.Accent);
+        var list = Shot("list");
+        AssertColour(list, "list", 400, 250, UiTheme.Panel);
+        AssertColour(list, "list", 605, 345, Color.white);
+        AssertColour(list, "list", 765, 345, Color.black);
+
+        // The first level is entered from the list for one energy: the level scene with its opening notice.
+        Assert.Contains("enter level", output);
+        var level = Shot("level");
+        AssertColour(level, "level", 560, 470, UiTheme.Accent);
+        Assert.False(Near(level.Pixel(605, 345), Color.white), "level: the level list is still shown");
     }
 }
