@@ -14,17 +14,19 @@ public sealed class MenuHost : IDisposable
 {
     public readonly HeadlessHost host = new();
 
-    public MenuHost(Action<UData>? profile = null, int storedAge = 20, DateTime? localNow = null)
+    public MenuHost(Action<UData>? profile = null, int storedAge = 20, DateTime? localNow = null, IPlatformServices? platform = null)
     {
         host.Clock.SetDate((localNow ?? GameHost.Morning).ToUniversalTime());
-        HapticsService.current = new RecordingHaptics();
-        PlatformServices.current = new DesktopPlatformServices();
+        HapticsService.current = haptics;
+        PlatformServices.current = platform ?? new DesktopPlatformServices();
         GameBootstrap.Register();
         profile?.Invoke(UData.instance);
         Analytics.s.age = storedAge;
         GameBootstrap.Start();
         host.Step(2);
     }
+
+    public readonly RecordingHaptics haptics = new();
 
     public CaptureLogSink log => host.LogCapture;
 

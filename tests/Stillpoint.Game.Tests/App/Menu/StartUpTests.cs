@@ -237,4 +237,42 @@ public sealed class StartUpTests
         // Counted from the paying pass, not from the old moment.
         Assert.StartsWith("29m ", bar.countDown!.text);
     }
+
+    [Fact]
+    public void MainScene_CountsTheOfflineSessionAndAsksForTheAdIdAgain_WhenNoNetworkAndNoAnswer()
+    {
+        var device = new SilentPlatformServices { isReachable = false };
+        using var run = new MenuHost(platform: device);
+        Assert.Equal(1, Analytics.s.notConnectWifi);
+        Assert.Equal(1, SaveStore.Load(Analytics.KEY, new Analytics()).notConnectWifi);
+        Assert.Equal(1, device.adIdRequests);
+        Assert.False(UData.instance.requestTracking);
+
+        // The next start of the menu asks again; the session, already counted in this run, is not counted twice.
+        SceneManager.LoadNow(GameScenes.Main);
+        run.host.Step(2);
+        Assert.Equal(2, device.adIdRequests);
+        Assert.Equal(1, Analytics.s.notConnectWifi);
+    }
+
+    [Fact]
+    public void CourtesyPieces_ShowTheVersionOpenTheirLinkAndStoreTheGender_WhenUsed()
+    {
+        var device = new SilentPlatformServices();
+        using var run = new MenuHost(platform: device);
+        Assert.Equal(PlatformInfo.current.version, run.Find<Stillpoint.App.Menu.Version>().GetComponent<Text>()!.text);
+
+        var link = new GameObject("Link").AddComponent<OpenLink>();
+        link.link = "https://example.org/stillpoint";
+        link.Open();
+        Assert.Equal(new[] { "https://example.org/stillpoint" }, device.opened);
+
+        // Not shown by the game itself: a button may open it by name; each answer is stored as the button's word.
+        PopupRegistry.Show(nameof(SetGenderPopup));
+        run.host.Step();
+        Assert.True(run.host.Click(MenuTemplates.Genders[1] + "Button"));
+        run.host.RunFor(1f);
+        Assert.Equal(MenuTemplates.Genders[1], SaveStore.Load(Analytics.KEY, new Analytics()).gender);
+        Assert.Null(run.Shown<SetGenderPopup>());
+    }
 }

@@ -105,8 +105,11 @@ public sealed class LevelHubTests
         var current = UILayout.GetScreenRect(buttons[curLevel].mainBackground!.rectTransform!);
         Assert.True(MathF.Abs(current.center.X - window.center.X) < 1f);
 
-        // The arrows turn a window's worth of levels, stopping at either end of the row.
+        // The arrows turn a window's worth of levels, stopping at either end of the row; a turn clicks and taps.
+        int clicks = run.host.Audio.Plays.Count(p => p.Clip == "click");
         popup.NextLevels();
+        Assert.Equal(1, run.host.Audio.Plays.Count(p => p.Clip == "click") - clicks);
+        Assert.Equal(Stillpoint.Platform.HapticPreset.MediumImpact, run.haptics.Plays[^1]);
         Assert.Equal(Math.Min(curLevel + LevelPickPopup.VISIBLE_LEVELS, 30), popup.pager.currentPage);
         popup.PreviousLevels();
         popup.PreviousLevels();
