@@ -275,4 +275,15 @@ public sealed class StartUpTests
         Assert.Equal(MenuTemplates.Genders[1], SaveStore.Load(Analytics.KEY, new Analytics()).gender);
         Assert.Null(run.Shown<SetGenderPopup>());
     }
+
+    [Fact]
+    public void MainMenu_ShowsAtMostTheChestsFourHours_WhenTheClockWasSetBackAfterOpening()
+    {
+        using var probe = new MenuHost();
+        // Opened, then the clock went back a day: the stored opening lies 26.5 hours ahead.
+        PlayerPrefs.SetString(MainMenu.CHEST_TIME_KEY, StoredMoment.Encode(Wall.Now.AddHours(26.5)));
+        SceneManager.LoadNow(GameScenes.Main);
+        probe.host.Step(2);
+        Assert.Equal("4h 0min 0s", probe.Find<MainMenu>().timeToOpenChest!.text);
+    }
 }
