@@ -51,7 +51,8 @@ public sealed class DesktopApp
         Raylib.SetWindowMinSize(320, 180);
         Clipboard.current = new DesktopClipboard();
 
-        IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)) : new SystemClock();
+        // Repeatable runs start on a local morning in any time zone: the day's stars, paid from noon, do not come and go with the machine.
+        IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Local).ToUniversalTime()) : new SystemClock();
         EngineLoop loop;
         try
         {
@@ -84,7 +85,7 @@ public sealed class DesktopApp
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
-        InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) : null;
+        InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) { onShot = path => renderer.screenshotPath = path } : null;
         // The desktop's device ends: the window's input in; sound and rumble are pumped by the host frame.
         var frame = new HostFrame(loop) { Input = new DesktopInput(script) };
 

@@ -9,7 +9,13 @@ namespace Stillpoint.Game.Tests.App;
 /// <summary>A headless engine run with the game registered and the main scene loaded.</summary>
 public class GameHost : IDisposable
 {
-    protected readonly HeadlessHost host = new();
+    /// <summary>
+    /// Runs start on a local morning: the main scene pays the day's stars from noon, which would otherwise depend on the
+    /// machine's time zone.
+    /// </summary>
+    public static readonly DateTime Morning = new(2026, 1, 1, 9, 0, 0, DateTimeKind.Local);
+
+    protected readonly HeadlessHost host = new(startUtc: Morning.ToUniversalTime());
     protected readonly RecordingHaptics haptics = new();
 
     /// <param name="startMainScene">false for tests of the stored records: the main scene's start-up loads them.</param>
