@@ -31,7 +31,8 @@ public sealed class PlayerRun : IDisposable
 
     public PlayerRun(string dataDirectory, string name, bool waitForId = true)
     {
-        host = new HeadlessHost(dataDirectory);
+        // Before noon, so the day's stars and their notice stay out of the way of what these runs check.
+        host = new HeadlessHost(dataDirectory, startUtc: GameHost.Morning.ToUniversalTime());
         HapticsService.current = new RecordingHaptics();
         PlatformServices.current = new SilentPlatformServices();
         GameBootstrap.Register();
