@@ -1,0 +1,142 @@
+using Stillpoint.Combat;
+using static Stillpoint.Combat.GameManager;
+using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Rendering;
+
+namespace Stillpoint.Levels;
+
+/// <summary>The selected object: its ring, and moving and turning it with a finger.</summary>
+public sealed partial class EditLevelManager
+{
+    private bool _turned;
+
+    public void OnSelectObject(EditableObject editableObject)
+    {
+        selectObject = editableObject;
+        if (targetEffect is not { } ring) return;
+        ring.gameObject.SetActive(true);
+        ring.SetParent(null, worldPositionStays: true);
+        ring.localScale = Vector3.One;
+        var r = Size(ring.gameObject.GetComponent<Collider>());
+        var collider = editableObject.myCollider ?? editableObject.GetComponentInChildren<Collider>();
+        var o = Size(collider);
+        if (r.X <= 0f || r.Z <= 0f) return;
+        float f = o.X > o.Z ? o.X / r.X : o.Z / r.Z;
+        ring.localScale *= f * scaleX;
+        PlaceRing();
+    }
+
+    public void OnUnSelect()
+    {
+        selectObject = null;
+        if (targetEffect is not { } ring) return;
+        ring.SetParent(null, worldPositionStays: true);
+        ring.gameObject.SetActive(false);
+    }
+
+    private static Vector3 Size(Collider? c)
+    {
+        if (c is null) return Vector3.Zero;
+        var (min, max) = c.bounds;
+        return max - min;
+    }
+
+    /// <summary>The ring sits just above the selected object (a thrown-only weapon's first child).</summary>
+    private void PlaceRing()
+    {
+        if (targetEffect is not { } ring || !selectObject.IsAlive()) return;
+        var t = selectObject!.transform;
+        if (selectObject.GetComponent<ThrowOnlyWeapon>() is not null && t.childCount > 0) t = t.GetChild(0);
+        ring.position = t.position + new Vector3(0f, 0.1f, 0f);
+    }
+
+    /// <summary>The first finger each frame: begin on an object, drag the selected one, or turn it.</summary>
+    internal void TouchStep(Finger finger)
+    {
+        if (!inCreate) return;
+        touchCount = 1;
+        touchPhase = finger.down ? TouchPhase.Began : finger.up ? TouchPhase.Ended : finger.screenDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        if (touchPhase == TouchPhase.Began)
+        {
+            beginObject = ShotRay(finger.screenPosition);
+            _turned = false;
+        }
+        else if (touchPhase == TouchPhase.Moved && selectObject.IsAlive())
+        {
+            if (beginObject.IsAlive() && ReferenceEquals(beginObject, selectObject)) DragSelected(finger.screenPosition);
+            else
+            {
+                TurnSelected(finger.screenDelta.X * rotateSensitive);
+                _turned = true;
+            }
+        }
+        else if (touchPhase == TouchPhase.Ended)
+        {
+            bool moved = _setLayer;
+            EndDrag();
+            if (moved || _turned) OnLevelEdited();
+            _turned = false;
+        }
+    }
+
+    private void DragSelected(Vector2 screen)
+    {
+        var t = selectObject!.transform;
+        if (!_setLayer)
+        {
+            _tempLayer = t.gameObject.layer;
+            SetLayer(t, Layers.IgnoreRaycast);
+            Log.Info("seted layer: " + Layers.IgnoreRaycast);
+            _setLayer = true;
+        }
+        var cam = Camera.main;
+        if (cam is null) return;
+        if (Physics.Raycast(cam.transform.position, cam.ScreenPointToDirection(screen), out var hit, 100f, dragLayerMask)) t.position = hit.point;
+    }
+
+    /// <summary>A weapon turns about its own x axis (it lies on its side), anything else about its vertical.</summary>
+    internal void TurnSelected(float degrees)
+    {
+        if (!selectObject.IsAlive()) return;
+        var axis = selectObject!.editableObject is { isWeapon: true } ? new Vector3(degrees, 0f, 0f) : new Vector3(0f, degrees, 0f);
+        selectObject.transform.Rotate(axis, relativeToSelf: true);
+    }
+
+    /// <summary>A drag that is under way ends: the object's layers come back.</summary>
+    private void EndDrag()
+    {
+        if (!_setLayer) return;
+        if (selectObject.IsAlive()) ApplyCache(selectObject!.transform);
+        _setLayer = false;
+    }
+
+    private void SetLayer(Transform tran, int layer)
+    {
+        cacheLayer.Clear();
+        cacheLayer.Add(tran.gameObject.layer);
+        for (int i = 0; i < tran.childCount; i++) cacheLayer.Add(tran.GetChild(i).gameObject.layer);
+        tran.gameObject.layer = layer;
+        for (int i = 0; i < tran.childCount; i++) tran.GetChild(i).gameObject.layer = layer;
+    }
+
+    private void ApplyCache(Transform trans)
+    {
+        if (cacheLayer.Count == 0) return;
+        trans.gameObject.layer = cacheLayer[0];
+        for (int i = 0; i < trans.childCount && i + 1 < cacheLayer.Count; i++) trans.GetChild(i).gameObject.layer = cacheLayer[i + 1];
+    }
+
+    /// <summary>A finger drag that began on the selected object slides it sideways at its own height.</summary>
+    public void OnFingerDrag(Finger finger)
+    {
+        var gm = GameManager.s;
+        if (gm is null || gm.curEditLevelMode == LevelEditMode.Play) return;
+        Log.Info("draging");
+        if (!selectObject.IsAlive() || !ReferenceEquals(beginObject, selectObject) || Camera.main is not { } cam) return;
+        var t = selectObject!.transform;
+        var origin = cam.transform.position;
+        float distance = Vector3.Distance(origin, t.position);
+        var p = origin + cam.ScreenPointToDirection(finger.screenPosition) * distance;
+        t.position = new Vector3(p.X, t.position.Y, p.Z);
+    }
+}
