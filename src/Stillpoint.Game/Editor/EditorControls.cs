@@ -26,6 +26,7 @@ public sealed class EditorControls : Behaviour
     public EditorLegend? legend;
 
     private bool _strokeChanged;
+    private Vector3? _lastCell;
     private bool _rightDrag;
 
     private static bool ctrl => InputState.GetKey(Key.LeftControl) || InputState.GetKey(Key.RightControl);
@@ -96,10 +97,16 @@ public sealed class EditorControls : Behaviour
             if (f.isDown || f.up)
             {
                 var p = manager.Preview(f.screenPosition, EditItemPopup.curItem, out _, out _);
-                if (p is { } point && EditItemPopup.curItem is { editType: EditType.draw } && manager.DrawOnPos(point)) _strokeChanged = true;
+                // One call per cell the stroke enters: staying in a cell changes nothing.
+                if (p is { } point && point != _lastCell && EditItemPopup.curItem is { editType: EditType.draw })
+                {
+                    _lastCell = point;
+                    if (manager.DrawOnPos(point)) _strokeChanged = true;
+                }
             }
             if (f.up)
             {
+                _lastCell = null;
                 bool changed = _strokeChanged;
                 _strokeChanged = false;
                 if (changed) manager.StrokeFinished();

@@ -17,7 +17,8 @@ public sealed partial class EditLevelManager
         ring.gameObject.SetActive(true);
         ring.SetParent(null, worldPositionStays: true);
         ring.localScale = Vector3.One;
-        var r = Size(ring.gameObject.GetComponent<Collider>());
+        // The ring's own box, as it is at scale 1: its shape may not be in the world yet right after it shows.
+        var r = ring.gameObject.GetComponent<BoxCollider>() is { } box ? box.size : Size(ring.gameObject.GetComponent<Collider>());
         var collider = editableObject.myCollider ?? editableObject.GetComponentInChildren<Collider>();
         var o = Size(collider);
         if (r.X <= 0f || r.Z <= 0f) return;
