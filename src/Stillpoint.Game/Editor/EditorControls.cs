@@ -39,7 +39,10 @@ public sealed class EditorControls : Behaviour
         var gm = GameManager.s;
         if (manager is null || gm is null || !GameManager.loadFromCreate) return;
         if (InputState.GetKeyDown(Key.F5) && !InputManager.PopupsOpen()) manager.StartTestButton();
-        if (gm.curEditLevelMode != LevelEditMode.Create || InputManager.PopupsOpen())
+        bool editing = gm.curEditLevelMode == LevelEditMode.Create;
+        // The legend is the editor's: a test run plays without it.
+        if (legend is not null && legend.gameObject.activeSelf != editing) legend.gameObject.SetActive(editing);
+        if (!editing || InputManager.PopupsOpen())
         {
             manager.ghostPoint = null;
             ghost?.Hide();

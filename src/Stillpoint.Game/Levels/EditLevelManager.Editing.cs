@@ -264,12 +264,29 @@ public sealed partial class EditLevelManager
         else
         {
             Time.timeScale = 1f;
+            ClearShards();
             useScaleAnimation = false;
             _restoring = true;
             LoadFromCache(false);
             useScaleAnimation = true;
         }
         StarGame(isPlayerMode);
+    }
+
+    private readonly List<FragmentsControl> _shardBuffer = new();
+
+    /// <summary>Pieces of what broke during a test leave the level with it: they hang outside the level root.</summary>
+    private void ClearShards()
+    {
+        if (!_worldObjectPoint.IsAlive()) return;
+        var all = _shardBuffer;
+        _worldObjectPoint!.gameObject.GetComponentsInChildren(all, includeInactive: true);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var pieces = all[i].fragmentRoot;
+            if (pieces.IsAlive() && !pieces!.IsChildOf(_worldObjectPoint)) Destroy(pieces.gameObject);
+        }
+        all.Clear();
     }
 
     private static string FormatVector(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})");
