@@ -10,6 +10,9 @@ public sealed partial class EditLevelManager
 {
     private bool _turned;
 
+    /// <summary>The smallest ring, in world units across.</summary>
+    public const float MinRingSize = 0.9f;
+
     public void OnSelectObject(EditableObject editableObject)
     {
         selectObject = editableObject;
@@ -23,7 +26,8 @@ public sealed partial class EditLevelManager
         var o = Size(collider);
         if (r.X <= 0f || r.Z <= 0f) return;
         float f = o.X > o.Z ? o.X / r.X : o.Z / r.Z;
-        ring.localScale *= f * scaleX;
+        // A figure's first collider is one slim limb: the ring never shrinks below a size that shows around it.
+        ring.localScale *= MathF.Max(f * scaleX, MinRingSize / r.X);
         PlaceRing();
     }
 
