@@ -115,20 +115,34 @@ public sealed partial class EditLevelManager
         _setLayer = false;
     }
 
+    /// <summary>
+    /// Saves the layers of the object and everything under it, in order, and sets them all: the colliders of a
+    /// catalog object sit deeper than its direct children, and one left behind would catch the drag ray.
+    /// </summary>
     private void SetLayer(Transform tran, int layer)
     {
         cacheLayer.Clear();
-        cacheLayer.Add(tran.gameObject.layer);
-        for (int i = 0; i < tran.childCount; i++) cacheLayer.Add(tran.GetChild(i).gameObject.layer);
-        tran.gameObject.layer = layer;
-        for (int i = 0; i < tran.childCount; i++) tran.GetChild(i).gameObject.layer = layer;
+        SetLayerDeep(tran, layer);
+    }
+
+    private void SetLayerDeep(Transform t, int layer)
+    {
+        cacheLayer.Add(t.gameObject.layer);
+        t.gameObject.layer = layer;
+        for (int i = 0; i < t.childCount; i++) SetLayerDeep(t.GetChild(i), layer);
     }
 
     private void ApplyCache(Transform trans)
     {
-        if (cacheLayer.Count == 0) return;
-        trans.gameObject.layer = cacheLayer[0];
-        for (int i = 0; i < trans.childCount && i + 1 < cacheLayer.Count; i++) trans.GetChild(i).gameObject.layer = cacheLayer[i + 1];
+        int next = 0;
+        ApplyCacheDeep(trans, ref next);
+    }
+
+    private void ApplyCacheDeep(Transform t, ref int next)
+    {
+        if (next >= cacheLayer.Count) return;
+        t.gameObject.layer = cacheLayer[next++];
+        for (int i = 0; i < t.childCount; i++) ApplyCacheDeep(t.GetChild(i), ref next);
     }
 
     /// <summary>A finger drag that began on the selected object slides it sideways at its own height.</summary>
