@@ -230,15 +230,19 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
         }
         list.SetValueWithoutNotify(curValueDropdown);
         list.RefreshShownValue();
+        ShowWeaponIcon(_listEnemyWeaponId[Math.Clamp(curValueDropdown, 0, _listEnemyWeaponId.Count - 1)]);
+    }
+
+    private void ShowWeaponIcon(int id)
+    {
+        if (!_weaponEnemyIcon.IsAlive()) return;
+        var sprite = id == 0 ? handPunchIcon : GameData.s.GetEditObject(id)?.icon;
+        if (sprite is not null) _weaponEnemyIcon!.sprite = sprite;
     }
 
     private void SelectWeaponEnemy(int id)
     {
-        if (_weaponEnemyIcon.IsAlive())
-        {
-            var sprite = id == 0 ? handPunchIcon : GameData.s.GetEditObject(id)?.icon;
-            if (sprite is not null) _weaponEnemyIcon!.sprite = sprite;
-        }
+        ShowWeaponIcon(id);
         if (curItem?.enemy is { } enemy) enemy.defaultWeapon = (Enemy.DefaultWeapon)id;
     }
 

@@ -46,7 +46,8 @@ public sealed class EditorControls : Behaviour
         {
             manager.ghostPoint = null;
             ghost?.Hide();
-            InputManager.moveDir = Vector2.Zero;
+            // While testing the player's input owns the stick direction; under a popup the camera stays.
+            if (editing) InputManager.moveDir = Vector2.Zero;
             return;
         }
         ReadKeys(manager);

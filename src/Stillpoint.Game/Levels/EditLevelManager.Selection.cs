@@ -9,6 +9,7 @@ namespace Stillpoint.Levels;
 public sealed partial class EditLevelManager
 {
     private bool _turned;
+    private bool _slid;
 
     /// <summary>The smallest ring, in world units across.</summary>
     public const float MinRingSize = 0.9f;
@@ -77,10 +78,10 @@ public sealed partial class EditLevelManager
         }
         else if (touchPhase == TouchPhase.Ended)
         {
-            bool moved = _setLayer;
+            bool moved = _setLayer || _slid;
             EndDrag();
             if (moved || _turned) OnLevelEdited();
-            _turned = false;
+            _turned = _slid = false;
         }
     }
 
@@ -157,5 +158,6 @@ public sealed partial class EditLevelManager
         float distance = Vector3.Distance(origin, t.position);
         var p = origin + cam.ScreenPointToDirection(finger.screenPosition) * distance;
         t.position = new Vector3(p.X, t.position.Y, p.Z);
+        _slid = true;
     }
 }

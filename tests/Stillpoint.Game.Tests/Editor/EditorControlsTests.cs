@@ -133,6 +133,21 @@ public sealed class EditorControlsTests : EditorFixture
     }
 
     [Fact]
+    public void W_WalksThePlayer_WhileTheLevelIsTested()
+    {
+        Edit(Level(Start, Obj(Tile, 0, 0, 0), Obj(Tile, 5, 0, 0), Obj(Tile, 5, 0, 5), Obj(Tile, 5, 0, 10), Obj(Enemy, 2, 0, 14, 0, "enemy: 4:0")));
+        Press(Key.F5);
+        host.RunFor(4f);
+        var player = EngineObject.FindObjectOfType<PlayerControl>()!.transform;
+        var start = player.position;
+
+        for (int i = 0; i < 30; i++) Frame(() => InputState.FeedKey(Key.W, true));
+        Frame(() => InputState.FeedKey(Key.W, false));
+
+        Assert.True(Vector3.Distance(start, player.position) > 0.5f, "the player did not walk: " + start + " " + player.position);
+    }
+
+    [Fact]
     public void WasdQAndE_FlyTheCamera_AndTheWheelZooms()
     {
         var m = Edit(Floor);
