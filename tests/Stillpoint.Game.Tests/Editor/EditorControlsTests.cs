@@ -68,6 +68,29 @@ public sealed class EditorControlsTests : EditorFixture
     }
 
     [Fact]
+    public void OnFingerDrag_SlidesTheSelectedObjectAtItsOwnHeight_WhenTheTouchBeganOnIt()
+    {
+        var m = Edit(Level(Start, Obj(Tile, 0, 0, 0), Obj(Crate, 2.5f, 0.5f, 2.5f)));
+        var crate = PlacedWith(m, Crate)[0];
+        // Held in the air, and only this handler moves it.
+        if (crate.GetComponent<Stillpoint.Engine.Physics.Rigidbody>() is { } body) body.isKinematic = true;
+        EngineObject.FindObjectOfType<EditorControls>()!.enabled = false;
+        LookDownAt(m, 2.5f, 2.5f);
+        m.OnSelectObject(crate.GetComponent<EditableObject>()!);
+        Frame(() => { InputState.FeedMousePosition(Centre); InputState.FeedMouseButton(MouseButton.Left, true); });
+        m.TouchStep(Fingers.active[0]);
+        float y = crate.transform.position.Y;
+
+        Frame(() => InputState.FeedMousePosition(Centre + new Vector2(0f, -PixelsPerUnit)));
+        m.OnFingerDrag(Fingers.active[0]);
+
+        Assert.Contains(log.Lines, l => l.Text == "draging");
+        Assert.Equal(y, crate.transform.position.Y, 4);
+        Assert.True(crate.transform.position.Z > 3f, "the crate did not follow the finger: " + crate.transform.position);
+        Frame(() => InputState.FeedMouseButton(MouseButton.Left, false));
+    }
+
+    [Fact]
     public void APaintStroke_LaysOneTilePerCellItCrosses()
     {
         var m = Edit(Level(Start));
