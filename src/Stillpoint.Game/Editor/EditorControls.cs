@@ -150,7 +150,15 @@ public sealed class EditorControls : Behaviour
         manager.UpdateGhostPoint(screen, onWorld);
         if (ghost is null) return;
         var entry = EditItemPopup.curItem;
-        if (!onWorld || entry is null || !EditItemPopup.createMode)
+        if (onWorld && !EditItemPopup.createMode)
+        {
+            // In delete mode the ghost turns red over what a click would remove.
+            if (manager.RemovableUnder(screen) is { editableObject: { } doomed } target)
+                ghost.Show(doomed, target.transform.position, target.transform.rotation, target.pose, placeable: false);
+            else ghost.Hide();
+            return;
+        }
+        if (!onWorld || entry is null)
         {
             ghost.Hide();
             return;

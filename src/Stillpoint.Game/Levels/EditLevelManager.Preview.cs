@@ -50,6 +50,16 @@ public sealed partial class EditLevelManager
         return bottle ? hit.point + new Vector3(0f, 0.23f, 0f) : hit.point;
     }
 
+    /// <summary>The placed object a delete-mode click would remove under a screen point, or null (the start marker stays).</summary>
+    internal EditableObject? RemovableUnder(Vector2 screen)
+    {
+        if (Camera.main is not { } cam) return null;
+        if (!Physics.Raycast(cam.transform.position, cam.ScreenPointToDirection(screen), out var hit, maxDistance, layerMask) || hit.collider is null) return null;
+        var editable = hit.collider.gameObject.GetComponent<EditableObject>() ?? hit.collider.gameObject.GetComponentInParent<EditableObject>();
+        if (editable is null || (_playerDummy is { } marker && ReferenceEquals(marker, editable.transform))) return null;
+        return editable;
+    }
+
     /// <summary>Keeps <see cref="ghostPoint"/> on the pointer; off the level, over the panel or while playing it is null.</summary>
     internal void UpdateGhostPoint(Vector2 screen, bool pointerOnWorld)
     {
