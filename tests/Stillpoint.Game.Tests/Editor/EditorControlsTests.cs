@@ -191,6 +191,27 @@ public sealed class EditorControlsTests : EditorFixture
     }
 
     [Fact]
+    public void ThePointer_KeepsTheGhostPointAndTheGhostOnTheLevel_AndOffItNull()
+    {
+        var m = Edit(Floor);
+        EditItemPopup.curItem = Entry(Wall);
+        LookDownAt(m, 7.3f, 2.1f);
+        m.horRotcam = 10f;
+        var ghost = EngineObject.FindObjectOfType<EditorGhost>()!;
+
+        Frame(() => InputState.FeedMousePosition(Centre));
+        Assert.Equal(new Vector3(5f, 0f, 2f), m.ghostPoint);
+        Assert.Same(Entry(Wall), ghost.entry);
+        Assert.Equal(new Vector3(5f, 0f, 2f), ghost.transform.position);
+        Assert.True(ghost.transform.GetChild(0).gameObject.activeSelf);
+
+        LookDownAt(m, 40f, 40f);
+        Frame(() => InputState.FeedMousePosition(Centre + new Vector2(1f, 0f)));
+        Assert.Null(m.ghostPoint);
+        Assert.False(ghost.transform.GetChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
     public void H_HidesAndShowsTheLegend()
     {
         Edit(Floor);
