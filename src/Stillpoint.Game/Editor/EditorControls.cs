@@ -95,7 +95,7 @@ public sealed class EditorControls : Behaviour
         if (f.startedOverGui) return;
         manager.TouchStep(f);
         bool dragging = manager.selectObject.IsAlive() && ReferenceEquals(manager.beginObject, manager.selectObject);
-        if (f.isDown && !f.down && !dragging) manager.FingerUpdate(f);
+        if (f.isDown && !f.down && !dragging && !EditLevelManager.WithinTap(f)) manager.FingerUpdate(f);
         if (EditItemPopup.curEditType == EditType.draw)
         {
             if (f.isDown || f.up)

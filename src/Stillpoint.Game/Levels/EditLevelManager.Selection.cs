@@ -40,6 +40,9 @@ public sealed partial class EditLevelManager
         ring.gameObject.SetActive(false);
     }
 
+    /// <summary>The finger is still as near its start as a tap may be.</summary>
+    internal static bool WithinTap(Finger finger) => Vector2.Distance(finger.screenPosition, finger.startScreenPosition) <= Finger.TapPixels;
+
     private static Vector3 Size(Collider? c)
     {
         if (c is null) return Vector3.Zero;
@@ -67,7 +70,8 @@ public sealed partial class EditLevelManager
             beginObject = ShotRay(finger.screenPosition);
             _turned = false;
         }
-        else if (touchPhase == TouchPhase.Moved && selectObject.IsAlive())
+        // A press that stays within a tap's reach is a tap: a hand's tremor neither drags nor turns.
+        else if (touchPhase == TouchPhase.Moved && selectObject.IsAlive() && (_setLayer || _turned || !WithinTap(finger)))
         {
             if (beginObject.IsAlive() && ReferenceEquals(beginObject, selectObject)) DragSelected(finger.screenPosition);
             else

@@ -68,6 +68,23 @@ public sealed class EditorControlsTests : EditorFixture
     }
 
     [Fact]
+    public void AClickThatTrembles_UnselectsWithoutMovingTheObjectOrTurningTheCamera()
+    {
+        var m = Edit(Level(Start, Obj(Tile, 0, 0, 0), Obj(Crate, 2.5f, 0, 2.5f)));
+        var crate = PlacedWith(m, Crate)[0];
+        LookDownAt(m, 2.5f, 2.5f);
+        Click(Centre);
+        var at = crate.transform.position;
+        var look = Cam.localRotation;
+
+        Drag(Centre, Centre + new Vector2(6f, 4f), steps: 3);
+
+        Assert.Null(m.selectObject);
+        Assert.True(Vector3.Distance(at, crate.transform.position) < 0.01f, "the crate moved to " + crate.transform.position);
+        Assert.Equal(look, Cam.localRotation);
+    }
+
+    [Fact]
     public void OnFingerDrag_SlidesTheSelectedObjectAtItsOwnHeight_WhenTheTouchBeganOnIt()
     {
         var m = Edit(Level(Start, Obj(Tile, 0, 0, 0), Obj(Crate, 2.5f, 0.5f, 2.5f)));
