@@ -109,7 +109,7 @@ public partial class Enemy : PhysicalBody
         get => base.weapon;
         set
         {
-            if (value is not null) Log.Info("set weapon: " + value.name);
+            if (value is not null && Log.InfoEnabled) Log.Info("set weapon: " + value.name);
             if (!ReferenceEquals(value, base.weapon)) ReleaseGunColliders();
             base.weapon = value;
             if (value is { weaponType: Weapon.WeaponType.Gun }) HoldGunColliders(value);
