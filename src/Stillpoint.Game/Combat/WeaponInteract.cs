@@ -42,9 +42,6 @@ public class WeaponInteract : Behaviour
         _opening.Start(delay);
     }
 
-    /// <summary>Whether a window is waiting to open or open and waiting to close.</summary>
-    public bool windowRunning => _opening.running || _closing.running;
-
     // The window's two waits run here, after the frame's routines, so a blow makes no garbage.
     protected override void LateUpdate()
     {
