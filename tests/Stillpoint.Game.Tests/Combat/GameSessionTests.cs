@@ -179,6 +179,21 @@ public sealed class GameSessionTests : LevelSceneFixture
     }
 
     [Fact]
+    public void EditorsPublishButton_SaysTheLevelMustBeClearedFirst_AndOpensNoNamePopup()
+    {
+        RegisterResultPopups();
+        Enter(Level(Start, Obj(EnemyId, 7.5f, 0, 12.5f)), LoadFromType.Create, LevelId);
+        host.Step(2);
+
+        Assert.True(host.Click("Create Game Button"));
+        host.Step();
+
+        Assert.Equal(Localization.Get("PublishNeedsClear"), Shown<SmallNotiPopup>()?.textUI?.text);
+        Assert.Null(Shown<SetWorldNamePopup>());
+        Assert.Equal(LevelEditMode.Create, Session.curEditLevelMode);
+    }
+
+    [Fact]
     public void ClearedOwnLevel_ShowsOnlyTheExitButton_WhichLeadsToTheMainMenu()
     {
         Play(LoadFromType.ReplayCreate);
