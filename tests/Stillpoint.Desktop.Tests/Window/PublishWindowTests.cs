@@ -48,9 +48,10 @@ public sealed class PublishWindowTests
         14.0 shot {dir}/name.png
         14.2 click left 773 473
         14.5 shot {dir}/loading.png
-        # the main menu with the hub and its notice of the share code; the notice closed
-        15.5 shot {dir}/notice.png
-        16.0 click left 640 453
+        # the main menu with the hub and its notice of the share code (the upload runs off the frame clock, so
+        # with room to spare); the notice closed
+        16.5 shot {dir}/notice.png
+        17.5 click left 640 453
         """;
 
     private const string SearchByName = """
@@ -73,13 +74,15 @@ public sealed class PublishWindowTests
             var script = Path.Combine(dir, "build.txt");
             File.WriteAllText(script, Build.Replace("{dir}", dir));
             var hub = Path.Combine(dir, "hub.png");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "1020", "--fixed-dt", "0.0166667", "--input", script,
+            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "1110", "--fixed-dt", "0.0166667", "--input", script,
                 "--screenshot", hub, "--verbose", "--data-dir", data);
             Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
             Assert.Contains("on enemy die: 0", output);
             Assert.Contains("level finish", output);
             var published = Regex.Match(output, @"published level (\d+), share code ([A-Z0-9]+)");
             Assert.True(published.Success, "nothing was published:\n" + output);
+            var notice = PngImage.Load(Path.Combine(dir, "notice.png"));
+            Assert.True(Count(notice, 0.41, 0.59, 0.58, 0.68, Orange) > 3000, "no notice of the publish with its OK button");
 
             // The question: its text and the orange yes beside the no.
             var question = PngImage.Load(Path.Combine(dir, "question.png"));
