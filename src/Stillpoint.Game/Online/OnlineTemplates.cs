@@ -100,7 +100,7 @@ public static class OnlineTemplates
         prev.gameObject.rectTransform!.sizeDelta = new Vector2(150f, 84f);
         prev.gameObject.AddComponent<ButtonEnhance>();
         prev.onClick.AddListener(popup.PreviousPage);
-        var next = UiFactory.CreateIconButton(bottom.transform, "NextButton", "play", new Vector2(90f, 0f));
+        var next = UiFactory.CreateIconButton(bottom.transform, "NextButton", "next", new Vector2(90f, 0f));
         next.gameObject.rectTransform!.sizeDelta = new Vector2(150f, 84f);
         next.gameObject.AddComponent<ButtonEnhance>();
         next.onClick.AddListener(popup.NextPage);
