@@ -115,6 +115,47 @@ public sealed class WorldMapWindowTests
         }
     }
 
+    // The newest card's share code copied, the notice closed, the code pasted into the search field, Enter.
+    private const string CopyThenPaste = """
+        1.8 click left 660 266
+        2.3 click left 640 453
+        2.6 click left 866 140
+        2.8 down LeftControl
+        2.9 press V
+        3.0 up LeftControl
+        3.2 press Enter
+        """;
+
+    [WindowFact]
+    public void ShareCode_CopiedFromACard_FindsThatLevelWhenPastedIntoTheSearch()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-worldmap-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "paste.txt");
+            File.WriteAllText(script, CopyThenPaste);
+            var png = Path.Combine(dir, "pasted.png");
+            var (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "260", "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose",
+                "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
+            var copied = System.Text.RegularExpressions.Regex.Match(output, "share code copied: ([0-9A-Z]+)");
+            Assert.True(copied.Success, "no share code copied:\n" + output);
+            // The code went through the system clipboard and back: the level it names is found.
+            int id = Stillpoint.Online.ShareCode.TryDecode(copied.Groups[1].Value) ?? -1;
+            Assert.Contains("find level " + id + ": found", output);
+
+            var img = PngImage.Load(png);
+            Assert.True(Count(img, 0.83, 0.90, 266 / 720.0 - 0.03, 266 / 720.0 + 0.03, Orange) > 200, "no found card");
+            Assert.True(Count(img, 0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) < 20, "a second card where one level was named");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
     private static bool Orange(byte r, byte g, byte b) => r > 220 && g > 130 && g < 190 && b < 90;
 
     private static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
