@@ -8,7 +8,7 @@ namespace Stillpoint.LevelBuilder;
 /// </summary>
 public static class FinalLevels
 {
-    public static IEnumerable<LevelDraft> All() => new[] { NightShift(), Overpass(), Glasshouse(), Ambush(), Stillpoint() };
+    public static IEnumerable<LevelDraft> All() => new[] { NightShift(), Overpass(), Glasshouse(), Ambush(), LastHall() };
 
     /// <summary>A depot of crate stacks: nine enemies, three of them late.</summary>
     private static LevelDraft NightShift() =>
@@ -128,7 +128,7 @@ public static class FinalLevels
             .Enemy(4f, 33.5f, Pistol, 9f);
 
     /// <summary>The last hall: pillars below, a long stand up two flights, twelve enemies in three waves.</summary>
-    private static LevelDraft Stillpoint() =>
+    private static LevelDraft LastHall() =>
         new LevelDraft(29, "Stillpoint", 6, 6, MetalWall, Floors.Ring(6, 6, RubberFloor, MetalFloor))
             .Outer(Side.North, GlassWall, 1, 2, 3, 4)
             .Outer(Side.West, WindowWall, 1, 2)
