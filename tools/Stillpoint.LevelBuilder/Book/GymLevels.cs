@@ -106,7 +106,7 @@ public static class GymLevels
             .Enemy(3f, 4f, Hands, 5f)
             .Enemy(12f, 4f, M16, 7f);
 
-    /// <summary>Decks down both sides up ramps, a bridge between them, and a back room only the decks reach.</summary>
+    /// <summary>Decks down both sides up ramps, a bridge between them, and a back room down a ramp from the west deck.</summary>
     private static LevelDraft TwoFloors() =>
         new LevelDraft(22, "Two Floors", 5, 5, MetalWall, Floors.Checker(RubberFloor, TileFloor))
             .Outer(Side.North, GlassWall, 2)
@@ -115,6 +115,7 @@ public static class GymLevels
             .High(1, 3, 3, 3)
             .Ramp(1, 0, Rise.West)
             .Ramp(3, 0, Rise.East)
+            .Ramp(1, 4, Rise.West)
             .Start(12.5f, 2.5f)
             .Put(Pistol, 12.5f, 5f, 90)
             .Put(Shotgun, 10.5f, 6f, 50)
