@@ -83,7 +83,7 @@ public static class GymLevels
             .Enemy(10f, 27.5f, Hammer, 4f, Deck)
             .Enemy(17f, 6f, Hands, 3f);
 
-    /// <summary>A long hall with cover halfway; enemies ahead and, a little later, behind.</summary>
+    /// <summary>A long hall with cover halfway, gunmen waiting behind it; enemies ahead and, a little later, behind.</summary>
     private static LevelDraft Crossfire() =>
         new LevelDraft(21, "Crossfire", 3, 7, MetalWall, Floors.Aisle(3, RubberFloor, TileFloor))
             .Outer(Side.West, GlassWall, 2, 4)
@@ -98,8 +98,8 @@ public static class GymLevels
             .Put(LampPost, 1.5f, 33.5f)
             .Put(LampPost, 13.5f, 33.5f)
             .Put(LampPost, 13.5f, 1.5f)
-            .Enemy(3f, 25f, Pistol)
-            .Enemy(12f, 25f, Pistol)
+            .Enemy(3f, 24.5f, Pistol)
+            .Enemy(12f, 24.5f, Pistol)
             .Enemy(7.5f, 30f, Shotgun)
             .Enemy(4f, 32f, Hands)
             .Enemy(7.5f, 2.5f, Hammer, 3f)

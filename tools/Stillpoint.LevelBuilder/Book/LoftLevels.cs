@@ -10,7 +10,7 @@ public static class LoftLevels
 {
     public static IEnumerable<LevelDraft> All() => new[] { Mezzanine(), ReadingRoom(), LongGallery(), TheBridge(), LastOrders() };
 
-    /// <summary>A gallery along the east wall up a flight of stairs; gunmen up there, blades below.</summary>
+    /// <summary>A gallery along the east wall up a flight of stairs; gunmen up there, out of reach of the start, blades below.</summary>
     private static LevelDraft Mezzanine() =>
         new LevelDraft(13, "Mezzanine", 4, 5, ConcreteWall, Floors.Ring(4, 5, WoodFloor, TileFloor))
             .Outer(Side.West, WindowWall, 1, 2, 3)
@@ -28,8 +28,8 @@ public static class LoftLevels
             .Put(FloorLamp, 1.5f, 1.5f)
             .Put(FloorLamp, 17.5f, 23.5f, 0, Deck)
             .Put(Crate, 17.5f, 16f, 15, Deck)
-            .Enemy(17.5f, 12f, M16, 0f, Deck)
-            .Enemy(17.5f, 20.5f, Pistol, 0f, Deck)
+            .Enemy(17.5f, 13.5f, Pistol, 0f, Deck)
+            .Enemy(16.5f, 21f, M16, 0f, Deck)
             .Enemy(5f, 17f, Katana)
             .Enemy(10f, 20.5f, Hands)
             .Enemy(3f, 22f, Hammer, 3f);
