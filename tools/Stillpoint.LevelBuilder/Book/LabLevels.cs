@@ -90,7 +90,7 @@ public static class LabLevels
             .Put(LampPost, 18.5f, 12.5f)
             .Enemy(15f, 12.5f, Pistol)
             .Enemy(4f, 12.5f, Hands)
-            .Enemy(10f, 20f, Ak47)
+            .Enemy(10f, 20f, Pistol)
             .Enemy(4f, 22f, Hammer);
 
     /// <summary>A hall of pillars; one enemy comes in behind the start.</summary>
