@@ -44,4 +44,25 @@ public sealed class ShippedCurveTests : LevelsFixture
         Assert.NotEmpty(weaponIds);
         Assert.All(seen, kv => Assert.True(kv.Value >= 3, "weapon " + kv.Key + " is in " + kv.Value + " levels"));
     }
+
+    /// <summary>From the first level built to teach on, something to fight with lies a few steps from the start.</summary>
+    [Fact]
+    public void EveryLevelFromTheFourth_HasAWeaponAFewStepsFromTheStart()
+    {
+        const int firstTaught = 3;
+        const float reach = 4f;
+        var weaponIds = GameData.s.editObject.Where(e => e.editTab == EditTab.weapon).Select(e => e.id).ToHashSet();
+        var far = new List<int>();
+        foreach (var level in GameData.s.defaultLevel.Where(l => l.levelID >= firstTaught))
+        {
+            var objects = LevelDataReader.Read(level.data);
+            var start = objects.Single(o => o.id == CatalogTable.PLAYER_START).pos;
+            bool near = objects.Any(o => weaponIds.Contains(o.id) && MathF.Sqrt(Sq(o.pos.x - start.x) + Sq(o.pos.z - start.z)) <= reach);
+            if (!near) far.Add(level.levelID);
+        }
+
+        Assert.True(far.Count == 0, "no weapon within " + reach + " units of the start: levels " + string.Join(", ", far));
+    }
+
+    private static float Sq(float v) => v * v;
 }
