@@ -28,15 +28,16 @@ public static class BotRun
     /// <summary>Frames after the last enemy falls within which the clear popup must show (it waits 3 real seconds).</summary>
     public const int ClearPopupFrames = 60 * 5;
 
-    /// <summary>A fresh host with the game registered and the main scene up, as the game starts.</summary>
+    /// <summary>
+    /// A fresh host with the game registered, as a start straight into a level makes it. The main scene is left out:
+    /// its start-up talks to the level service on other threads, whose answers would land in frames of their own choosing.
+    /// </summary>
     public static HeadlessHost NewHost()
     {
         var host = new HeadlessHost(seed: 1);
         HapticsService.current = new RecordingHaptics();
         PlatformServices.current = new BotPlatform();
         GameBootstrap.Register();
-        GameBootstrap.Start();
-        host.Step();
         return host;
     }
 
@@ -59,8 +60,11 @@ public static class BotRun
         SceneManager.LoadNow(GameScenes.CreateLevel);
     }
 
-    /// <summary>Plays the level with a new bot; the host must have no level in play yet.</summary>
-    public static BotResult Play(HeadlessHost host, LevelStruct level, Action<LevelBot>? eachFrame = null)
+    /// <summary>
+    /// Plays the level with a new bot; the host must have no level in play yet. <paramref name="step"/> runs each frame
+    /// (by default one host step of <see cref="FrameSeconds"/>), so a benchmark can time the frame alone.
+    /// </summary>
+    public static BotResult Play(HeadlessHost host, LevelStruct level, Action<LevelBot>? eachFrame = null, Action<HeadlessHost>? step = null)
     {
         Enter(level);
         var recorder = new InputRecorder(MaxFrames / 4);
@@ -92,7 +96,8 @@ public static class BotRun
                 bot.Think();
                 eachFrame?.Invoke(bot);
             }
-            host.Step(1, FrameSeconds);
+            if (step is null) host.Step(1, FrameSeconds);
+            else step(host);
             frames++;
         }
         BotInput.Release();

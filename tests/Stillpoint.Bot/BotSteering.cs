@@ -39,7 +39,7 @@ public sealed class BotSteering
         {
             var from = body + new Vector3(0f, h == 0 ? -0.2f : 0.5f, 0f);
             if (Physics.SphereCast(from, 0.3f, d, out var hit, LookAhead, FloorGrid.LevelMask) && hit.normal.Y < 0.6f
-                && hit.collider?.attachedRigidbody is not { isKinematic: false }) return false;
+                && !FloorGrid.Loose(hit.collider)) return false;
         }
         return true;
     }

@@ -93,12 +93,14 @@ public sealed class FloorGrid
         Physics.OverlapSphere(at, Clearance, _overlaps, LevelMask);
         for (int i = 0; i < _overlaps.Count; i++)
         {
-            // Loose things (crates, weapons) are pushed aside or walked over.
-            if (_overlaps[i].attachedRigidbody is { isKinematic: false }) continue;
+            if (Loose(_overlaps[i])) continue;
             return false;
         }
         return true;
     }
+
+    /// <summary>Small loose things a body walks through or kicks aside: weapons lying about.</summary>
+    public static bool Loose(Collider? c) => c is not null && c.GetComponentInParent<Stillpoint.Combat.Weapon>() is not null;
 
     public Vector2 Centre(int cell) => new(_minX + (cell % _w + 0.5f) * Cell, _minZ + (cell / _w + 0.5f) * Cell);
 

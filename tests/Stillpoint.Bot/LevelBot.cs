@@ -29,7 +29,7 @@ public sealed class LevelBot
     public const float KeepNear = 4f, KeepFar = 11f;
 
     /// <summary>Throws are made from within this distance, where they fly nearly straight.</summary>
-    public const float ThrowReach = 3.5f;
+    public const float ThrowReach = 7f;
 
     /// <summary>Frames between two paths to a goal that moves.</summary>
     private const int RepathFrames = 15;
@@ -53,6 +53,8 @@ public sealed class LevelBot
     private float _strafeSign = 1f;
     private int _strafeUntil;
     private int _scanSign = 1;
+    private bool _brawling;
+    private Enemy? _threatened;
 
     /// <summary>What the bot is doing, for the log of a level it cannot clear.</summary>
     public string doing { get; private set; } = "waiting";
@@ -95,14 +97,29 @@ public sealed class LevelBot
 
         var eye = cam.transform.position;
         var body = player.transform.position;
+        EngineObject.FindObjectsOfType(_bullets);
         var held = player.weapon;
         var target = NearestVisibleEnemy(eye, out var aimPoint);
+        _threatened = target is { } t && t.gunWeapon is not null && Vector3.Distance(eye, aimPoint) < 12f ? t : null;
         var nearest = NearestEnemy(body);
 
+        if (held is not null) _brawling = false;
+        bool ranged = held is { weaponType: Weapon.WeaponType.Gun, isOutOfDuration: false };
+        // Without a gun of its own, the bot keeps out of a loaded gun's reach and sidesteps its shots until it
+        // runs dry; only then does it close in. A weapon lying away from the guns is still taken on the way.
+        if (!ranged && _threatened is { } gunman && Loaded(gunman))
+        {
+            var spare = held is null ? ChooseWeapon(body) : null;
+            if (spare is not null && Flat(spare.transform.position - body).Length() < 4f) { GoTake(spare, eye, body); return; }
+            Evade(gunman, eye, body, aimPoint);
+            return;
+        }
         if (held is null)
         {
             var free = ChooseWeapon(body);
-            bool enemyClose = nearest is not null && Flat(nearest.transform.position - body).Length() < 2.2f;
+            // Once at fists with an enemy, the fight is seen through rather than broken off for a weapon at its feet.
+            bool enemyClose = nearest is not null && Flat(nearest.transform.position - body).Length() < (_brawling ? 6f : 3.5f);
+            if (!enemyClose) _brawling = false;
             if (free is not null && !enemyClose)
             {
                 GoTake(free, eye, body);
@@ -130,25 +147,66 @@ public sealed class LevelBot
         }
     }
 
+    /// <summary>A standing enemy whose gun still has shots.</summary>
+    private static bool Loaded(Enemy e) => e.gunWeapon is { durable: > 0 };
+
+    /// <summary>Keeps a loaded gun at a distance where its shots can be stepped out of, running across its line.</summary>
+    private void Evade(Enemy e, Vector3 eye, Vector3 body, Vector3 aim)
+    {
+        doing = "dodging a gun"; focus = e.gunWeapon?.name ?? "";
+        _brawling = false;
+        AimAt(aim, eye);
+        _input.run = true;
+        float near = e.gunWeapon is { bulletPerTime: > 1 } ? 7.5f : 5.5f;
+        var toEnemy = Flat(e.transform.position - body);
+        float d = toEnemy.Length();
+        var dir = d > 1e-3f ? toEnemy / d : Vector2.UnitY;
+        var want = new Vector2(-dir.Y, dir.X) * _strafeSign;
+        if (d < near) want -= dir * 0.6f;
+        else if (d > near + 3f) want += dir * 0.4f;
+        Walk(want, body, flipOnBlock: true);
+        // Something to throw flies at it whenever the line is clear and short.
+        if (_input.attack == false && Player()?.weapon is { weaponType: Weapon.WeaponType.ThrowOnly } && d < ThrowReach && ClearThrow(eye, aim, e) && Aimed(aim, eye, FireCone))
+            _input.attack = true;
+    }
+
+    private static PlayerControl? Player() => PlayerControl.s;
+
     private void GoTake(Weapon w, Vector3 eye, Vector3 body)
     {
         doing = "taking a weapon"; focus = w.name;
         var at = w.transform.position;
         AimAt(at, eye);
         float reach = Vector3.Distance(eye, at);
-        if (reach > 1.2f) WalkTo(at, body);
+        if (reach > 1.2f)
+        {
+            var step = WalkTo(at, body);
+            // Under a gun's eye the walk weaves, as a closing-in does.
+            if (_threatened is not null && step.LengthSquared() > 1e-6f)
+            {
+                if (_frame >= _strafeUntil)
+                {
+                    _strafeSign = -_strafeSign;
+                    _strafeUntil = _frame + 30 + (_frame * 7) % 20;
+                }
+                _input.run = true;
+                var dir = Vector2.Normalize(step);
+                Walk(dir + new Vector2(-dir.Y, dir.X) * (_strafeSign * 0.9f), body, flipOnBlock: true);
+            }
+        }
         else KeepBusy(body);
         if (reach < PickReach && Aimed(at, eye, 6f)) _input.pick = true;
     }
 
     private void Brawl(Enemy e, Vector3 eye, Vector3 body, Vector3 aim)
     {
+        _brawling = true;
         doing = "punching";
         AimAt(aim, eye);
         float d = Flat(e.transform.position - body).Length();
         if (d > PunchReach * 0.8f) Approach(e, body, d);
         else KeepBusy(body);
-        if (d < PunchReach && Aimed(aim, eye, 20f)) _input.attack = true;
+        if (d < PunchReach + 0.3f && Aimed(aim, eye, 20f)) _input.attack = true;
     }
 
     private void Cut(Enemy e, Vector3 aim, Vector3 eye, Vector3 body, Weapon sword)
@@ -196,8 +254,7 @@ public sealed class LevelBot
             float d = Vector3.Distance(eye, aim);
             bool lob = Lob(held, eye, aim, out var lifted);
             AimAt(lob ? lifted : aim, eye);
-            if (!lob || d > ThrowReach) Approach(target, body, d);
-            else Strafe(target, body, 2f, ThrowReach);
+            Approach(target, body, d);
             if (lob && d <= ThrowReach && Aimed(lifted, eye, FireCone) && ClearThrow(eye, aim, target))
             {
                 if (throwOnly) _input.attack = true;
@@ -220,6 +277,8 @@ public sealed class LevelBot
     private void Approach(Enemy e, Vector3 body, float distance)
     {
         var at = e.transform.position;
+        distance = Flat(at - body).Length();
+        _input.run = true;
         // Only a gun is worth weaving for, and only where the path is open.
         if (distance < 2.5f || e.gunWeapon is null || !Sees(Camera.main!.transform.position, ChestOf(e), e))
         {
@@ -227,15 +286,36 @@ public sealed class LevelBot
             return;
         }
         var dir = Vector2.Normalize(Flat(at - body));
-        // Far off, weave; near, spiral in without turning back, so the body never crosses the gun's line.
-        if (distance > 6f && _frame >= _strafeUntil)
-        {
-            _strafeSign = -_strafeSign;
-            _strafeUntil = _frame + 24 + (_frame * 7) % 20;
-        }
-        _input.run = true;
         var side = new Vector2(-dir.Y, dir.X) * _strafeSign;
-        Walk(distance > 6f ? dir + side * 1.2f : dir * 0.5f + side, body, flipOnBlock: true);
+        _input.run = true;
+        // Circling at a run, a gun's shot meets the place the body has left; close in only right after a shot,
+        // while the gun reloads.
+        if (_frame - LastShotFrom(e) < RushFrames && distance < RushFrom + 0.8f) Walk(dir, body, flipOnBlock: false);
+        else if (distance > RushFrom) Walk(side + dir * 0.5f, body, flipOnBlock: true);
+        else Walk(distance < RushFrom - 0.5f ? side - dir * 0.3f : side, body, flipOnBlock: true);
+    }
+
+    /// <summary>Within this of a gun the bot waits for its shot before closing in.</summary>
+    public const float RushFrom = 3.3f;
+
+    /// <summary>Frames after an enemy's shot in which the bot closes in (its quickest gun reloads in 0.45 s).</summary>
+    private const int RushFrames = 22;
+
+    private Enemy? _shooter;
+    private int _shotFrame = -1000;
+
+    /// <summary>The last frame a bullet was seen leaving this enemy, as a player sees the flash.</summary>
+    private int LastShotFrom(Enemy e)
+    {
+        if (_shooter != e) { _shooter = e; _shotFrame = -1000; }
+        var from = ChestOf(e);
+        for (int i = 0; i < _bullets.Count; i++)
+        {
+            var b = _bullets[i].transform;
+            var off = b.position - from;
+            if (off.LengthSquared() < 2.5f * 2.5f && Vector3.Dot(off, b.forward) > 0f) _shotFrame = _frame;
+        }
+        return _shotFrame;
     }
 
     /// <summary>Walks toward an enemy that is out of sight, looking the way it walks.</summary>
@@ -324,7 +404,6 @@ public sealed class LevelBot
     private bool Threat(Vector3 body, out Vector2 away)
     {
         away = default;
-        EngineObject.FindObjectsOfType(_bullets);
         float soonest = float.MaxValue;
         for (int i = 0; i < _bullets.Count; i++)
         {
@@ -476,7 +555,9 @@ public sealed class LevelBot
         for (int i = 0; i < all.Count; i++)
         {
             var w = all[i];
-            if (!IsFree(w) || GivenUp(w)) continue;
+            if (!IsFree(w) || GivenUp(w) || (w.rb is { } rb && rb.velocity.LengthSquared() > 4f)) continue;
+            // Nobody walks into a gun for what lies at its holder's feet.
+            if (NearArmedEnemy(w.transform.position, 3.5f)) continue;
             float score = Flat(w.transform.position - body).Length() + w.weaponType switch
             {
                 Weapon.WeaponType.Gun => 0f,
@@ -499,6 +580,17 @@ public sealed class LevelBot
             return null;
         }
         return best;
+    }
+
+    private bool NearArmedEnemy(Vector3 at, float within)
+    {
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            var e = _enemies[i];
+            if (e.dead || e.waitingToAppear || e.gunWeapon is null) continue;
+            if (Flat(e.transform.position - at).LengthSquared() < within * within) return true;
+        }
+        return false;
     }
 
     private bool GivenUp(Weapon w)
