@@ -157,11 +157,19 @@ public sealed class LevelBot
         _brawling = false;
         AimAt(aim, eye);
         _input.run = true;
-        float near = e.gunWeapon is { bulletPerTime: > 1 } ? 7.5f : 5.5f;
+        float near = e.gunWeapon is { bulletPerTime: > 1 } ? 7.5f : MathF.Max(5.5f, e.gunWeapon!.attackRange - 1.5f);
         var toEnemy = Flat(e.transform.position - body);
         float d = toEnemy.Length();
         var dir = d > 1e-3f ? toEnemy / d : Vector2.UnitY;
-        var want = new Vector2(-dir.Y, dir.X) * _strafeSign;
+        // Across its line, on the side where it still sees the body: out of its sight it holds its fire, and its
+        // shots are what empties it.
+        var side = new Vector2(-dir.Y, dir.X) * _strafeSign;
+        if (!InSightOf(e, body + new Vector3(side.X, 0f, side.Y) * 1.2f) && InSightOf(e, body - new Vector3(side.X, 0f, side.Y) * 1.2f))
+        {
+            _strafeSign = -_strafeSign;
+            side = -side;
+        }
+        var want = side;
         if (d < near) want -= dir * 0.6f;
         else if (d > near + 3f) want += dir * 0.4f;
         Walk(want, body, flipOnBlock: true);
@@ -171,6 +179,15 @@ public sealed class LevelBot
     }
 
     private static PlayerControl? Player() => PlayerControl.s;
+
+    /// <summary>Nothing of the level between the enemy's head and a point at the body's height.</summary>
+    private static bool InSightOf(Enemy e, Vector3 at)
+    {
+        var eyes = HeadOf(e);
+        var d = at - eyes;
+        float len = d.Length();
+        return len < 1e-3f || !Physics.Raycast(eyes, d / len, len, FloorGrid.LevelMask);
+    }
 
     private void GoTake(Weapon w, Vector3 eye, Vector3 body)
     {
@@ -216,7 +233,13 @@ public sealed class LevelBot
         float d = Flat(e.transform.position - body).Length();
         float reach = MathF.Max(1.2f, sword.attackRange * 0.8f);
         if (d > reach * 0.7f) Approach(e, body, d);
-        else KeepBusy(body);
+        else
+        {
+            // A swing needs room: too close, the blade passes behind the target.
+            var away = Flat(body - e.transform.position);
+            var side = new Vector2(-away.Y, away.X) * _strafeSign;
+            Walk(d < 1.1f && away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) + side * 0.3f : side, body, flipOnBlock: true);
+        }
         if (d < reach && Aimed(aim, eye, 15f) && sword.canAttack) _input.attack = true;
     }
 
@@ -387,8 +410,12 @@ public sealed class LevelBot
         var right = Flat(t.right);
         if (fwd.LengthSquared() > 1e-6f) fwd = Vector2.Normalize(fwd);
         if (right.LengthSquared() > 1e-6f) right = Vector2.Normalize(right);
-        dodging = Threat(body, out var away);
-        if (dodging) free = Vector2.Normalize(away * 2f + free * 0.5f);
+        dodging = Threat(body, free, out var away);
+        if (dodging)
+        {
+            free = away;
+            _input.run = true;
+        }
         _input.move = new Vector2(Vector2.Dot(free, right), Vector2.Dot(free, fwd));
         if (_input.move.LengthSquared() < 1e-4f) _input.move = Vector2.UnitY;
         return free;
@@ -401,13 +428,14 @@ public sealed class LevelBot
     /// The nearest bullet flying at the body, and the way out of its line: a player sees the shot coming and
     /// steps aside. The bot's own bullets fly away from it and are never a threat.
     /// </summary>
-    private bool Threat(Vector3 body, out Vector2 away)
+    private bool Threat(Vector3 body, Vector2 going, out Vector2 away)
     {
         away = default;
         float soonest = float.MaxValue;
         for (int i = 0; i < _bullets.Count; i++)
         {
-            var b = _bullets[i].transform;
+            var bullet = _bullets[i];
+            var b = bullet.transform;
             var f = b.forward;
             var to = body - b.position;
             float along = Vector3.Dot(to, f);
@@ -416,12 +444,21 @@ public sealed class LevelBot
             var flat = Flat(across);
             if (flat.Length() > DodgeWidth || MathF.Abs(across.Y) > 1.5f) continue;
             if (along >= soonest) continue;
+            // Where the body will be across the line when the shot arrives, going on as it goes, or turning.
+            float t = along / MathF.Max(1f, bullet.speed);
+            var line = Vector2.Normalize(Flat(f).LengthSquared() > 1e-6f ? Flat(f) : Vector2.UnitY);
+            var perp = new Vector2(-line.Y, line.X);
+            float now = Vector2.Dot(flat, perp), step = BodySpeed * t;
+            float keep = now + Vector2.Dot(going, perp) * step;
+            if (MathF.Abs(keep) > DodgeClear) continue;
             soonest = along;
-            var side = flat.LengthSquared() > 1e-4f ? Vector2.Normalize(flat) : Vector2.Normalize(new Vector2(-f.Z, f.X) * _strafeSign);
-            away = side;
+            away = perp * (now >= 0f ? 1f : -1f);
         }
         return soonest < float.MaxValue;
     }
+
+    /// <summary>The body's running speed, and how far off a shot's line it must be to be missed (its radius and more).</summary>
+    private const float BodySpeed = 7f, DodgeClear = 0.55f;
 
     /// <summary>Turns the view onto a point with the mouse: the drag that makes up the heading and pitch left.</summary>
     private void AimAt(Vector3 point, Vector3 eye)
