@@ -16,8 +16,8 @@ public sealed class FloorGrid
     /// <summary>The highest step between two cells the body climbs (ramps and stairs rise less per cell).</summary>
     public const float MaxStep = 0.35f;
 
-    /// <summary>The body's radius plus a little room, so paths keep off walls.</summary>
-    public const float Clearance = 0.45f;
+    /// <summary>Just over the body's radius: a doorway the body fits through stays open.</summary>
+    public const float Clearance = 0.36f;
 
     /// <summary>What a body walks on and bumps into: the level.</summary>
     public const int LevelMask = 1 << Layers.Default;
@@ -28,6 +28,7 @@ public sealed class FloorGrid
     private readonly bool[] _walk;
     private readonly int[] _from;
     private readonly int[] _queue;
+    private readonly int[] _steps;
     private readonly List<Collider> _overlaps = new(16);
     private readonly List<int> _path = new(256);
 
@@ -41,6 +42,7 @@ public sealed class FloorGrid
         _walk = new bool[w * h];
         _from = new int[w * h];
         _queue = new int[w * h];
+        _steps = new int[w * h];
     }
 
     public int width => _w;
@@ -65,6 +67,9 @@ public sealed class FloorGrid
         if (minX > maxX) { minX = minZ = -10f; maxX = maxZ = 10f; }
         const float margin = 6f;
         minX -= margin; minZ -= margin; maxX += margin; maxZ += margin;
+        // Cell centres on the half units: the level's blocks sit on a 5-unit grid, so a doorway's middle is one.
+        minX = MathF.Floor(minX) - Cell * 0.5f;
+        minZ = MathF.Floor(minZ) - Cell * 0.5f;
         var grid = new FloorGrid(minX, minZ, (int)MathF.Ceiling((maxX - minX) / Cell), (int)MathF.Ceiling((maxZ - minZ) / Cell));
         grid.Measure(maxY + 12f);
         return grid;
@@ -79,11 +84,21 @@ public sealed class FloorGrid
             var c = Centre(i);
             _walk[i] = false;
             _height[i] = float.NaN;
-            if (!Physics.Raycast(new Vector3(c.X, top, c.Y), -Vector3.UnitY, out var hit, top + 20f, LevelMask)) continue;
-            _height[i] = hit.point.Y;
-            if (hit.normal.Y < 0.7f) continue;
-            // Room for the body above the floor: at the knee, the chest and the head.
-            _walk[i] = Free(new Vector3(c.X, hit.point.Y + 0.75f, c.Y)) && Free(new Vector3(c.X, hit.point.Y + 1.5f, c.Y));
+            // Down through what stands over the floor (a doorway's lintel, a ledge): the lowest surface a body
+            // fits on is where it walks.
+            float from = top;
+            for (int tries = 0; tries < 24 && from > -2f; tries++)
+            {
+                if (!Physics.Raycast(new Vector3(c.X, from, c.Y), -Vector3.UnitY, out var hit, from + 20f, LevelMask)) break;
+                // A ray that starts inside a block meets it at once: step down through the block.
+                if (hit.distance < 0.01f) { from -= 0.25f; continue; }
+                from = hit.point.Y - 0.05f;
+                if (hit.normal.Y < 0.7f) continue;
+                // Room for the body above the floor: at the knee and the head.
+                if (!Free(new Vector3(c.X, hit.point.Y + 0.75f, c.Y)) || !Free(new Vector3(c.X, hit.point.Y + 1.5f, c.Y))) continue;
+                _height[i] = hit.point.Y;
+                _walk[i] = true;
+            }
         }
     }
 
@@ -146,15 +161,41 @@ public sealed class FloorGrid
     {
         _path.Clear();
         int start = NearestWalkable(from), goal = NearestWalkable(to);
-        if (start < 0 || goal < 0) return false;
+        if (start < 0 || goal < 0 || !Flood(start, goal)) return false;
+        for (int c = goal; c != start; c = _from[c]) _path.Add(c);
+        _path.Add(start);
+        _path.Reverse();
+        return true;
+    }
+
+    /// <summary>Steps over the floor from a point to every cell it reaches, for <see cref="StepsTo"/>.</summary>
+    public void FloodFrom(Vector3 from)
+    {
+        int start = NearestWalkable(from);
+        if (start < 0) Array.Fill(_steps, -1);
+        else Flood(start, -1);
+    }
+
+    /// <summary>Cells walked from the last flood's start to a point, or −1 when it cannot be reached.</summary>
+    public int StepsTo(Vector3 to)
+    {
+        int goal = NearestWalkable(to);
+        return goal < 0 ? -1 : _steps[goal];
+    }
+
+    /// <summary>Breadth first from <paramref name="start"/>, stopping at <paramref name="goal"/> (−1: everywhere); true when the goal was reached.</summary>
+    private bool Flood(int start, int goal)
+    {
         Array.Fill(_from, -1);
+        Array.Fill(_steps, -1);
         int head = 0, tail = 0;
         _queue[tail++] = start;
         _from[start] = start;
+        _steps[start] = 0;
         while (head < tail)
         {
             int c = _queue[head++];
-            if (c == goal) break;
+            if (c == goal) return true;
             int cx = c % _w, cz = c / _w;
             for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
@@ -167,13 +208,10 @@ public sealed class FloorGrid
                 // A diagonal step needs both sides open, or it cuts a wall's corner.
                 if (dx != 0 && dz != 0 && (!_walk[cz * _w + x] || !_walk[z * _w + cx])) continue;
                 _from[n] = c;
+                _steps[n] = _steps[c] + 1;
                 _queue[tail++] = n;
             }
         }
-        if (_from[goal] < 0) return false;
-        for (int c = goal; c != start; c = _from[c]) _path.Add(c);
-        _path.Add(start);
-        _path.Reverse();
-        return true;
+        return goal < 0 || _from[goal] >= 0;
     }
 }

@@ -54,6 +54,7 @@ public sealed class LevelBot
     private int _strafeUntil;
     private int _scanSign = 1;
     private bool _brawling;
+    private int _flippedAt = -1000;
     private Enemy? _threatened;
 
     /// <summary>What the bot is doing, for the log of a level it cannot clear.</summary>
@@ -272,6 +273,14 @@ public sealed class LevelBot
     {
         doing = "throwing"; focus = held.name;
         bool throwOnly = held.weaponType == Weapon.WeaponType.ThrowOnly;
+        // A spent weapon goes at once: the hands are worth more empty, for a punch or the next weapon.
+        if (!throwOnly && (target is null || Vector3.Distance(eye, aim) > ThrowReach))
+        {
+            _input.throwing = true;
+            if (nearest is null) Wander(body, cam);
+            else Seek(nearest, body, cam);
+            return;
+        }
         if (target is not null)
         {
             float d = Vector3.Distance(eye, aim);
@@ -341,9 +350,10 @@ public sealed class LevelBot
         return _shotFrame;
     }
 
-    /// <summary>Walks toward an enemy that is out of sight, looking the way it walks.</summary>
+    /// <summary>Walks toward the enemy out of sight that is nearest on foot, looking the way it walks.</summary>
     private void Seek(Enemy? e, Vector3 body, Camera cam)
     {
+        e = NearestOnFoot(body) ?? e;
         if (e is null) { Wander(body, cam); return; }
         doing = "looking for an enemy"; focus = e.name;
         var at = e.transform.position;
@@ -403,7 +413,13 @@ public sealed class LevelBot
         if (worldDir.LengthSquared() < 1e-6f) worldDir = new Vector2(1f, 0f);
         worldDir = Vector2.Normalize(worldDir);
         var free = _steering.Clear(body, worldDir, out bool blocked);
-        if (blocked && flipOnBlock) { _strafeSign = -_strafeSign; _scanSign = -_scanSign; }
+        // A turn back at a wall, not every frame against it: that would only shake the body in place.
+        if (blocked && flipOnBlock && _frame - _flippedAt > 20)
+        {
+            _strafeSign = -_strafeSign;
+            _scanSign = -_scanSign;
+            _flippedAt = _frame;
+        }
         wasBlocked = blocked;
         var t = PlayerControl.s!.transform;
         var fwd = Flat(t.forward);
@@ -552,6 +568,29 @@ public sealed class LevelBot
         }
         return best;
     }
+
+    /// <summary>The standing enemy the fewest steps away over the floor; null when none can be walked to.</summary>
+    private Enemy? NearestOnFoot(Vector3 body)
+    {
+        if (_grid is null) return null;
+        if (_frame - _floodFrame >= RepathFrames)
+        {
+            _grid.FloodFrom(body);
+            _floodFrame = _frame;
+        }
+        Enemy? best = null;
+        int bestSteps = int.MaxValue;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            var e = _enemies[i];
+            if (e.dead || e.waitingToAppear) continue;
+            int steps = _grid.StepsTo(e.transform.position);
+            if (steps >= 0 && steps < bestSteps) { best = e; bestSteps = steps; }
+        }
+        return best;
+    }
+
+    private int _floodFrame = -1000;
 
     private Enemy? NearestEnemy(Vector3 body)
     {
