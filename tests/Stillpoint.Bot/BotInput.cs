@@ -19,15 +19,17 @@ public sealed class BotInput
     public bool pick;
     public bool escape;
     public bool run;
+    public bool jump;
 
     private bool _pickWasDown;
     private bool _throwWasDown;
     private bool _escapeWasDown;
+    private bool _jumpWasDown;
 
     public void Clear()
     {
         move = look = Vector2.Zero;
-        attack = throwing = pick = escape = run = false;
+        attack = throwing = pick = escape = run = jump = false;
     }
 
     /// <summary>Feeds this frame's input; a press held from the last frame is let go first, so every press is a new one.</summary>
@@ -42,6 +44,7 @@ public sealed class BotInput
         _throwWasDown = Edge(throwing, _throwWasDown, down => InputState.FeedMouseButton(MouseButton.Right, down));
         _pickWasDown = Edge(pick, _pickWasDown, down => InputState.FeedKey(Key.E, down));
         _escapeWasDown = Edge(escape, _escapeWasDown, down => InputState.FeedKey(Key.Escape, down));
+        _jumpWasDown = Edge(jump, _jumpWasDown, down => InputState.FeedKey(Key.Space, down));
     }
 
     /// <summary>Lets go of everything, for the frames after the run.</summary>
@@ -54,6 +57,7 @@ public sealed class BotInput
         InputState.FeedKey(Key.E, false);
         InputState.FeedKey(Key.Escape, false);
         InputState.FeedKey(Key.LeftShift, false);
+        InputState.FeedKey(Key.Space, false);
     }
 
     private static bool Edge(bool want, bool wasDown, Action<bool> feed)

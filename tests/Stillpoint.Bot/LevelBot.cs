@@ -55,6 +55,10 @@ public sealed class LevelBot
     private int _scanSign = 1;
     private bool _brawling;
     private int _flippedAt = -1000;
+    private Vector3 _stuckFrom;
+    private int _stuckCheckAt;
+    private int _unstickUntil;
+    private Vector2 _unstickDir;
     private Enemy? _threatened;
 
     /// <summary>What the bot is doing, for the log of a level it cannot clear.</summary>
@@ -108,10 +112,15 @@ public sealed class LevelBot
         bool ranged = held is { weaponType: Weapon.WeaponType.Gun, isOutOfDuration: false };
         // Without a gun of its own, the bot keeps out of a loaded gun's reach and sidesteps its shots until it
         // runs dry; only then does it close in. A weapon lying away from the guns is still taken on the way.
-        if (!ranged && _threatened is { } gunman && Loaded(gunman))
+        if (!ranged && _threatened is { } gunman && Loaded(gunman) && !HoldsFire(gunman))
         {
             var spare = held is null ? ChooseWeapon(body) : null;
-            if (spare is not null && Flat(spare.transform.position - body).Length() < 4f) { GoTake(spare, eye, body); return; }
+            // A gun lying clear of the guns is worth the run; anything else only when it is at hand.
+            if (spare is not null && (spare.weaponType == Weapon.WeaponType.Gun || Flat(spare.transform.position - body).Length() < 4f))
+            {
+                GoTake(spare, eye, body);
+                return;
+            }
             Evade(gunman, eye, body, aimPoint);
             return;
         }
@@ -147,6 +156,20 @@ public sealed class LevelBot
                 return;
         }
     }
+
+    /// <summary>
+    /// A gun waited out for long without a shot (it cannot see the body, or will not come): the wait is given up
+    /// and the bot closes in, weaving, as with any gun.
+    /// </summary>
+    private bool HoldsFire(Enemy e)
+    {
+        if (_evading != e) { _evading = e; _evadeSince = _frame; }
+        return _frame - _evadeSince > EvadeFrames && _frame - LastShotFrom(e) > EvadeFrames;
+    }
+
+    private const int EvadeFrames = 240;
+    private Enemy? _evading;
+    private int _evadeSince;
 
     /// <summary>A standing enemy whose gun still has shots.</summary>
     private static bool Loaded(Enemy e) => e.gunWeapon is { durable: > 0 };
@@ -248,7 +271,9 @@ public sealed class LevelBot
     {
         doing = "shooting"; focus = gun.name;
         AimAt(aim, eye);
-        Strafe(e, body, KeepNear, KeepFar);
+        // Beyond a gun's reach (and near the edge of its sight) it cannot answer; our own shots fly on.
+        float near = e.gunWeapon is { } theirs ? MathF.Max(KeepNear, theirs.attackRange + 1.5f) : KeepNear;
+        Strafe(e, body, near, MathF.Max(KeepFar, near + 2f));
         if (gun.canAttack && Aimed(aim, eye, FireCone)) _input.attack = true;
     }
 
@@ -286,8 +311,11 @@ public sealed class LevelBot
             float d = Vector3.Distance(eye, aim);
             bool lob = Lob(held, eye, aim, out var lifted);
             AimAt(lob ? lifted : aim, eye);
-            Approach(target, body, d);
-            if (lob && d <= ThrowReach && Aimed(lifted, eye, FireCone) && ClearThrow(eye, aim, target))
+            float flat = Flat(target.transform.position - body).Length();
+            // Too close to aim at (the view cannot bend that low): a step back first.
+            if (flat < 1.6f) Walk(Flat(body - target.transform.position) + new Vector2(0.01f, 0f), body, flipOnBlock: false);
+            else Approach(target, body, d);
+            if (lob && d <= ThrowReach && Aimed(lifted, eye, flat < 2.5f ? 12f : FireCone) && ClearThrow(eye, aim, target))
             {
                 if (throwOnly) _input.attack = true;
                 else _input.throwing = true;
@@ -412,6 +440,20 @@ public sealed class LevelBot
     {
         if (worldDir.LengthSquared() < 1e-6f) worldDir = new Vector2(1f, 0f);
         worldDir = Vector2.Normalize(worldDir);
+        // Pressed against something the sweeps do not see (a rail, a corner): a jump and a while another way.
+        if (!flipOnBlock && _frame >= _stuckCheckAt)
+        {
+            if (Flat(body - _stuckFrom).Length() < 0.4f && _frame > 180)
+            {
+                _unstickUntil = _frame + 50;
+                float r = (2.2f + (_frame % 3)) * (_strafeSign > 0 ? 1f : -1f);
+                _unstickDir = new Vector2(worldDir.X * MathF.Cos(r) - worldDir.Y * MathF.Sin(r), worldDir.X * MathF.Sin(r) + worldDir.Y * MathF.Cos(r));
+                _input.jump = true;
+            }
+            _stuckFrom = body;
+            _stuckCheckAt = _frame + 90;
+        }
+        if (!flipOnBlock && _frame < _unstickUntil) worldDir = _unstickDir;
         var free = _steering.Clear(body, worldDir, out bool blocked);
         // A turn back at a wall, not every frame against it: that would only shake the body in place.
         if (blocked && flipOnBlock && _frame - _flippedAt > 20)
