@@ -64,12 +64,12 @@ public static class BotRun
     /// Plays the level with a new bot; the host must have no level in play yet. <paramref name="step"/> runs each frame
     /// (by default one host step of <see cref="FrameSeconds"/>), so a benchmark can time the frame alone.
     /// </summary>
-    public static BotResult Play(HeadlessHost host, LevelStruct level, Action<LevelBot>? eachFrame = null, Action<HeadlessHost>? step = null)
+    public static BotResult Play(HeadlessHost host, LevelStruct level, Action<LevelBot>? eachFrame = null, Action<HeadlessHost>? step = null, int style = 0)
     {
         Enter(level);
         var recorder = new InputRecorder(MaxFrames / 4);
         recorder.Start();
-        var bot = new LevelBot();
+        var bot = new LevelBot(style);
         int atStart = -1;
         double startTime = Time.timeAsDouble;
         int frames = 0, clearedAt = -1;
@@ -115,8 +115,25 @@ public static class BotRun
             GameManager.s?.enemyCount ?? -1,
             Math.Max(0, atStart),
             bot.doing + (bot.focus.Length > 0 ? " (" + bot.focus + ")" : ""),
-            recording);
+            recording)
+        { attempt = style + 1 };
     }
+
+    /// <summary>Tries a level as a player would: again, a little differently, after a loss; up to <see cref="Attempts"/> times.</summary>
+    public static BotResult Clear(LevelStruct level)
+    {
+        BotResult? last = null;
+        for (int style = 0; style < Attempts; style++)
+        {
+            using var host = NewHost();
+            last = Play(host, level, style: style);
+            if (last.cleared && last.clearPopupShown) break;
+        }
+        return last!;
+    }
+
+    /// <summary>Tries a level gets before the bot gives up on it.</summary>
+    public const int Attempts = 4;
 
     /// <summary>Plays a recording of a level back from the level's first frame; gives the frames run.</summary>
     public static int Replay(HeadlessHost host, LevelStruct level, InputRecording recording)

@@ -73,6 +73,20 @@ public sealed class LevelBot
     public bool wasBlocked { get; private set; }
     public bool dodging { get; private set; }
 
+    /// <param name="style">
+    /// Which way the bot first steps aside and how its weaving is timed: a player who loses a level plays it again a
+    /// little differently, and so does the bot.
+    /// </param>
+    public LevelBot(int style = 0)
+    {
+        this.style = style;
+        _strafeSign = style % 2 == 0 ? 1f : -1f;
+        _scanSign = style % 2 == 0 ? 1 : -1;
+        _frame = style * 17;
+    }
+
+    public int style { get; }
+
     /// <summary>Decides this frame's input and feeds it; call before every frame.</summary>
     public void Think()
     {

@@ -30,8 +30,7 @@ public static class BotRuns
         lock (Runs)
         {
             if (Runs.TryGetValue(id, out var done)) return done;
-            using var host = BotRun.NewHost();
-            var result = BotRun.Play(host, Level(id));
+            var result = BotRun.Clear(Level(id));
             Runs[id] = result;
             return result;
         }
