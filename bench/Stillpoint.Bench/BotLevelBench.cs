@@ -31,19 +31,22 @@ public static class BotLevelBench
 
         Console.WriteLine("bot on every shipped level (game time to the clear, frames of 1/60 s, health left):");
         Console.WriteLine("  " + BotResult.Header);
+        var tries = new Dictionary<int, int>();
         foreach (var level in levels)
         {
-            using var host = BotRun.NewHost();
-            Console.WriteLine("  " + BotRun.Play(host, level).Row());
+            var run = BotRun.Clear(level);
+            tries[level.levelID] = run.attempt;
+            Console.WriteLine("  " + run.Row());
         }
 
         var heaviest = levels[0];
         foreach (var l in levels)
             if ((l.data?.Length ?? 0) > (heaviest.data?.Length ?? 0)) heaviest = l;
 
-        // Once to warm the runtime up, once measured.
-        for (int pass = 0; pass < 2; pass++) Simulate(heaviest, measure: pass == 1, inv, out _);
-        Simulate(heaviest, measure: false, inv, out var recording);
+        // The try that cleared it (or the last): once to warm the runtime up, once measured, once for the window.
+        int style = tries[heaviest.levelID] - 1;
+        for (int pass = 0; pass < 2; pass++) Simulate(heaviest, style, measure: pass == 1, inv, out _);
+        Simulate(heaviest, style, measure: false, inv, out var recording);
 
         if (args.Contains("--no-window")) return 0;
         return Render(heaviest, recording, inv);
@@ -56,13 +59,15 @@ public static class BotLevelBench
         return BotRun.ShippedLevels().ToList();
     }
 
-    private static void Simulate(LevelStruct level, bool measure, CultureInfo inv, out InputRecording recording)
+    private static void Simulate(LevelStruct level, int style, bool measure, CultureInfo inv, out InputRecording recording, bool quiet = true)
     {
         var times = new List<double>(BotRun.MaxFrames);
         long bytes = 0;
-        int frame = 0;
+        int frame = 0, clean = 0;
         using var host = BotRun.NewHost();
-        var result = BotRun.Play(host, level, step: h =>
+        // As in the desktop game, developer lines are not kept: the headless host's log capture would count as the frame's.
+        if (quiet) Stillpoint.Engine.Logging.Log.ClearSinks();
+        var result = BotRun.Play(host, level, style: style, step: h =>
         {
             long start = Stopwatch.GetTimestamp();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -72,6 +77,7 @@ public static class BotLevelBench
             if (frame++ < WarmupFrames) return;
             times.Add(ms);
             bytes += after - before;
+            if (after == before) clean++;
         });
         recording = result.recording;
         if (!measure || times.Count == 0) return;
@@ -80,7 +86,8 @@ public static class BotLevelBench
             + WarmupFrames + " of warm-up, " + (result.cleared ? "cleared" : "not cleared") + "):");
         Console.WriteLine("  simulation median  " + times[times.Count / 2].ToString("F3", inv) + " ms");
         Console.WriteLine("  simulation p99     " + times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))].ToString("F3", inv) + " ms");
-        Console.WriteLine("  allocated          " + (bytes / (double)times.Count).ToString("F1", inv) + " bytes/frame");
+        Console.WriteLine("  allocated          " + (bytes / (double)times.Count).ToString("F1", inv) + " bytes/frame on average; "
+            + clean + " of " + times.Count + " frames allocate nothing");
     }
 
     /// <summary>The desktop game plays the recording as a script, at each graphics level; the mean frame of the window.</summary>
