@@ -128,6 +128,8 @@ public sealed partial class LevelBot
         // runs dry; only then does it close in. A weapon lying away from the guns is still taken on the way.
         if (!ranged && _threatened is { } gunman && Loaded(gunman) && !HoldsFire(gunman))
         {
+            // A spent weapon is dropped on the run, so the hands can take the next gun.
+            if (held is { isOutOfDuration: true, weaponType: not Weapon.WeaponType.ThrowOnly }) _input.throwing = true;
             var spare = held is null ? ChooseWeapon(body) : null;
             // A gun lying clear of the guns is worth the run; anything else only when it is at hand.
             if (spare is not null && (spare.weaponType == Weapon.WeaponType.Gun || Flat(spare.transform.position - body).Length() < 4f))
