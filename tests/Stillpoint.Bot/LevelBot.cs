@@ -10,8 +10,9 @@ namespace Stillpoint.Bot;
 
 /// <summary>
 /// A player made of rules. Each frame it looks at the level through the engine's queries (where the enemies and
-/// free weapons are, what a ray from the eye meets) and decides what its hands do: take the nearest weapon, turn
-/// onto the nearest enemy in sight, fire, throw what is spent or only throwable, punch with empty hands, and keep
+/// free weapons and bullets are, what a ray from the eye meets) and decides what its hands do: take a weapon (a gun
+/// first), turn onto the nearest enemy in sight, fire from beyond the reach of its gun, throw what is spent or only
+/// throwable, punch with empty hands, wait a loaded gun out while stepping off the line of its shots, and keep
 /// walking so that time runs. Nothing but its input reaches the game.
 /// </summary>
 public sealed partial class LevelBot
