@@ -21,6 +21,7 @@ public static class Program
         ("bullets", _ => BulletBench.Run()),
         ("player", _ => PlayerBench.Run()),
         ("enemies", _ => EnemyBench.Run()),
+        ("botlevel", BotLevelBench.Run),
         ("service", Service.LevelServiceBench.Run),
     };
 
