@@ -133,7 +133,7 @@ public static class BotRun
     }
 
     /// <summary>Tries a level gets before the bot gives up on it.</summary>
-    public const int Attempts = 4;
+    public const int Attempts = 8;
 
     /// <summary>Plays a recording of a level back from the level's first frame; gives the frames run.</summary>
     public static int Replay(HeadlessHost host, LevelStruct level, InputRecording recording)

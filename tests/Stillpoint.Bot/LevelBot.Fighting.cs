@@ -126,7 +126,8 @@ public sealed partial class LevelBot
         doing = "shooting"; focus = gun.name;
         AimAt(aim, eye);
         // Beyond a gun's reach (and near the edge of its sight) it cannot answer; our own shots fly on.
-        float near = e.gunWeapon is { } theirs ? MathF.Max(KeepNear, theirs.attackRange + 1.5f) : KeepNear;
+        // Later tries keep further off still.
+        float near = (e.gunWeapon is { } theirs ? MathF.Max(KeepNear, theirs.attackRange + 1.5f) : KeepNear) + (style / 2) * 1.5f;
         Strafe(e, body, near, MathF.Max(KeepFar, near + 2f));
         if (gun.canAttack && Aimed(aim, eye, FireCone)) _input.attack = true;
     }
