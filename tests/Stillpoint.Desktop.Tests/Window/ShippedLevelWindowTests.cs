@@ -45,12 +45,33 @@ public sealed class ShippedLevelWindowTests
 
             var blank = Enumerable.Range(0, count).Where(id => !ShowsAScene(shots[id]!)).ToList();
             Assert.True(blank.Count == 0, "levels with a blank first view: " + string.Join(", ", blank) + " (see " + sheetPath + ")");
+
+            // Overpass starts on a deck above a ramp that rises toward the player: a block posed front to back, so
+            // mirrored. Drawn inside out it shows its dark inside and the floor through it; drawn right, one even slope.
+            var (mean, spread) = Tone(shots[OverpassLevel]!, 0.44, 0.56, 0.83, 0.90);
+            Assert.True(mean > 100 && spread < 8, $"the ramp below Overpass's start is not one even slope: tone {mean:F0}, spread {spread:F1}");
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    private const int OverpassLevel = 26;
+
+    /// <summary>Mean and spread of the brightness in a box given as fractions of the width and height.</summary>
+    private static (double mean, double spread) Tone(PngImage img, double x0, double x1, double y0, double y1)
+    {
+        var values = new List<double>();
+        for (int y = (int)(img.Height * y0); y < (int)(img.Height * y1); y += 2)
+            for (int x = (int)(img.Width * x0); x < (int)(img.Width * x1); x += 2)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                values.Add((r * 299 + g * 587 + b * 114) / 1000.0);
+            }
+        double mean = values.Average();
+        return (mean, Math.Sqrt(values.Average(v => (v - mean) * (v - mean))));
     }
 
     /// <summary>
