@@ -13,7 +13,8 @@ public sealed class NewPlayerWindowTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stillpoint-newplayer-" + Guid.NewGuid().ToString("N"));
 
     // Window pixels at 1280x720 of the controls the player presses; the tutorial starts at 18.02 s, one frame after its button.
-    // In the hall the walk stops once the pick-up hint shows, just past the pistol; the look goes down and left onto it,
+    // In the hall the gunman's first shot hits and puts the player back at the first checkpoint; the walk goes on and
+    // stops once the pick-up hint shows, just past the pistol; the look goes down and left onto it,
     // and the same look back puts the crosshair on the gunman's chest.
     private const string Script = """
         0.5 shot {0}/first.png
