@@ -13,6 +13,9 @@ public sealed class NewPlayerWindowTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "stillpoint-newplayer-" + Guid.NewGuid().ToString("N"));
 
     // Window pixels at 1280x720 of the controls the player presses; the tutorial starts at 18.02 s, one frame after its button.
+    // In the hall the gunman's first shot hits and puts the player back at the first checkpoint; the walk goes on and
+    // stops once the pick-up hint shows, just past the pistol; the look goes down and left onto it,
+    // and the same look back puts the crosshair on the gunman's chest.
     private const string Script = """
         0.5 shot {0}/first.png
         1.0 click left 640 366
@@ -33,12 +36,12 @@ public sealed class NewPlayerWindowTests : IDisposable
         18.4 shot {0}/tutorial.png
         18.520 click left 640 486
         19.520 down W
-        21.620 up W
-        22.220 look -202 288
-        22.520 press E
-        23.020 look 202 -288
-        23.320 buttondown left
-        23.320 down W
+        22.450 up W
+        22.600 look -300 378
+        22.900 press E
+        23.300 look 300 -378
+        23.600 buttondown left
+        23.600 down W
         24.020 shot {0}/fight.png
         27.020 up W
         27.020 buttonup left
