@@ -9,12 +9,14 @@ namespace Stillpoint.Game.Tests.App;
 /// <summary>A headless engine run with the game registered and the main scene loaded.</summary>
 public class GameHost : IDisposable
 {
-    protected readonly HeadlessHost host = new();
+    protected readonly HeadlessHost host;
     protected readonly RecordingHaptics haptics = new();
 
     /// <param name="startMainScene">false for tests of the stored records: the main scene's start-up loads them.</param>
-    protected GameHost(bool startMainScene = true)
+    /// <param name="dataDirectory">the run's data folder; a fresh one when null.</param>
+    protected GameHost(bool startMainScene = true, string? dataDirectory = null)
     {
+        host = new HeadlessHost(dataDirectory);
         HapticsService.current = haptics;
         PlatformServices.current = new SilentPlatformServices();
         GameBootstrap.Register();

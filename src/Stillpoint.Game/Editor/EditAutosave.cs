@@ -1,0 +1,50 @@
+using Stillpoint.Economy;
+using Stillpoint.Levels;
+using static Stillpoint.Levels.EditableObject;
+
+namespace Stillpoint.Editor;
+
+/// <summary>
+/// The level being edited, kept in the player's own store under its own key at every change, so a crash or a
+/// closed window loses nothing. Published levels live elsewhere (the player's level list); this is only the
+/// level on the workbench.
+/// </summary>
+public static class EditAutosave
+{
+    public const string KEY = "Brindle.EditAutosave";
+
+    public static void Write(LevelStruct level) => SaveStore.Save(KEY, level);
+
+    public static void Clear()
+    {
+        if (SaveStore.Exists(KEY)) SaveStore.Delete(KEY);
+    }
+
+    /// <summary>The kept level, or null when there is none or it cannot be read (logged, left for the next change to replace).</summary>
+    public static LevelStruct? Read()
+    {
+        if (!SaveStore.Exists(KEY)) return null;
+        var level = SaveStore.Load<LevelStruct?>(KEY, null);
+        if (level is null)
+        {
+            Log.Error("autosave: the level kept from the last editing cannot be read; it is not offered");
+            return null;
+        }
+        var objects = new List<EditableObjectLite>();
+        if (string.IsNullOrEmpty(level.data) || !LevelDataReader.Read(level.data, objects))
+        {
+            Log.Error("autosave: the level kept from the last editing is damaged; it is not offered");
+            return null;
+        }
+        return level;
+    }
+
+    /// <summary>True when the player's level list already holds this level: it was published, nothing is left to continue.</summary>
+    public static bool IsPublished(LevelStruct level)
+    {
+        var own = LocalUserData.instance.playerCreateMap;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].data == level.data) return true;
+        return false;
+    }
+}
