@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Game.Tests.Levels;
@@ -57,6 +58,8 @@ public abstract class EditorFixture : LevelSceneFixture
     }
 
     protected Transform Child(int index) => Placed(m)[index].transform;
+
+    protected static T? Shown<T>() where T : BasePopup<T> => PopupController.s!.GetComponentInChildren<T>();
 
     protected void Edited() => m.editorExtras.LevelEdited();
 
