@@ -13,7 +13,25 @@ public static class EditAutosave
 {
     public const string KEY = "Brindle.EditAutosave";
 
+    /// <summary>Stores the level now.</summary>
     public static void Write(LevelStruct level) => SaveStore.Save(KEY, level);
+
+    /// <summary>
+    /// Stores the level beside the frame: at the object limit the write takes about a millisecond, which an edit
+    /// should not wait for. The level must be one nothing changes afterwards. The store's next read waits for it.
+    /// </summary>
+    public static void Queue(LevelStruct level) => SaveStore.SaveBehind(KEY, level);
+
+    /// <summary>As <see cref="Queue(LevelStruct)"/>, the level data string written on the worker from a copy of the objects.</summary>
+    public static void Queue(LevelStruct level, EditableObjectLite[] objects) => SaveStore.SaveBehind(KEY, () =>
+    {
+        // The shared writer belongs to the main thread; the worker has one of its own.
+        var writer = new LevelDataWriter();
+        writer.Begin();
+        for (int i = 0; i < objects.Length; i++) writer.Add(objects[i]);
+        level.data = writer.Finish();
+        return level;
+    });
 
     public static void Clear()
     {

@@ -1,5 +1,6 @@
 using Stillpoint.Combat;
 using Stillpoint.Levels;
+using static Stillpoint.Levels.EditableObject;
 
 namespace Stillpoint.Editor;
 
@@ -115,6 +116,14 @@ public sealed class EditHistory
         writer.Begin();
         for (int i = 0; i < _tracked.Count; i++) writer.Add(_tracked[i].state.lite);
         return writer.Finish();
+    }
+
+    /// <summary>A copy of the saved forms of the level's objects, in order.</summary>
+    public EditableObjectLite[] Objects()
+    {
+        var objects = new EditableObjectLite[_tracked.Count];
+        for (int i = 0; i < objects.Length; i++) objects[i] = _tracked[i].state.lite;
+        return objects;
     }
 
     /// <summary>The remembered state of a placed object, or false when the history does not know it.</summary>

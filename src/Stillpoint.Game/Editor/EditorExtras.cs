@@ -72,8 +72,6 @@ public sealed class EditorExtras
 
     private void Autosave()
     {
-        var level = EditLevelManager.levelToLoad.Clone();
-        level.data = history.Data();
-        EditAutosave.Write(level);
+        EditAutosave.Queue(EditLevelManager.levelToLoad.Clone(), history.Objects());
     }
 }

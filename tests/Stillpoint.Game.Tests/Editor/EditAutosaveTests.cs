@@ -24,9 +24,13 @@ public sealed class EditAutosaveTests : EditorFixture
         Assert.Empty(LocalUserData.instance.playerCreateMap);
     }
 
-    /// <summary>The data folder as a killed game leaves it: the files copied while the run is still going, never closed.</summary>
+    /// <summary>
+    /// The data folder as a game killed after its last change leaves it: the files copied while the run is still
+    /// going, never closed. The autosave is written beside the frame, so it is on disk a moment after the change.
+    /// </summary>
     private string CrashImage()
     {
+        Assert.NotNull(EditAutosave.Read());
         string copy = Path.Combine(Path.GetTempPath(), "stillpoint-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(copy);
         foreach (var file in Directory.GetFiles(host.DataDirectory))
