@@ -7,7 +7,7 @@ using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Editor;
 
-public sealed class EditAutosaveTests : EditorFixture
+public sealed class EditAutosaveTests : ExtrasFixture
 {
     private static readonly string[] Opening = { Start, Obj(Tile, 0, 0, 0), EnemyAt(5, 15, Pistol, 2) };
 
@@ -129,7 +129,7 @@ public sealed class EditAutosaveTests : EditorFixture
     }
 
     /// <summary>Another start of the game on a given data folder, sent into the editor the way the hub's create button does.</summary>
-    private sealed class SecondGame : EditorFixture
+    private sealed class SecondGame : ExtrasFixture
     {
         public SecondGame(string folder) : base(folder) { }
 

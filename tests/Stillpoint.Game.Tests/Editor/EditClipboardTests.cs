@@ -4,7 +4,7 @@ using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Editor;
 
-public sealed class EditClipboardTests : EditorFixture
+public sealed class EditClipboardTests : ExtrasFixture
 {
     private static readonly string[] Opening = { Start, Obj(Tile, 0, 0, 0), Obj(Tile, 5, 0, 0), EnemyAt(5, 15, Katana, 4, 123), Obj(M16, 6, 0.1f, 6, 30) };
 

@@ -6,7 +6,7 @@ using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Editor;
 
-public sealed class EditHistoryTests : EditorFixture
+public sealed class EditHistoryTests : ExtrasFixture
 {
     private static readonly string[] Opening =
     {

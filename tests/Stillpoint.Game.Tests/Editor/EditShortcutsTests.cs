@@ -7,7 +7,7 @@ using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Editor;
 
-public sealed class EditShortcutsTests : EditorFixture
+public sealed class EditShortcutsTests : ExtrasFixture
 {
     private static readonly string[] Opening = { Start, Obj(Tile, 0, 0, 0), EnemyAt(5, 15, Pistol, 2) };
 

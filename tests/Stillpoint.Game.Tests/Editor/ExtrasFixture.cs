@@ -9,11 +9,11 @@ using static Stillpoint.Levels.EditableObject;
 namespace Stillpoint.Game.Tests.Editor;
 
 /// <summary>A level open in the editor, with edits made the way the editor makes them and reported to the history.</summary>
-public abstract class EditorFixture : LevelSceneFixture
+public abstract class ExtrasFixture : LevelSceneFixture
 {
     protected const int Tile = 1, Wall = 13, Ramp = 22, Crate = 24, M16 = 6, Pistol = 4, Katana = 8, Bottle = 43, EnemyId = 3;
 
-    protected EditorFixture(string? dataDirectory = null) : base(dataDirectory) { }
+    protected ExtrasFixture(string? dataDirectory = null) : base(dataDirectory) { }
 
     protected EditLevelManager m = null!;
 
