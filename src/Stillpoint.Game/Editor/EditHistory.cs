@@ -73,6 +73,7 @@ public sealed class EditHistory
         CatchUp();
         if (_undo.Count == 0) return false;
         var step = Pop(_undo);
+        Log.Info("undo: " + step.Length + (step.Length == 1 ? " change" : " changes"));
         for (int i = step.Length - 1; i >= 0; i--) Apply(step[i].Inverse());
         _redo.Add(step);
         changed?.Invoke();
@@ -85,6 +86,7 @@ public sealed class EditHistory
         // An edit nobody reported came in between: the steps ahead no longer fit the level.
         if (CatchUp()) return false;
         var step = Pop(_redo);
+        Log.Info("redo: " + step.Length + (step.Length == 1 ? " change" : " changes"));
         for (int i = 0; i < step.Length; i++) Apply(step[i]);
         _undo.Add(step);
         changed?.Invoke();
