@@ -53,7 +53,14 @@ public sealed class EditorExtras
             Log.Error("autosave: cant ask whether to continue the kept level; it stays kept");
             return;
         }
-        popup.SetUp(Localization.GetText(Localization.UI, CONTINUE_TEXT), true, () => Continue(saved), EditAutosave.Clear);
+        Log.Info("autosave: a level kept from the last editing is offered");
+        popup.SetUp(Localization.GetText(Localization.UI, CONTINUE_TEXT), true, () => Continue(saved), Decline);
+    }
+
+    private static void Decline()
+    {
+        Log.Info("autosave: the kept level is given up");
+        EditAutosave.Clear();
     }
 
     /// <summary>Opens the autosaved level in place of the one that was opened.</summary>
