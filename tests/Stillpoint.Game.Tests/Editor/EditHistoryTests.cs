@@ -77,6 +77,48 @@ public sealed class EditHistoryTests : ExtrasFixture
         Assert.False(Redo());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AnyMixOfEdits_UndoesToTheOpeningAndRedoesToTheEnd(int seed)
+    {
+        Open(Opening);
+        var random = new Random(seed);
+        var levels = new List<string> { m.editorExtras.history.Data() };
+        for (int edit = 0; edit < 40; edit++)
+        {
+            // One to three changes in a step, anywhere in the level: some steps remove from the middle and add at once.
+            int changes = random.Next(1, 4);
+            for (int c = 0; c < changes; c++)
+            {
+                var placed = Placed(m);
+                int pick = 1 + random.Next(placed.Count - 1);
+                switch (random.Next(4))
+                {
+                    case 0 when placed.Count > 3: Remove(placed[pick].transform); break;
+                    case 1: placed[pick].transform.position += new Vector3(0.5f, 0f, 0.25f); break;
+                    case 2: Spawn(EnemyId, random.Next(20), 0, random.Next(20), random.Next(360), "enemy: " + (Pistol + random.Next(6)) + ":" + random.Next(5)); break;
+                    default: PlaceBlock(Wall, 5 * random.Next(8), 0, 5 * random.Next(8), random.Next(4)); break;
+                }
+            }
+            // A step whose changes cancel out (an enemy placed and removed again) is no step.
+            if (m.editorExtras.history.Record()) levels.Add(m.editorExtras.history.Data());
+            if (random.Next(3) == 0) host.Step();
+        }
+        host.Step();
+        Assert.Equal(levels[^1], Data());
+
+        for (int i = levels.Count - 2; i >= 0; i--)
+        {
+            Assert.True(Undo());
+            Assert.Equal(levels[i], m.editorExtras.history.Data());
+        }
+        Assert.Equal(levels[0], Data());
+        for (int i = 1; i < levels.Count; i++) Assert.True(Redo());
+        Assert.Equal(levels[^1], Data());
+    }
+
     [Fact]
     public void History_KeepsItsNewestSteps_WhenMoreEditsThanItHoldsAreMade()
     {
