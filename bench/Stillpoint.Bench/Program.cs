@@ -22,6 +22,7 @@ public static class Program
         ("bullets", _ => BulletBench.Run()),
         ("player", _ => PlayerBench.Run()),
         ("enemies", _ => EnemyBench.Run()),
+        ("editorframe", _ => EditorFrameBench.Run()),
         ("service", Service.LevelServiceBench.Run),
     };
 

@@ -40,6 +40,7 @@ public static class GameBootstrap
         Combat.CombatLayers.Apply();
         Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
         Levels.EditLevelManager.useScaleAnimation = false;
+        Editor.EditItemPopup.ForgetRun();
         Online.LevelServiceClient.curEndPoint = null;
         CloudBackend.CloseIfFromAnotherRun();
         AppManager.curScene = SceneType.MainScene;

@@ -39,7 +39,7 @@ public sealed class EditClipboard
         return Place(_copied, point);
     }
 
-    /// <summary>Places a copy of the object right beside it, one of its widths along x.</summary>
+    /// <summary>Places a copy of the object right beside it, one of its widths along x, and selects the copy.</summary>
     public bool Duplicate(EditableObject? selected)
     {
         if (!TryCapture(selected, out var state)) return false;
@@ -73,6 +73,8 @@ public sealed class EditClipboard
         t.position = at;
         t.rotation = state.rotation;
         _history.Record();
+        // The copy is what the player works on next: a second Ctrl+D puts one beside it.
+        if (t.gameObject.GetComponent<EditableObject>() is { } placed) _manager.OnSelectObject(placed);
         return true;
     }
 

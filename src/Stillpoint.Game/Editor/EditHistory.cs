@@ -323,6 +323,8 @@ public sealed class EditHistory
         }
         _known.Remove(t);
         _tracked.RemoveAt(index);
+        // The ring must not stay on an object that is gone.
+        if (_manager.selection is { } selected && ReferenceEquals(selected.transform, t)) _manager.OnUnSelect();
         // At once, so the level string and the next step see it gone in this frame.
         EngineObject.DestroyImmediate(t.gameObject);
     }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Stillpoint.Editor;
 
 namespace Stillpoint.Levels;
@@ -6,16 +5,13 @@ namespace Stillpoint.Levels;
 // The editing extras (history, clipboard, autosave) hang on the manager here and hear of every edit.
 public sealed partial class EditLevelManager
 {
-    private static readonly FieldInfo? SelectionField =
-        typeof(EditLevelManager).GetField("selectObject", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-
     private EditorExtras? _editorExtras;
 
     /// <summary>Undo and redo, the clipboard and the autosave of the level in this scene.</summary>
     public EditorExtras editorExtras => _editorExtras ??= new EditorExtras(this);
 
     /// <summary>The selected placed object, or null.</summary>
-    public EditableObject? selection => SelectionField?.GetValue(this) is EditableObject e && e.IsAlive() ? e : null;
+    public EditableObject? selection => selectObject.IsAlive() && !selectObject!.gameObject.IsDestroyRequested ? selectObject : null;
 
     partial void OnLevelEdited() => editorExtras.LevelEdited();
 

@@ -2,6 +2,7 @@ using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
 using Stillpoint.Combat;
+using Stillpoint.Editor;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.UI;
@@ -61,6 +62,9 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         }
         // A level that is played must be in play mode before it is set up.
         GameManager.s?.StartSession();
+        ReadCameraAngles();
+        SetupEditType(EditItemPopup.curEditType);
+        EnsureLevelToEdit();
         if (levelToLoad.data is not null)
         {
             useScaleAnimation = false;
@@ -93,17 +97,23 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         floor.Clear();
         for (int i = 0; i < _readBuffer.Count; i++)
         {
-            if (!TrySpawnBlock(_readBuffer[i])) yield break;
+            if (!TrySpawnBlock(_readBuffer[i]))
+            {
+                _restoring = false;
+                yield break;
+            }
             if (animaition) yield return new WaitForSeconds(SpawnInterval);
         }
         if (!whole)
         {
+            _restoring = false;
             Log.Error("level load stopped at a fault in its data after " + _readBuffer.Count + " objects");
             yield break;
         }
         var gm = GameManager.s;
         if (gm is not null) gm.enemyCount = CountEnemy();
         StarGame(gm is not null && gm.curEditLevelMode == LevelEditMode.Play);
+        LoadFinished();
     }
 
     /// <summary>Every child of the level root goes at the end of this frame, inactive ones too.</summary>
@@ -253,7 +263,7 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
     {
         if (GameManager.loadFromCreate && _testGameButton.IsAlive())
         {
-            // The palette panel joins here with the palette.
+            (_editItemPopup.IsAlive() ? _editItemPopup : EditItemPopup.s)?.SetPanel(mode != LevelEditMode.Play);
             var label = _testGameButton!.gameObject.GetComponentInChildren<Text>(includeInactive: true);
             if (label is not null) label.text = Localization.Get(GameManager.s?.curEditLevelMode == LevelEditMode.Play ? "Stop Testing" : "Test Game");
         }

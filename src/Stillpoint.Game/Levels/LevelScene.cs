@@ -79,6 +79,29 @@ public static class LevelScene
         manager._gameController = controller;
         manager._testGameButton = test.transform;
         manager._createGameButton = create.gameObject;
+        BuildEditor(ui.transform, manager, session, test);
+    }
+
+    /// <summary>The editor's palette, ring, ghost, legend and input; the palette stays hidden for a level that is only played.</summary>
+    private static void BuildEditor(Transform ui, EditLevelManager manager, GameManager session, Button test)
+    {
+        bool editing = GameManager.loadFromCreate;
+        var palette = Stillpoint.Editor.EditorPanel.Build(ui, editing);
+        session.editPanel = palette.gameObject;
+        manager._editItemPopup = palette;
+        manager.targetEffect = Stillpoint.Editor.SelectionRing.Build();
+        // Desktop reach: the tap ray spans the level from the editor camera, the flight step suits a 60 Hz frame.
+        manager.maxDistance = 250f;
+        manager._camSpeed = 0.3f;
+        var draw = new GameObject("Draw Update", manager.transform);
+        var tap = new GameObject("Tap Update", manager.transform);
+        manager._drawUpdate = draw;
+        manager._tapUpdate = tap;
+        test.onClick.AddListener(manager.StartTestButton);
+        var ghost = new GameObject("Ghost").AddComponent<Stillpoint.Editor.EditorGhost>();
+        var controls = new GameObject("Editor Controls").AddComponent<Stillpoint.Editor.EditorControls>();
+        controls.ghost = ghost;
+        if (editing) controls.legend = Stillpoint.Editor.EditorLegend.Build(ui);
     }
 
     /// <summary>Field of view of the player's camera, in degrees (vertical).</summary>

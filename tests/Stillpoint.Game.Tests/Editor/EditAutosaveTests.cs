@@ -97,7 +97,6 @@ public sealed class EditAutosaveTests : ExtrasFixture
         EditLevelManager.levelToLoad = kept.Clone();
         host.LoadScene("CreateLevel");
         host.Step();
-        EditLevelManager.s!.editorExtras.EditingOpened();
         Assert.Null(Shown<LargeNotiPopup>());
 
         LocalUserData.instance.playerCreateMap.Add(kept.Clone());

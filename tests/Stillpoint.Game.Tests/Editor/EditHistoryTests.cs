@@ -226,16 +226,15 @@ public sealed class EditHistoryTests : ExtrasFixture
         Make("move");
         string edited = Data();
 
-        // The test run as the editor makes it: snapshot, play, kill, stop, restore.
-        m.SaveWorldObjectToCache();
-        GameManager.s!.SwitchMode();
+        // The test button plays the level from its snapshot; the enemies are beaten; the button again stops it and
+        // the level comes back from the snapshot, as new copies of every object.
+        m.StartTestButton();
         host.Step(10);
-        GameManager.s.KillAllEnemy();
+        GameManager.s!.KillAllEnemy();
         host.Step(10);
-        GameManager.s.SwitchMode();
-        EditLevelManager.useScaleAnimation = false;
-        m.LoadFromCache(false);
-        EditLevelManager.useScaleAnimation = true;
+        m.StartTestButton();
+        host.Step();
+        Assert.Equal(GameManager.LevelEditMode.Create, GameManager.s.curEditLevelMode);
         Assert.Equal(edited, Data());
 
         Assert.True(Undo());

@@ -3,6 +3,7 @@ using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Input;
+using Stillpoint.Engine.UI;
 using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Editor;
@@ -47,19 +48,56 @@ public sealed class EditShortcutsTests : ExtrasFixture
         Assert.Equal((undo, redo), (history.undoCount, history.redoCount));
     }
 
+    private void PointAt(Vector2 screen)
+    {
+        InputState.FeedMousePosition(screen);
+        host.Step();
+    }
+
     [Fact]
-    public void CtrlV_PastesTheCopyAtTheGhost()
+    public void CtrlCThenCtrlV_PastesTheSelectedObjectWhereTheGhostStands_AndNothingWithThePointerOffTheLevel()
     {
         Open(Opening);
-        m.editorExtras.clipboard.Copy(Child(2).GetComponent<EditableObject>());
-        m.ghostPoint = new Vector3(7.5f, 0f, 2.5f);
+        var enemy = Child(2).GetComponent<EditableObject>()!;
+        m.OnSelectObject(enemy);
+        Press(Key.LeftControl, Key.C);
+        // Looking straight down on the first tile, the pointer in the middle of the window.
+        m.camTrans!.position = new Vector3(2.5f, 6f, 2.5f);
+        m.camTrans.localRotation = EditLevelManager.TopViewRotation;
+        PointAt(Canvas.screenSize / 2);
+        var ghost = m.ghostPoint;
+        Assert.NotNull(ghost);
 
         Press(Key.LeftControl, Key.V);
-        m.ghostPoint = null;
+        PointAt(new Vector2(-50f, -50f));
         Press(Key.LeftControl, Key.V);
 
         Assert.Equal(Opening.Length + 1, Placed(m).Count);
-        Assert.Equal(new Vector3(7.5f, 0f, 2.5f), Child(Opening.Length).position);
+        var copy = Child(Opening.Length);
+        Assert.Equal(ghost!.Value, copy.position);
+        Assert.Equal(enemy.transform.rotation, copy.rotation);
+        Assert.Same(copy.GetComponent<EditableObject>(), m.selection);
+    }
+
+    [Fact]
+    public void CtrlD_PutsACopyBesideTheSelection_AndSelectsIt_SoASecondPressGoesOn()
+    {
+        Open(Opening);
+        var enemy = Child(2);
+        m.OnSelectObject(enemy.GetComponent<EditableObject>()!);
+
+        Press(Key.LeftControl, Key.D);
+        Press(Key.LeftControl, Key.D);
+
+        Assert.Equal(Opening.Length + 2, Placed(m).Count);
+        var (first, second) = (Child(Opening.Length), Child(Opening.Length + 1));
+        Assert.True(first.position.X > enemy.position.X && second.position.X > first.position.X);
+        Assert.Same(second.GetComponent<EditableObject>(), m.selection);
+        // The camera stays: D with Ctrl held is no flight to the right.
+        Assert.Equal(Vector2.Zero, InputManager.moveDir);
+
+        Assert.True(m.editorExtras.history.Undo());
+        Assert.Null(m.selection);
     }
 
     public static TheoryData<string> Blockers => new() { "dialog", "testing" };

@@ -17,11 +17,10 @@ public abstract class ExtrasFixture : LevelSceneFixture
 
     protected EditLevelManager m = null!;
 
-    /// <summary>Opens the level for editing as the hub's create button does, then lets the objects wake.</summary>
+    /// <summary>Opens the level for editing as the hub's create button does (the editor reports the opening), then lets the objects wake.</summary>
     protected EditLevelManager Open(params string[] objects)
     {
         m = Enter(Level(objects), LoadFromType.Create);
-        m.editorExtras.EditingOpened();
         host.Step();
         return m;
     }

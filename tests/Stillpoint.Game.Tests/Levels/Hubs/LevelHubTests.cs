@@ -128,6 +128,9 @@ public sealed class LevelHubTests
         {
             Assert.Equal(LoadFromType.Create, GameManager.loadFrom);
             Assert.NotSame(GameData.s.initLevel, EditLevelManager.levelToLoad);
+            // The level stands in the editor with its palette.
+            Assert.Equal(GameManager.LevelEditMode.Create, GameManager.s!.curEditLevelMode);
+            Assert.True(Stillpoint.Editor.EditItemPopup.s!.gameObject.activeSelf);
         }
         else
         {

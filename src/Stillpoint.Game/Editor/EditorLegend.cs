@@ -1,0 +1,65 @@
+using Stillpoint.App.Ui;
+using Stillpoint.Platform;
+
+namespace Stillpoint.Editor;
+
+/// <summary>The editor's key legend: a small panel of keys and what they do, hidden and shown again with H.</summary>
+public sealed class EditorLegend : Behaviour
+{
+    /// <summary>The legend's rows, each one localized line.</summary>
+    public static readonly string[] Rows =
+    {
+        "EditorKeyPlace", "EditorKeyPaint", "EditorKeyMove", "EditorKeyTurnCamera", "EditorKeyFly", "EditorKeyUpDown",
+        "EditorKeyZoom", "EditorKeyTurn", "EditorKeyDelete", "EditorKeyTabs", "EditorKeyTest", "EditorKeyUndo",
+        "EditorKeyRedo", "EditorKeyCopy", "EditorKeyPaste", "EditorKeyDuplicate", "EditorKeyHide",
+    };
+
+    public GameObject? panel;
+    public GameObject? collapsed;
+
+    public bool shown => panel is { activeSelf: true };
+
+    public void Toggle() => SetShown(!shown);
+
+    public void SetShown(bool on)
+    {
+        panel?.SetActive(on);
+        collapsed?.SetActive(!on);
+    }
+
+    public static EditorLegend Build(Transform ui)
+    {
+        const float rowHeight = 27f, width = 470f;
+        var root = GameObject.CreateUI("Editor Legend", ui);
+        root.rectTransform!.Stretch();
+        var legend = root.AddComponent<EditorLegend>();
+
+        var size = new Vector2(width, 76f + Rows.Length * rowHeight);
+        var box = UiFactory.CreatePanel(root.transform, "Keys", size, new Vector2(0f, 0f), new Vector2(size.X * 0.5f + 24f, 150f + size.Y * 0.5f));
+        box.color = UiTheme.Panel.WithAlpha(0.82f);
+        box.shadowSize = 12f;
+        box.raycastTarget = false;
+        var title = UiFactory.CreateText(box.transform, "Title", Localization.Get("EditorKeysTitle"), UiTheme.SmallSize, new Vector2(width - 48f, 44f),
+            new Vector2(0f, -size.Y * 0.5f + 30f), alignment: TextAnchor.MiddleLeft, color: UiTheme.Accent);
+        title.bold = true;
+        title.gameObject.AddComponent<LocalizedText>().key = "EditorKeysTitle";
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var row = UiFactory.CreateText(box.transform, Rows[i], Localization.Get(Rows[i]), 20f, new Vector2(width - 48f, rowHeight),
+                new Vector2(0f, -size.Y * 0.5f + 64f + i * rowHeight), alignment: TextAnchor.MiddleLeft);
+            row.richText = false;
+            row.gameObject.AddComponent<LocalizedText>().key = Rows[i];
+        }
+        legend.panel = box.gameObject;
+
+        var pill = UiFactory.CreatePanel(root.transform, "Keys Hidden", new Vector2(300f, 56f), new Vector2(0f, 0f), new Vector2(174f, 178f));
+        pill.color = UiTheme.Panel.WithAlpha(0.82f);
+        pill.shadowSize = 8f;
+        pill.raycastTarget = false;
+        var hint = UiFactory.CreateText(pill.transform, "Hint", Localization.Get("EditorKeysShow"), 24f, new Vector2(280f, 50f), color: UiTheme.TextMuted);
+        hint.gameObject.AddComponent<LocalizedText>().key = "EditorKeysShow";
+        legend.collapsed = pill.gameObject;
+        legend.SetShown(true);
+        return legend;
+    }
+}

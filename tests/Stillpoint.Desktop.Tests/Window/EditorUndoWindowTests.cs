@@ -1,0 +1,103 @@
+namespace Stillpoint.Desktop.Tests.Window;
+
+/// <summary>
+/// The level of the editor's own window test built, tested and restored, then three Ctrl+Z: the enemy and the two
+/// walls go, last edit first, and the painted floor stays.
+/// </summary>
+public sealed class EditorUndoWindowTests
+{
+    private const string Script = """
+        # a row of floor painted from above
+        0.5 click left 1043 295
+        1.0 move 470 225
+        1.1 buttondown left
+        1.2 move 560 225
+        1.3 move 640 225
+        1.4 move 720 225
+        1.5 move 800 225
+        1.6 buttonup left
+        # two walls on the far cells
+        2.0 click left 1178 510
+        2.6 click left 640 300
+        2.8 click left 530 300
+        # an enemy with its pistol ahead of the start, selected
+        3.0 press Alpha3
+        3.3 click left 640 468
+        3.5 move 560 400
+        4.0 click left 640 440
+        # the test: punches break the enemy, F5 stops it
+        4.5 press F5
+        7.5 press LeftShift
+        7.6 click left
+        7.8 click left
+        8.0 click left
+        8.2 click left
+        8.4 click left
+        8.6 click left
+        8.8 click left
+        9.0 click left
+        9.2 click left
+        9.4 press F5
+        # the publish offer that follows the clear: not now
+        12.5 click left 773 486
+        # the last three edits undone
+        13.5 down LeftControl
+        13.6 press Z
+        13.9 press Z
+        14.2 press Z
+        14.4 up LeftControl
+        """;
+
+    private static readonly Func<byte, byte, byte, bool> GlassRed = (r, g, b) => r > g + 50 && r > b + 40;
+    private static readonly Func<byte, byte, byte, bool> WallGrey = (r, g, b) => r < 95 && g < 105 && b < 120 && b > r + 8;
+    private static readonly Func<byte, byte, byte, bool> FloorGrey = (r, g, b) => r > 135 && r < 185 && Math.Abs(r - b) < 12 && Math.Abs(r - g) < 8;
+
+    [WindowFact]
+    public void ThreeCtrlZ_AfterATestRun_TakeBackTheEnemyAndTheTwoWalls()
+    {
+        var before = Run(800, out _);
+        Assert.True(Count(before, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again after the test");
+        Assert.True(Count(before, 0.36, 0.54, 0.32, 0.42, WallGrey) > 3000, "no walls on the far cells");
+
+        var after = Run(900, out var output);
+        Assert.Equal(3, output.Split("undo: 1 change").Length - 1);
+        Assert.True(Count(after, 0.47, 0.53, 0.56, 0.66, GlassRed) < 20, "the enemy is still there");
+        Assert.True(Count(after, 0.36, 0.54, 0.32, 0.42, WallGrey) < 100, "the walls are still there");
+        // The stroke along the near edge was the first edit: it stays.
+        Assert.True(Count(after, 0.30, 0.70, 0.82, 0.98, FloorGrey) > 20000, "the painted floor went too");
+    }
+
+    private static PngImage Run(int frames, out string output)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-undo-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "input.txt");
+            File.WriteAllText(script, Script);
+            var png = Path.Combine(dir, "undo.png");
+            var (code, log) = DesktopRun.Run("--scene", "CreateLevel", "--frames", frames.ToString(), "--fixed-dt", "0.0166667",
+                "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, "the game exited with " + code + ":\n" + log);
+            output = log;
+            return PngImage.Load(png);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    internal static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
+    {
+        int n = 0;
+        for (int y = (int)(img.Height * y0); y < (int)(img.Height * y1); y++)
+            for (int x = (int)(img.Width * x0); x < (int)(img.Width * x1); x++)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                if (match(r, g, b)) n++;
+            }
+        return n;
+    }
+}
