@@ -37,7 +37,6 @@ public static class EditBench
         host.Step();
         var manager = EditLevelManager.s!;
         var extras = manager.editorExtras;
-        extras.EditingOpened();
         host.Step(3);
         var root = manager.getWorldObjectPoint!;
         var block = GameData.s.GetEditObject(BlockId)!;
