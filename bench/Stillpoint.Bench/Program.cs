@@ -24,6 +24,7 @@ public static class Program
         ("enemies", _ => EnemyBench.Run()),
         ("editorframe", _ => EditorFrameBench.Run()),
         ("service", Service.LevelServiceBench.Run),
+        ("search", Service.LevelSearchBench.Run),
     };
 
     public static int Main(string[] args)

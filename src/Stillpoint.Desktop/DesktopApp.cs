@@ -49,8 +49,10 @@ public sealed class DesktopApp
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        Clipboard.current = new DesktopClipboard();
 
-        IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)) : new SystemClock();
+        // Repeatable runs start on a local morning in any time zone: the day's stars, paid from noon, do not come and go with the machine.
+        IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Local).ToUniversalTime()) : new SystemClock();
         EngineLoop loop;
         try
         {
@@ -75,6 +77,7 @@ public sealed class DesktopApp
         ArmoryScene.Register();
         AdvertScene.Register();
         MenuHubScenes.Register();
+        WorldMapScene.Register();
         ResultsScene.Register();
         ShopScene.Register();
         RewardsScene.Register();
@@ -82,7 +85,7 @@ public sealed class DesktopApp
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;
         loop.Renderer = renderer;
-        InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) : null;
+        InputScriptPlayer? script = scriptEvents is not null ? new InputScriptPlayer(scriptEvents) { onShot = path => renderer.screenshotPath = path } : null;
         // The desktop's device ends: the window's input in; sound and rumble are pumped by the host frame.
         var frame = new HostFrame(loop) { Input = new DesktopInput(script) };
 
@@ -155,12 +158,35 @@ public sealed class DesktopApp
                 renderer.screenshotPath = _options.screenshot;
             frameHost.Run(dt);
             frame++;
+            FollowWindowFocus(frameHost.Loop);
             if (_options.frames > 0 && frame >= _options.frames) break;
         }
+        CloseApplication(frameHost.Loop);
         // A run asked for a picture that did not come out has not done its job.
         if (_options.screenshot is not null && !renderer.screenshotWritten) return 1;
         return 0;
     }
+
+    /// <summary>The desktop's pause: the window has lost the focus or is minimised.</summary>
+    private static void FollowWindowFocus(EngineLoop loop) =>
+        loop.Application.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+
+    /// <summary>Tells the game the window closes, and gives what it sends on the way out a moment to arrive.</summary>
+    private static void CloseApplication(EngineLoop loop)
+    {
+        var held = loop.Application.Close();
+        if (held.Count == 0) return;
+        try
+        {
+            if (!Task.WaitAll(held.ToArray(), CloseWait)) Log.Error("closing: work still running after " + CloseWait.TotalSeconds + " s is left behind");
+        }
+        catch (AggregateException ex)
+        {
+            Log.Error("closing: " + ex.GetBaseException().Message);
+        }
+    }
+
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
 
     private void FollowFrameRate()
     {

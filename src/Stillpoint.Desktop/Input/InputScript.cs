@@ -145,6 +145,11 @@ public static class InputScript
                 if (start >= line.Length) { why = "wants text"; return false; }
                 e = new InputScriptEvent(t, InputScriptAction.Type, text: line[start..]);
                 break;
+            case "shot":
+                // A picture of this frame, for runs that look at several screens on the way.
+                if (parts.Length != 3 || !parts[2].EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { why = "wants one file name ending in .png"; return false; }
+                e = new InputScriptEvent(t, InputScriptAction.Shot, text: parts[2]);
+                break;
             default:
                 why = "unknown action '" + Excerpt(parts[1]) + "'";
                 return false;

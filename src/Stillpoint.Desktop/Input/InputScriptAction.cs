@@ -16,4 +16,5 @@ public enum InputScriptAction
     PadUp,
     PadPress,
     Axis,
+    Shot,
 }

@@ -26,6 +26,9 @@ public sealed class InputScriptPlayer
 
     public bool finished => _next >= _events.Count;
 
+    /// <summary>Called with the file of a "shot" line when its time comes, before the frame is drawn.</summary>
+    public Action<string>? onShot { get; set; }
+
     public bool KeyHeld(Key k) => _keys[(int)k] || _pressKeys[(int)k];
     public bool ButtonHeld(MouseButton b) => _buttons[(int)b] || _clickButtons[(int)b];
     public bool PadHeld(GamepadButton b) => _pad[(int)b] || _pressPad[(int)b];
@@ -60,6 +63,7 @@ public sealed class InputScriptPlayer
                 case InputScriptAction.PadUp: _pad[(int)e.pad] = false; break;
                 case InputScriptAction.PadPress: _pressPad[(int)e.pad] = true; break;
                 case InputScriptAction.Axis: _axes[(int)e.axis] = e.vector.X; break;
+                case InputScriptAction.Shot: onShot?.Invoke(e.text); break;
             }
         }
     }

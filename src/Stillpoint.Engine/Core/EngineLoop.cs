@@ -62,6 +62,9 @@ public sealed class EngineLoop : IDisposable
 
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>Pause, resume and close of the application, as the host tells them.</summary>
+    public ApplicationEvents Application { get; } = new();
+
     internal Animation.AnimatorSystem Animators { get; }
 
     public void AddFixedStepSystem(IFixedStepSystem system)

@@ -22,6 +22,7 @@ public static class GameBootstrap
         Economy.Rewards.RewardTemplates.RegisterAll();
         Menu.MenuTemplates.RegisterAll();
         Levels.Hubs.HubTemplates.RegisterAll();
+        Online.OnlineTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 
@@ -42,6 +43,7 @@ public static class GameBootstrap
         Levels.EditLevelManager.useScaleAnimation = false;
         Editor.EditItemPopup.ForgetRun();
         Online.LevelServiceClient.curEndPoint = null;
+        Online.LevelFinder.findEndPoint = null;
         CloudBackend.CloseIfFromAnotherRun();
         AppManager.curScene = SceneType.MainScene;
         AppSetting.ForgetLoaded();

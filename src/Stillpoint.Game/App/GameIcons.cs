@@ -232,6 +232,13 @@ public static class GameIcons
             P.Rect(0.37f, 0.36f, 0.26f, 0.44f, 0.02f, 0.8f),
             P.Rect(0.33f, 0.8f, 0.34f, 0.08f, 0.02f, 0.6f),
         });
+        // The back arrow turned round, for lists that page both ways.
+        Add("next", new[]
+        {
+            P.Line(0.18f, 0.5f, 0.8f, 0.5f, 0.13f),
+            P.Line(0.8f, 0.5f, 0.54f, 0.24f, 0.13f),
+            P.Line(0.8f, 0.5f, 0.54f, 0.76f, 0.13f),
+        });
         // Switched-off looks: the same symbol struck through.
         foreach (var key in new[] { "music", "sound", "vibration" })
             Add(key + "Off", [.. IconLibrary.Get(key), P.Line(0.12f, 0.12f, 0.88f, 0.88f, 0.1f)]);

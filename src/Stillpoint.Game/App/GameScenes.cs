@@ -29,6 +29,7 @@ public static class GameScenes
         var sound = new GameObject("SoundManager", app.transform).AddComponent<SoundManager>();
         sound.soundDatas = SoundLibrary.CreateTable();
         new GameObject("VibrateManager", app.transform).AddComponent<VibrateManager>();
+        new GameObject("DataCollector", app.transform).AddComponent<Telemetry.DataCollector>();
         MainStage.Build();
         new GameObject("AppInit").AddComponent<Menu.AppInit>();
         new GameObject("AdManager").AddComponent<Economy.AdManager>();

@@ -247,7 +247,7 @@ public static class LevelServiceClient
     /// Runs one request on the current backend with the time-out of the settings; resumes on the caller's
     /// (main) thread. In a run the time-out is a wait on the engine's wall clock, like every other wait.
     /// </summary>
-    private static async Task<T> Request<T>(Func<ICloudBackend, CancellationToken, Task<T>> call)
+    internal static async Task<T> Request<T>(Func<ICloudBackend, CancellationToken, Task<T>> call)
     {
         var timeout = CloudSettings.current.timeout;
         bool inRun = EngineLoop.Current is not null;
@@ -283,7 +283,7 @@ public static class LevelServiceClient
         new("the level service did not answer within " + timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s", inner);
 
     // A callback that throws is logged like any main-thread fault instead of vanishing with the task.
-    private static void Forget(Task task)
+    internal static void Forget(Task task)
     {
         if (task.IsCompleted) Observe(task);
         else task.ContinueWith(Observe, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -298,5 +298,5 @@ public static class LevelServiceClient
 
     private static string MessageOf(Exception ex) => ex.Message;
 
-    private static void LogRed(Exception ex) => Log.Error(ColorUtils.SetRed(ex.ToString()));
+    internal static void LogRed(Exception ex) => Log.Error(ColorUtils.SetRed(ex.ToString()));
 }

@@ -24,6 +24,9 @@ public sealed class LevelUIItem : Behaviour
     public Action? onRefeshViewStar;
     public Action? onLoadedMapData;
     public Action? onLoadMapDataFail;
+    /// <summary>The level's share code, shown once it has an id on the service.</summary>
+    public Text? shareCodeUI;
+    public GameObject? copyButton;
 
     public void Setup(LevelStruct level, bool createPopup, Action? onRefeshViewStar, Action? onLoadedMapData, Action? onLoadMapDataFail)
     {
@@ -36,6 +39,9 @@ public sealed class LevelUIItem : Behaviour
             worlTitleUI!.text = string.IsNullOrEmpty(level.levelName) ? level.levelID.ToString(CultureInfo.InvariantCulture) : level.levelName!;
         if (creatorTitleUI.IsAlive()) creatorTitleUI!.text = "Creator: " + ColorUtils.SetColor(level.creatorName ?? "", "orange");
         if (deleteButton.IsAlive()) deleteButton!.SetActive(createPopup);
+        bool published = level.levelID > 0;
+        if (shareCodeUI.IsAlive()) shareCodeUI!.text = published ? ShareCode.Encode(level.levelID) : "";
+        if (copyButton.IsAlive()) copyButton!.SetActive(published);
         GetViewAndStar();
     }
 
@@ -53,6 +59,23 @@ public sealed class LevelUIItem : Behaviour
             if (startUI.IsAlive()) startUI!.text = FormatNum(s);
             onRefeshViewStar?.Invoke();
         });
+    }
+
+    /// <summary>Copies the share code, so a player can send the level to a friend.</summary>
+    public void CopyShareCode()
+    {
+        if (levelStruct.levelID <= 0) return;
+        string code = ShareCode.Encode(levelStruct.levelID);
+        Platform.Clipboard.current.SetText(code);
+        Log.Info("share code copied: " + code);
+        SmallNotiPopup.ShowPopup()?.Setup("reward", Platform.Localization.GetText(Platform.Localization.UI, "ShareCodeCopied") + " " + code);
+    }
+
+    /// <summary>The creator's name: that creator's published levels on the world map.</summary>
+    public void OnCreatorButton()
+    {
+        if (isCreatePopup) return;
+        WorldMapPopup.s?.ShowCreator(levelStruct.creatorID, levelStruct.creatorName);
     }
 
     public void OnEnterButton() => UData.instance.EnergyTransaction(1, Enter, null);

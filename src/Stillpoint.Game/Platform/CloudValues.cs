@@ -18,6 +18,8 @@ public static class CloudValues
         Timestamp t => new WireTimestamp(t.GetSeconds(), t.GetNanoseconds()),
         JsonNode node => FromNode(node),
         IDictionary<string, object?> map => Map(map),
+        // Counters kept as typed dictionaries (day key to count) go up as maps too.
+        System.Collections.IDictionary typed => Map(typed),
         IEnumerable<object?> list => list.Select(ToService).ToList(),
         _ => throw new CloudException("a value of kind " + value.GetType().Name + " cannot be sent to the level service"),
     };
@@ -45,8 +47,18 @@ public static class CloudValues
             string field = q.orderBy ?? q.whereField ?? "";
             after = new DocumentCursor(ToService(doc.data.GetValueOrDefault(field)), doc.id);
         }
-        var where = q.whereField is null ? null : new QueryFilter(q.whereField, ">", q.whereAbove);
+        var where = q.whereField is null ? null
+            : q.whereOp is null ? new QueryFilter(q.whereField, ">", q.whereAbove)
+            : new QueryFilter(q.whereField, q.whereOp, ToService(q.whereValue));
         return new CollectionQuery(q.orderBy, q.descending, q.limit, after, where);
+    }
+
+    private static Dictionary<string, object?> Map(System.Collections.IDictionary map)
+    {
+        var result = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (System.Collections.DictionaryEntry e in map)
+            result[e.Key as string ?? throw new CloudException("a map sent to the level service must have text keys")] = ToService(e.Value);
+        return result;
     }
 
     private static Dictionary<string, object?> Map(IDictionary<string, object?> map)

@@ -16,6 +16,7 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
     private const int SecretBytes = 32;
     private const int MaxPageSize = 100;
     private const int MaxStreamPageSize = 200;
+    private const int MaxSearchChars = 100;
     private const long UploadWindowNs = 3_600L * Timestamp.NanosPerSecond;
 
     private readonly LevelDataValidator _validator = new(options);
@@ -157,7 +158,7 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
         {
             case Names.WorldMaps:
                 {
-                    if (query.where is not null) throw Bad("\"WorldMaps\" cannot be filtered");
+                    if (query.where is not null) return await FindAsync(query, ct);
                     var order = query.orderBy switch
                     {
                         Names.CreateDay => LevelOrder.CreateDay,
@@ -205,6 +206,34 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
             default:
                 throw new ServiceException(ServiceError.NotFound, "no collection named \"" + collection + "\"");
         }
+    }
+
+    /// <summary>
+    /// The finding queries on "WorldMaps", newest first by "levelID": names by the start of their words
+    /// ("levelName" "search" text), or one creator's levels ("creatorID" "==" id). Same limits as the listings.
+    /// </summary>
+    private async Task<IReadOnlyList<Document>> FindAsync(CollectionQuery query, CancellationToken ct)
+    {
+        if (query.orderBy is not Names.LevelID || !query.descending)
+            throw Bad("a search of \"WorldMaps\" is ordered by \"levelID\" descending");
+        int limit = Limit(query.limit, MaxPageSize);
+        long? before = null;
+        if (query.startAfter is { } c)
+        {
+            if (c.value is not long l) throw Bad("the cursor's value must be a level id");
+            before = l;
+        }
+        IReadOnlyList<StoredLevel> rows = query.where switch
+        {
+            { field: "levelName", op: "search", value: string text } => text.Length <= MaxSearchChars
+                ? await store.SearchByNameAsync(Search.NameKey.QueryWords(text), before, limit, ct)
+                : throw Bad("a search is at most " + MaxSearchChars + " characters"),
+            { field: "creatorID", op: "==", value: long creator } => await store.GetCreatorPageAsync(creator, before, limit, ct),
+            _ => throw Bad("\"WorldMaps\" is filtered by \"levelName\" search text or \"creatorID\" == an integer"),
+        };
+        var docs = new List<Document>(rows.Count);
+        foreach (var row in rows) docs.Add(ToDocument(row));
+        return docs;
     }
 
     /// <summary>Writes a realtime node whole; a device writes only its own "playerDatas" node.</summary>

@@ -37,6 +37,12 @@ public interface ILevelStore : IDisposable
 
     Task<IReadOnlyList<StoredLevel>> GetPageAsync(LevelOrder order, bool descending, PageCursor? after, int limit, CancellationToken ct = default);
 
+    /// <summary>Levels whose name has a word starting with each of <paramref name="words"/> (folded), newest first, below the id <paramref name="beforeId"/> when given.</summary>
+    Task<IReadOnlyList<StoredLevel>> SearchByNameAsync(IReadOnlyList<string> words, long? beforeId, int limit, CancellationToken ct = default);
+
+    /// <summary>One creator's levels, newest first, below the id <paramref name="beforeId"/> when given.</summary>
+    Task<IReadOnlyList<StoredLevel>> GetCreatorPageAsync(long creatorId, long? beforeId, int limit, CancellationToken ct = default);
+
     Task UpsertStreamLevelAsync(StreamLevel level, CancellationToken ct = default);
 
     Task<StreamLevel?> GetStreamLevelAsync(string docId, CancellationToken ct = default);

@@ -18,6 +18,7 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
         await ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(7160455)", ct);
         await ExecuteAsync(c, tx, Schema, ct);
         await tx.CommitAsync(ct);
+        await IndexMissingWordsAsync(c, ct);
     }
 
     public override void Dispose()
@@ -62,6 +63,12 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
             user_id BIGINT PRIMARY KEY,
             body TEXT NOT NULL,
             updated_ns BIGINT NOT NULL);
+        CREATE INDEX IF NOT EXISTS levels_by_creator ON levels (creator_id, id);
+        CREATE TABLE IF NOT EXISTS level_words (
+            word TEXT COLLATE "C" NOT NULL,
+            level_id BIGINT NOT NULL REFERENCES levels (id) ON DELETE CASCADE,
+            PRIMARY KEY (word, level_id));
+        CREATE INDEX IF NOT EXISTS level_words_by_level ON level_words (level_id, word);
         CREATE TABLE IF NOT EXISTS upload_windows (
             user_id BIGINT PRIMARY KEY,
             window_start_ns BIGINT NOT NULL,

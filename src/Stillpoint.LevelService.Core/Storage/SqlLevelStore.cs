@@ -1,5 +1,6 @@
 using System.Data;
 using System.Data.Common;
+using Stillpoint.LevelService.Core.Search;
 
 namespace Stillpoint.LevelService.Core.Storage;
 
@@ -69,8 +70,96 @@ public abstract class SqlLevelStore : ILevelStore
             "INSERT INTO levels (level_name, creator_name, creator_id, create_ns, view_total, star_total) VALUES (@n, @cn, @ci, @t, 0, 0) RETURNING id", ct,
             ("n", level.levelName), ("cn", level.creatorName), ("ci", level.creatorId), ("t", level.createNs)))!.Value;
         await ExecuteAsync(c, tx, "INSERT INTO level_data (level_id, data) VALUES (@id, @d)", ct, ("id", id), ("d", data));
+        await InsertWordsAsync(c, tx, id, level.levelName, ct);
         await tx.CommitAsync(ct);
         return id;
+    }
+
+    private static async Task InsertWordsAsync(DbConnection c, DbTransaction? tx, long id, string? name, CancellationToken ct)
+    {
+        foreach (var word in NameKey.Words(name))
+            await ExecuteAsync(c, tx, "INSERT INTO level_words (word, level_id) VALUES (@w, @id) ON CONFLICT DO NOTHING", ct, ("w", word), ("id", id));
+    }
+
+    /// <summary>Files written before names were searchable get their words once, at start.</summary>
+    protected static async Task IndexMissingWordsAsync(DbConnection c, CancellationToken ct)
+    {
+        var rows = await ReadLevelsAsync(c, "SELECT " + LevelColumns + " FROM levels WHERE level_name IS NOT NULL AND id NOT IN (SELECT level_id FROM level_words)", ct,
+            Array.Empty<(string, object?)>());
+        foreach (var row in rows) await InsertWordsAsync(c, null, row.id, row.levelName, ct);
+    }
+
+    /// <summary>Past this many names holding a word, a search walks the levels newest first instead of gathering the matches.</summary>
+    public int BroadMatches { get; set; } = 2000;
+
+    /// <summary>Ids a broad search walks before it gathers instead.</summary>
+    public long WalkWindow { get; set; } = 4000;
+
+    public async Task<IReadOnlyList<StoredLevel>> SearchByNameAsync(IReadOnlyList<string> words, long? beforeId, int limit, CancellationToken ct = default)
+    {
+        if (words.Count == 0) return [];
+        await using var c = await OpenAsync(ct);
+        // A narrow word is best gathered from the word index; when every word is common ("s"), the newest
+        // levels match soon, so walking them and asking the index about each stops after a few.
+        bool broad = true;
+        foreach (var word in words)
+        {
+            long? n = await ScalarAsync<long?>(c, null, "SELECT count(*) FROM (SELECT 1 FROM level_words WHERE word >= @lo AND word < @hi LIMIT @max) AS m", ct,
+                ("lo", word), ("hi", NameKey.UpperBound(word)), ("max", (long)BroadMatches));
+            if (n < BroadMatches)
+            {
+                broad = false;
+                break;
+            }
+        }
+        if (broad)
+        {
+            // The walk looks at a window of the newest ids only; common words whose names are all old fall back to gathering.
+            long top = beforeId ?? (await ScalarAsync<long?>(c, null, "SELECT max(id) FROM levels", ct, []) ?? 0) + 1;
+            var walked = await ReadLevelsAsync(c, SearchSql(words, true, beforeId, top - WalkWindow, limit, out var walkArgs), ct, walkArgs);
+            if (walked.Count == limit) return walked;
+        }
+        return await ReadLevelsAsync(c, SearchSql(words, false, beforeId, null, limit, out var args), ct, args);
+    }
+
+    // Only the shape (how many words, which plan) comes from the request; every value is a parameter.
+    private static string SearchSql(IReadOnlyList<string> words, bool walk, long? beforeId, long? floor, int limit, out (string, object?)[] parameters)
+    {
+        var args = new List<(string, object?)>();
+        var sql = new System.Text.StringBuilder("SELECT " + LevelColumns + " FROM levels WHERE ");
+        for (int i = 0; i < words.Count; i++)
+        {
+            string range = "word >= @lo" + i + " AND word < @hi" + i;
+            if (walk) sql.Append(i > 0 ? " AND " : "").Append("EXISTS (SELECT 1 FROM level_words WHERE level_id = levels.id AND ").Append(range).Append(')');
+            else sql.Append(i > 0 ? " INTERSECT " : "id IN (").Append("SELECT level_id FROM level_words WHERE ").Append(range);
+            args.Add(("lo" + i, words[i]));
+            args.Add(("hi" + i, NameKey.UpperBound(words[i])));
+        }
+        if (!walk) sql.Append(')');
+        if (beforeId is { } before)
+        {
+            sql.Append(" AND id < @before");
+            args.Add(("before", before));
+        }
+        if (floor is { } f)
+        {
+            sql.Append(" AND id > @floor");
+            args.Add(("floor", f));
+        }
+        sql.Append(" ORDER BY id DESC LIMIT @n");
+        args.Add(("n", (long)limit));
+        parameters = args.ToArray();
+        return sql.ToString();
+    }
+
+    public async Task<IReadOnlyList<StoredLevel>> GetCreatorPageAsync(long creatorId, long? beforeId, int limit, CancellationToken ct = default)
+    {
+        const string head = "SELECT " + LevelColumns + " FROM levels WHERE creator_id = @c";
+        const string tail = " ORDER BY id DESC LIMIT @n";
+        await using var c = await OpenAsync(ct);
+        return beforeId is { } before
+            ? await ReadLevelsAsync(c, head + " AND id < @before" + tail, ct, ("c", creatorId), ("before", before), ("n", (long)limit))
+            : await ReadLevelsAsync(c, head + tail, ct, ("c", creatorId), ("n", (long)limit));
     }
 
     public async Task<StoredLevel?> GetLevelAsync(long id, CancellationToken ct = default)

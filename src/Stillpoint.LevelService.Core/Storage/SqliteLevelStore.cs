@@ -50,6 +50,7 @@ public sealed class SqliteLevelStore : SqlLevelStore
         await using var c = await OpenAsync(ct);
         await ExecuteAsync(c, null, "PRAGMA journal_mode = WAL;", ct);
         await ExecuteAsync(c, null, Schema, ct);
+        await IndexMissingWordsAsync(c, ct);
     }
 
     /// <summary>Closes this file's pooled connections, and only this file's: the process may have other stores open.</summary>
@@ -95,6 +96,12 @@ public sealed class SqliteLevelStore : SqlLevelStore
             user_id INTEGER PRIMARY KEY,
             body TEXT NOT NULL,
             updated_ns INTEGER NOT NULL);
+        CREATE INDEX IF NOT EXISTS levels_by_creator ON levels (creator_id, id);
+        CREATE TABLE IF NOT EXISTS level_words (
+            word TEXT NOT NULL,
+            level_id INTEGER NOT NULL REFERENCES levels (id) ON DELETE CASCADE,
+            PRIMARY KEY (word, level_id)) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS level_words_by_level ON level_words (level_id, word);
         CREATE TABLE IF NOT EXISTS upload_windows (
             user_id INTEGER PRIMARY KEY,
             window_start_ns INTEGER NOT NULL,

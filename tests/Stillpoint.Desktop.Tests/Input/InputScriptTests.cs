@@ -31,9 +31,10 @@ public sealed class InputScriptTests : IDisposable
             2.5 buttonup right
             3 wheel -1
             3.5 type hello world
+            4 shot /tmp/menu.png
             """);
         Assert.Empty(Errors());
-        Assert.Equal(10, events.Count);
+        Assert.Equal(11, events.Count);
         Assert.Equal(new InputScriptEvent(0.25f, InputScriptAction.KeyPress, Key.W), events[0]);
         Assert.Equal(new InputScriptEvent(0.5f, InputScriptAction.KeyDown, Key.LeftShift), events[1]);
         Assert.Equal(InputScriptAction.KeyUp, events[2].action);
@@ -42,6 +43,7 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal((InputScriptAction.Click, Engine.Input.MouseButton.Left, new Vector2(100, 200)), (events[5].action, events[5].button, events[5].vector));
         Assert.Equal(-1f, events[8].vector.Y);
         Assert.Equal("hello world", events[9].text);
+        Assert.Equal(new InputScriptEvent(4f, InputScriptAction.Shot, text: "/tmp/menu.png"), events[10]);
     }
 
     [Theory]
@@ -61,6 +63,8 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("1 wheel -Infinity")]
     [InlineData("1 click left NaN NaN")]
     [InlineData("1 move 1e39 0")]
+    [InlineData("1 shot")]
+    [InlineData("1 shot /tmp/notes.txt")]
     public void BadLine_IsLoggedWithItsNumberAndSkipped(string bad)
     {
         var events = InputScript.Parse("0 press A\n" + bad + "\n2 press B");
@@ -141,5 +145,19 @@ public sealed class InputScriptTests : IDisposable
         Assert.False(player.KeyHeld(Key.LeftShift));
         Assert.Equal("ab", new string(typed.ToArray()));
         Assert.True(player.finished);
+    }
+
+    [Fact]
+    public void Shot_AsksForItsPictureOnce_WhenItsTimeComes()
+    {
+        var shots = new List<string>();
+        var player = new InputScriptPlayer(InputScript.Parse("0.2 shot a.png\n0.4 shot b.png")) { onShot = shots.Add };
+        player.Advance(0.1f, _ => { });
+        Assert.Empty(shots);
+        player.Advance(0.2f, _ => { });
+        player.Advance(0.3f, _ => { });
+        Assert.Equal(new[] { "a.png" }, shots);
+        player.Advance(0.5f, _ => { });
+        Assert.Equal(new[] { "a.png", "b.png" }, shots);
     }
 }

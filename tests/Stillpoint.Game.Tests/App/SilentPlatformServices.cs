@@ -7,7 +7,8 @@ public sealed class SilentPlatformServices : IPlatformServices
 {
     public readonly List<string> opened = new();
     public bool isReachable { get; set; } = true;
-    public void RequestAdvertisingId(Action<string, bool, string> onAnswer) { }
+    public int adIdRequests;
+    public void RequestAdvertisingId(Action<string, bool, string> onAnswer) => adIdRequests++;
     public void OpenUrl(string url) => opened.Add(url);
     public void OpenStorePage() => opened.Add("store");
 }

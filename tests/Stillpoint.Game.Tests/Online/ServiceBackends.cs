@@ -38,6 +38,7 @@ public sealed class ServiceBackends : IAsyncDisposable
                 ["LevelService:ConnectionString"] = b._file,
                 ["LevelService:AdminKey"] = AdminKey,
                 ["LevelService:RequestsPerMinute"] = "0",
+                ["LevelService:UploadsPerHour"] = "0",
             });
             builder.Logging.ClearProviders();
         });

@@ -37,11 +37,20 @@ public sealed class AppInit : Behaviour
             if (!PlatformServices.current.isReachable) analytics.notConnectWifi++;
             Analytics.SaveData();
         }
+        // Paid before the age question is asked, so on a first run the question stays on top of the notice.
+        TryGetStar();
         if (Analytics.s.age == 0) PopupRegistry.Show(nameof(SetAgePopup));
         if (string.IsNullOrEmpty(Analytics.s.BGM_Id)) GameRandom.InitState(Wall.Now.Second);
         // Looked up directly: a lookup made while the scene was still being built is remembered as a miss for this frame.
         (SoundManager.s ?? FindObjectOfType<SoundManager>())?.PlayBackground(nameof(SoundIDEnum.BGM_Timeline));
         AdManager.LoadVideoAd();
+    }
+
+    /// <summary>The day's stars when they are due, with a notice so the player sees where they came from.</summary>
+    public void TryGetStar()
+    {
+        if (!Economy.Rewards.DailyReward.TryGetStar()) return;
+        SmallNotiPopup.ShowPopup()?.Setup("reward", Localization.Get("DailyReward"));
     }
 
     /// <summary>Makes sure the profile has a user id from the level service; a failed request leaves −1 for the next start.</summary>

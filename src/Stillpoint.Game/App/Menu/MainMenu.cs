@@ -1,5 +1,6 @@
 using Stillpoint.App.Popups;
 using Stillpoint.Economy;
+using Stillpoint.Economy.Rewards;
 using Stillpoint.Engine.Tweening;
 using Stillpoint.Platform;
 
@@ -59,13 +60,9 @@ public sealed class MainMenu : Behaviour
 
     public void OpenChestPopupButton() => PopupRegistry.Show("ChestPopup");
 
-    /// <summary>Time left until the chest opens; zero or less when it can be opened.</summary>
-    public static TimeSpan ChestTimeLeft()
-    {
-        // Absent until the chest is first opened: a new player may open it at once.
-        if (!StoredMoment.TryDecode(PlayerPrefs.GetString(CHEST_TIME_KEY, ""), out var openAt)) return TimeSpan.Zero;
-        return openAt.ToUniversalTime() - Wall.UtcNow;
-    }
+    /// <summary>Time left until the chest opens; zero when it can be opened.</summary>
+    // Read through the chest itself, so a clock set back shows the same wait here as in the chest's popup.
+    public static TimeSpan ChestTimeLeft() => RewardChest.canOpen ? TimeSpan.Zero : RewardChest.timeLeft;
 
     /// <summary>The label text: hours, minutes, seconds of the time left (2h 5min 9s).</summary>
     public static string FormatTimeLeft(TimeSpan left) => left.Hours + "h " + left.Minutes + "min " + left.Seconds + "s";

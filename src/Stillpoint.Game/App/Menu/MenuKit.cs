@@ -1,5 +1,6 @@
 using Stillpoint.App.Sound;
 using Stillpoint.App.Ui;
+using Stillpoint.Economy.Energy;
 
 namespace Stillpoint.App.Menu;
 
@@ -53,18 +54,21 @@ public static class MenuKit
         go.SetActive(false);
     }
 
-    /// <summary>Stars and energy at the top right, each with a plus that opens where more comes from.</summary>
-    public static CurrencyBar CurrencyBar(Transform parent)
+    /// <summary>Stars and energy at the top right, each with a plus that opens where more comes from; the bar also runs the energy recovery.</summary>
+    public static GameCurrencyUI CurrencyBar(Transform parent)
     {
-        var go = GameObject.CreateUI("CurrencyBar", parent);
+        var go = GameObject.CreateUI("GameCurrencyUI", parent);
         go.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(620f, 110f), new Vector2(-540f, 110f));
-        var bar = go.AddComponent<CurrencyBar>();
-        var stars = Pill(go.transform, "Stars", "star", UiTheme.Star, new Vector2(-160f, 0f), out bar.starText);
-        stars.onClick.AddListener(bar.AddStarsButton);
-        var energy = Pill(go.transform, "Energy", "energy", UiTheme.Good, new Vector2(160f, 0f), out bar.energyText);
-        energy.onClick.AddListener(bar.AddEnergyButton);
-        bar.countdownText = UiFactory.CreateText(go.transform, "Countdown", "", UiTheme.SmallSize * 0.8f, new Vector2(260f, 40f), new Vector2(160f, 72f),
-            color: UiTheme.TextMuted);
+        var bar = go.AddComponent<GameCurrencyUI>();
+        var stars = Pill(go.transform, "StarButton", "star", UiTheme.Star, new Vector2(-160f, 0f), out bar.star);
+        stars.onClick.AddListener(bar.StarButton);
+        var energy = Pill(go.transform, "EnergyButton", "energy", UiTheme.Good, new Vector2(160f, 0f), out bar.enery);
+        energy.onClick.AddListener(bar.EnergyButton);
+        var countdown = GameObject.CreateUI("Countdown", go.transform);
+        countdown.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 40f), new Vector2(160f, 72f));
+        bar.countDown = UiFactory.CreateText(countdown.transform, "Time", "", UiTheme.SmallSize * 0.8f, new Vector2(260f, 40f), color: UiTheme.TextMuted);
+        bar.coundownOb = countdown;
+        countdown.SetActive(false);
         return bar;
     }
 

@@ -7,8 +7,6 @@ namespace Stillpoint.Economy.Energy;
 /// <summary>The wallet bar: stars and energy, the recovery once per real second and the countdown to the next point.</summary>
 public sealed class GameCurrencyUI : Behaviour
 {
-    public const string ShopPopupName = "ShopPopup";
-
     public Text? star;
     public Text? enery;
     public GameObject? coundownOb;
@@ -46,7 +44,8 @@ public sealed class GameCurrencyUI : Behaviour
         }
     }
 
-    public void StarButton() => PopupRegistry.Show(ShopPopupName);
+    /// <summary>The shop on its free-stars tab: the bar's star button asks where more stars come from.</summary>
+    public void StarButton() => Shop.ShopPopup.ShowPopup()?.SetTab(Shop.ShopTemplates.STARS_TAB);
 
     public void EnergyButton() => RefillEnergyPopup.ShowPopup();
 }

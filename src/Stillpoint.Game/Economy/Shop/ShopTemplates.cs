@@ -63,7 +63,7 @@ public static class ShopTemplates
         var previous = UiFactory.CreateIconButton(p, "PreviousButton", "back", new Vector2(-ListSize.X * 0.5f - 85f, ListY));
         previous.gameObject.AddComponent<ButtonEnhance>();
         previous.onClick.AddListener(popup.PreviousItem);
-        var next = UiFactory.CreateIconButton(p, "NextButton", "play", new Vector2(ListSize.X * 0.5f + 85f, ListY));
+        var next = UiFactory.CreateIconButton(p, "NextButton", "next", new Vector2(ListSize.X * 0.5f + 85f, ListY));
         next.gameObject.AddComponent<ButtonEnhance>();
         next.onClick.AddListener(popup.NextItem);
 

@@ -95,11 +95,13 @@ public sealed class CreateLevelPopup : BasePopup<CreateLevelPopup>
         ShowStoreButton();
     }
 
+    /// <summary>Where the shop's items tab lists the level slots.</summary>
+    public const int MAP_PRODUCT_INDEX = 4;
+
     /// <summary>The shop on the page that sells level slots.</summary>
     public void ShowStoreButton()
     {
-        // The shop scrolls itself to tab 0, element 4 once it exists; until then it opens by name.
-        PopupRegistry.Show("ShopPopup");
+        Economy.Shop.ShopPopup.ShowPopup()?.ShowAtElement(Economy.Shop.ShopTemplates.ITEMS_TAB, MAP_PRODUCT_INDEX);
     }
 
     private void OnLoadedMapData() => HidePopup();

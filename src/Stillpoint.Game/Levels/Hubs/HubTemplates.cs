@@ -8,8 +8,9 @@ namespace Stillpoint.Levels.Hubs;
 /// <summary>Builds the two level hubs of the main menu: the shipped-level list and the own-level hub.</summary>
 public static class HubTemplates
 {
-    private static readonly Vector2 LevelButton = new(200f, 200f);
-    private const float PanelWidth = 300f;
+    private static readonly Vector2 LevelButton = new(170f, 170f);
+    private const float PanelWidth = 240f;
+    private const float RowHeight = 280f;
 
     public static void RegisterAll()
     {
@@ -24,12 +25,14 @@ public static class HubTemplates
         var p = panel.transform;
         Title(p, "Levels", -235f);
 
-        // The pager turns one level at a time through a narrow track; the wide window around it shows the neighbours.
+        // The pager turns one level at a time through a narrow track; the window around it is a whole number of
+        // panels wide, so the neighbours on either side show whole and the arrows sit outside it.
+        float windowWidth = PanelWidth * LevelPickPopup.VISIBLE_LEVELS;
         var window = GameObject.CreateUI("Window", p);
-        window.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(size.X - 260f, 300f), new Vector2(0f, 20f));
+        window.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(windowWidth, RowHeight), new Vector2(0f, 10f));
         window.AddComponent<RectMask>();
         var track = GameObject.CreateUI("Pager", window.transform);
-        track.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(PanelWidth, 300f), Vector2.Zero);
+        track.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(PanelWidth, RowHeight), Vector2.Zero);
         track.AddComponent<Image>().color = Color.clear;
         var content = GameObject.CreateUI("Content", track.transform);
         var pager = track.AddComponent<PagedScrollView>();
@@ -40,23 +43,24 @@ public static class HubTemplates
 
         var soon = GameObject.CreateUI("ComingSoon", content.transform);
         soon.rectTransform!.Stretch();
-        var soonBack = UiFactory.CreatePanel(soon.transform, "Card", new Vector2(PanelWidth - 40f, 240f));
+        var soonBack = UiFactory.CreatePanel(soon.transform, "Card", new Vector2(PanelWidth - 24f, LevelButton.Y + 40f));
         soonBack.color = UiTheme.Field;
         soonBack.shadowSize = 0f;
-        UiFactory.CreateIcon(soonBack.transform, "Icon", "lock", new Vector2(70f, 70f), new Vector2(0f, -50f), color: UiTheme.TextMuted);
-        LocalizedText.Attach(UiFactory.CreateText(soonBack.transform, "Text", "", UiTheme.SmallSize, new Vector2(240f, 110f), new Vector2(0f, 55f),
-            color: UiTheme.TextMuted), "comingSoon");
+        UiFactory.CreateIcon(soonBack.transform, "Icon", "lock", new Vector2(56f, 56f), new Vector2(0f, -52f), color: UiTheme.TextMuted);
+        LocalizedText.Attach(UiFactory.CreateText(soonBack.transform, "Text", "", UiTheme.SmallSize * 0.8f, new Vector2(PanelWidth - 44f, 100f),
+            new Vector2(0f, 38f), color: UiTheme.TextMuted), "comingSoon");
         popup.comingSoon = soon.transform;
 
         popup.pref = BuildLevelButton(p);
 
-        var prev = UiFactory.CreateIconButton(p, "PreviousButton", "back", new Vector2(-size.X * 0.5f + 80f, 20f));
+        float arrowX = windowWidth * 0.5f + UiTheme.IconButtonSize.X * 0.5f + 24f;
+        var prev = UiFactory.CreateIconButton(p, "PreviousButton", "back", new Vector2(-arrowX, 10f));
         prev.gameObject.AddComponent<ButtonEnhance>();
-        prev.onClick.AddListener(pager.PreviousPage);
-        var next = UiFactory.CreateIconButton(p, "NextButton", "play", new Vector2(size.X * 0.5f - 80f, 20f));
+        prev.onClick.AddListener(popup.PreviousLevels);
+        var next = UiFactory.CreateIconButton(p, "NextButton", "next", new Vector2(arrowX, 10f));
         next.gameObject.AddComponent<ButtonEnhance>();
-        next.onClick.AddListener(pager.NextPage);
-        LocalizedText.Attach(UiFactory.CreateText(p, "Cost", "", UiTheme.SmallSize, new Vector2(900f, 60f), new Vector2(0f, 230f), color: UiTheme.TextMuted),
+        next.onClick.AddListener(popup.NextLevels);
+        LocalizedText.Attach(UiFactory.CreateText(p, "Cost", "", UiTheme.SmallSize, new Vector2(900f, 60f), new Vector2(0f, 220f), color: UiTheme.TextMuted),
             "LevelCostsEnergy");
         popup.SetCloseButtons(CornerClose(p, size));
         return root;
@@ -76,11 +80,16 @@ public static class HubTemplates
         button.gameObject.AddComponent<ButtonEnhance>();
         var back = button.GetComponent<Image>()!;
         back.cornerRadius = LevelButton.X * 0.5f;
+        // A rim keeps a locked (black) button readable on the dark panel.
+        back.outlineWidth = 4f;
+        back.outlineColor = UiTheme.PanelEdge;
         item.mainBackground = back;
         item.levelUI = button.transform.Find("Label")!.GetComponent<Text>()!;
-        item.levelUI.fontSize = UiTheme.TitleSize * 1.3f;
+        item.levelUI.fontSize = UiTheme.TitleSize * 1.1f;
         button.onClick.AddListener(item.OnButtonHit);
-        item.starIcon = UiFactory.CreateIcon(page.transform, "Done", "star", new Vector2(64f, 64f), new Vector2(62f, -72f), color: UiTheme.Star).gameObject;
+        // The done mark sits on the button's upper right rim.
+        item.starIcon = UiFactory.CreateIcon(page.transform, "Done", "star", new Vector2(58f, 58f), new Vector2(LevelButton.X * 0.36f, -LevelButton.Y * 0.4f),
+            color: UiTheme.Star).gameObject;
         page.SetActive(false);
         return item;
     }
@@ -133,11 +142,13 @@ public static class HubTemplates
         card.outlineWidth = 0f;
         var t = card.transform;
         var item = card.gameObject.AddComponent<LevelUIItem>();
-        item.worlTitleUI = UiFactory.CreateText(t, "Title", "", UiTheme.BodySize, new Vector2(520f, 50f), new Vector2(40f + 260f, 38f), new Vector2(0f, 0f),
+        item.worlTitleUI = UiFactory.CreateText(t, "Title", "", UiTheme.BodySize, new Vector2(340f, 50f), new Vector2(40f + 170f, 38f), new Vector2(0f, 0f),
             TextAnchor.MiddleLeft);
         item.worlTitleUI.bold = true;
-        item.creatorTitleUI = UiFactory.CreateText(t, "Creator", "", UiTheme.SmallSize * 0.85f, new Vector2(520f, 40f), new Vector2(40f + 260f, 84f),
+        item.worlTitleUI.wrap = false;
+        item.creatorTitleUI = UiFactory.CreateText(t, "Creator", "", UiTheme.SmallSize * 0.85f, new Vector2(340f, 40f), new Vector2(40f + 170f, 84f),
             new Vector2(0f, 0f), TextAnchor.MiddleLeft, UiTheme.TextMuted);
+        OnlineTemplates.AddShareCode(t, item, new Vector2(40f + 340f + 10f + 125f, 0f), new Vector2(0f, 0.5f));
         UiFactory.CreateIcon(t, "ViewIcon", "eye", new Vector2(46f, 46f), new Vector2(-560f, 0f), new Vector2(1f, 0.5f), UiTheme.TextMuted);
         item.viewUI = UiFactory.CreateText(t, "Views", "0", UiTheme.BodySize, new Vector2(110f, 60f), new Vector2(-470f, 0f), new Vector2(1f, 0.5f),
             TextAnchor.MiddleLeft);

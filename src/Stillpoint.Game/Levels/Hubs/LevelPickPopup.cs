@@ -13,6 +13,9 @@ public sealed class LevelPickPopup : BasePopup<LevelPickPopup>
     public PagedScrollView? pager;
     public Transform? comingSoon;
 
+    /// <summary>Level buttons shown whole at once, the current one in the middle; the arrows turn this many.</summary>
+    public const int VISIBLE_LEVELS = 5;
+
     /// <summary>How long the pager is given to lay its panels out before it is moved.</summary>
     public const int LAYOUT_WAIT_MS = 100;
 
@@ -28,6 +31,10 @@ public sealed class LevelPickPopup : BasePopup<LevelPickPopup>
         pager?.onPageChanged.RemoveListener(OnPageChanged);
         base.OnDisable();
     }
+
+    public void NextLevels() => pager?.GoToPage(pager.currentPage + VISIBLE_LEVELS);
+
+    public void PreviousLevels() => pager?.GoToPage(pager.currentPage - VISIBLE_LEVELS);
 
     private void OnPageChanged(int page) => OnSwiping(page, page);
 

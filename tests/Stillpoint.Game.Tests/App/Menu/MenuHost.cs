@@ -14,16 +14,19 @@ public sealed class MenuHost : IDisposable
 {
     public readonly HeadlessHost host = new();
 
-    public MenuHost(Action<UData>? profile = null, int storedAge = 20)
+    public MenuHost(Action<UData>? profile = null, int storedAge = 20, DateTime? localNow = null, IPlatformServices? platform = null)
     {
-        HapticsService.current = new RecordingHaptics();
-        PlatformServices.current = new DesktopPlatformServices();
+        host.Clock.SetDate((localNow ?? GameHost.Morning).ToUniversalTime());
+        HapticsService.current = haptics;
+        PlatformServices.current = platform ?? new DesktopPlatformServices();
         GameBootstrap.Register();
         profile?.Invoke(UData.instance);
         Analytics.s.age = storedAge;
         GameBootstrap.Start();
         host.Step(2);
     }
+
+    public readonly RecordingHaptics haptics = new();
 
     public CaptureLogSink log => host.LogCapture;
 

@@ -3,6 +3,8 @@ using Stillpoint.App.Menu;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
 using Stillpoint.Economy;
+using Stillpoint.Economy.Energy;
+using Stillpoint.Economy.Shop;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels.Hubs;
 using Stillpoint.Platform;
@@ -83,8 +85,7 @@ public sealed class StartUpTests
         run.log.Clear();
         menu.WorldLevelButton();
         run.host.Step();
-        // The world map is not in the game yet: an open lock asks for it by name.
-        Assert.Equal(curLevel >= 5, run.log.Contains("no popup class named WorldMapPopup"));
+        Assert.Equal(curLevel >= 5, run.Shown<Stillpoint.Online.WorldMapPopup>() is not null);
     }
 
     [Fact]
@@ -162,5 +163,126 @@ public sealed class StartUpTests
         probe.host.RunFor(1.5f);
         Assert.False(menu.timeToOpenChest.gameObject.activeSelf);
         Assert.True(mark.activeSelf);
+    }
+
+    [Fact]
+    public void AppInit_PaysTheDailyStarsWithANotice_FromNoonOncePerDate()
+    {
+        var morning = new DateTime(2026, 3, 10, 11, 0, 0, DateTimeKind.Local);
+        using var run = new MenuHost(localNow: morning);
+        Assert.Equal(0, UData.instance.star);
+        Assert.Null(run.Shown<SmallNotiPopup>());
+
+        // Each return to the menu asks again: paid from noon, once that date, and again the next day.
+        (TimeSpan later, int stars, bool notice)[] visits =
+        {
+            (TimeSpan.FromHours(1.5), 300, true),
+            (TimeSpan.FromHours(7), 300, false),
+            (TimeSpan.FromHours(23), 300, false),
+            (TimeSpan.FromHours(26), 600, true),
+        };
+        foreach (var (later, stars, notice) in visits)
+        {
+            run.host.Clock.SetDate((morning + later).ToUniversalTime());
+            SceneManager.LoadNow(GameScenes.Main);
+            run.host.Step(2);
+            Assert.Equal(stars, UData.instance.star);
+            Assert.Equal(stars, SaveStore.Load(UData.KEY, new UData()).star);
+            var shown = run.Shown<SmallNotiPopup>();
+            Assert.Equal(notice, shown is not null);
+            if (notice) Assert.Equal(Localization.Get("DailyReward"), shown!.textUI!.text);
+        }
+    }
+
+    [Fact]
+    public void MenuCurrencyBar_ShowsPlainEnergyAndOpensShopOnStarsTab_WhenNewProfile()
+    {
+        using var run = new MenuHost();
+        var bar = run.Find<GameCurrencyUI>();
+        run.host.Step(2);
+        Assert.Equal("10", bar.enery!.text);
+        Assert.Equal("0", bar.star!.text);
+        Assert.False(bar.coundownOb!.activeSelf);
+
+        Assert.True(run.host.Click("StarButton"));
+        run.host.Step();
+        var shop = run.Shown<ShopPopup>()!;
+        Assert.Equal(ShopTemplates.STARS_TAB, shop.curTab);
+        Assert.True(shop.scrollTabs[ShopTemplates.STARS_TAB].gameObject.activeSelf);
+        Assert.False(shop.scrollTabs[ShopTemplates.ITEMS_TAB].gameObject.activeSelf);
+        ShopPopup.HidePopup();
+        run.host.RunFor(1f);
+
+        Assert.True(run.host.Click("EnergyButton"));
+        run.host.Step();
+        Assert.NotNull(run.Shown<RefillEnergyPopup>());
+    }
+
+    [Fact]
+    public void MenuCurrencyBar_RegainsEnergyAndCountsDown_WhenTheGameWasClosed()
+    {
+        using var probe = new MenuHost(p => p.energy = 5);
+        PlayerPrefs.SetString(UData.RECOVER_TIME_KEY, StoredMoment.Encode(Wall.Now.AddMinutes(-65)));
+        UData.instance.energy = 5;
+        SceneManager.LoadNow(GameScenes.Main);
+        probe.host.Step(2);
+        var bar = probe.Find<GameCurrencyUI>();
+        Assert.Equal(7, UData.instance.energy);
+        Assert.Equal("7", bar.enery!.text);
+
+        UData.instance.energy = 6;
+        probe.host.RunFor(1.1f);
+        Assert.True(bar.coundownOb!.activeSelf);
+        // Counted from the paying pass, not from the old moment.
+        Assert.StartsWith("29m ", bar.countDown!.text);
+    }
+
+    [Fact]
+    public void MainScene_CountsTheOfflineSessionAndAsksForTheAdIdAgain_WhenNoNetworkAndNoAnswer()
+    {
+        var device = new SilentPlatformServices { isReachable = false };
+        using var run = new MenuHost(platform: device);
+        Assert.Equal(1, Analytics.s.notConnectWifi);
+        Assert.Equal(1, SaveStore.Load(Analytics.KEY, new Analytics()).notConnectWifi);
+        Assert.Equal(1, device.adIdRequests);
+        Assert.False(UData.instance.requestTracking);
+
+        // The next start of the menu asks again; the session, already counted in this run, is not counted twice.
+        SceneManager.LoadNow(GameScenes.Main);
+        run.host.Step(2);
+        Assert.Equal(2, device.adIdRequests);
+        Assert.Equal(1, Analytics.s.notConnectWifi);
+    }
+
+    [Fact]
+    public void CourtesyPieces_ShowTheVersionOpenTheirLinkAndStoreTheGender_WhenUsed()
+    {
+        var device = new SilentPlatformServices();
+        using var run = new MenuHost(platform: device);
+        Assert.Equal(PlatformInfo.current.version, run.Find<Stillpoint.App.Menu.Version>().GetComponent<Text>()!.text);
+
+        var link = new GameObject("Link").AddComponent<OpenLink>();
+        link.link = "https://example.org/stillpoint";
+        link.Open();
+        Assert.Equal(new[] { "https://example.org/stillpoint" }, device.opened);
+
+        // Not shown by the game itself: a button may open it by name; each answer is stored as the button's word.
+        PopupRegistry.Show(nameof(SetGenderPopup));
+        run.host.Step();
+        Assert.True(run.host.Click(MenuTemplates.Genders[1] + "Button"));
+        run.host.RunFor(1f);
+        Assert.Equal(MenuTemplates.Genders[1], SaveStore.Load(Analytics.KEY, new Analytics()).gender);
+        Assert.Null(run.Shown<SetGenderPopup>());
+    }
+
+    [Fact]
+    public void MainMenu_ShowsAtMostTheChestsFourHours_WhenTheClockWasSetBackAfterOpening()
+    {
+        using var probe = new MenuHost();
+        // Opened, then the clock went back a day: the stored opening lies 26.5 hours ahead.
+        PlayerPrefs.SetString(MainMenu.CHEST_TIME_KEY, StoredMoment.Encode(Wall.Now.AddHours(26.5)));
+        SceneManager.LoadNow(GameScenes.Main);
+        probe.host.Step(2);
+        Assert.Equal("4h 0min 0s", probe.Find<MainMenu>().timeToOpenChest!.text);
     }
 }

@@ -83,8 +83,8 @@ public sealed class ClearLevelPopupTests : ResultsFixture
 
         // Only the main menu has no game manager.
         Assert.Equal(toMenu, GameManager.s is null);
-        // The world map is not built yet: the registry says it was asked for, once.
-        Assert.Equal(toMenu ? 0 : 1, log.Texts.Count(t => t == "no popup class named " + ResultLinks.WorldMapPopupName));
+        // A world-map level leads back to the world map, which opens over what comes next.
+        Assert.Equal(!toMenu, Shown<Stillpoint.Online.WorldMapPopup>() is not null);
         Assert.Null(Shown<ClearLevelPopup>());
     }
 

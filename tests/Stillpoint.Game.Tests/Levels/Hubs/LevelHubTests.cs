@@ -3,6 +3,7 @@ using Stillpoint.App.Menu;
 using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Economy;
+using Stillpoint.Economy.Shop;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Game.Tests.App.Menu;
 using Stillpoint.Levels;
@@ -12,6 +13,7 @@ using Stillpoint.Telemetry;
 using Stillpoint.Engine.Storage;
 using Stillpoint.Engine.Timing;
 using Stillpoint.Engine.UI;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Game.Tests.Levels.Hubs;
 
@@ -55,6 +57,63 @@ public sealed class LevelHubTests
             Assert.Equal(id <= 3 ? Color.white : Color.black, b.mainBackground!.color);
         }
         Assert.Equal(3, popup.pager!.currentPage);
+    }
+
+    /// <summary>Levels released after the shipped ones up to this many in all, so the list is as long as a full game's.</summary>
+    private static void StreamLevelsUpTo(int count)
+    {
+        for (int id = GameData.s.GetMaxLevelID() + 1; id < count; id++)
+            GameData.s.newLevelStream.Add(new LevelStruct { levelID = id, data = GameData.s.defaultLevel[0].data });
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.x >= outer.x - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.y >= outer.y - 0.5f && inner.yMax <= outer.yMax + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(29)]
+    public void LevelPickPopup_ShowsWholeButtonsAroundTheCurrentAndKeepsArrowsClear_WhenThirtyLevels(int curLevel)
+    {
+        using var run = new MenuHost(p => { p.curLevel = curLevel; p.completeTutorial = true; });
+        StreamLevelsUpTo(30);
+        var popup = (LevelPickPopup)PopupRegistry.Show(nameof(LevelPickPopup))!;
+        run.host.AdvanceWall(TimeSpan.FromMilliseconds(150));
+        run.host.RunFor(1f);
+
+        var buttons = Buttons(popup);
+        Assert.Equal(30, buttons.Count);
+        var window = UILayout.GetScreenRect((RectTransform)popup.pager!.transform.parent!);
+        var arrows = new[] { "PreviousButton", "NextButton" }.Select(n => UILayout.GetScreenRect((RectTransform)popup.transform.Find("Panel/" + n)!));
+        Assert.All(arrows, a => Assert.False(Overlap(window, a)));
+
+        // At rest nothing is cut at the window's edge: each button or the closing panel is whole or out of sight.
+        int seen = 0;
+        foreach (var b in buttons)
+        {
+            var r = UILayout.GetScreenRect(b.mainBackground!.rectTransform!);
+            if (!Overlap(window, r)) continue;
+            Assert.True(Inside(window, r), "button " + (b.levelID + 1) + " is cut by the window's edge");
+            seen++;
+        }
+        var soon = UILayout.GetScreenRect((RectTransform)popup.comingSoon!.GetChild(0));
+        if (Overlap(window, soon)) Assert.True(Inside(window, soon));
+        int expected = Math.Min(curLevel, LevelPickPopup.VISIBLE_LEVELS / 2) + 1 + Math.Min(29 - curLevel, LevelPickPopup.VISIBLE_LEVELS / 2);
+        Assert.Equal(expected, seen);
+        var current = UILayout.GetScreenRect(buttons[curLevel].mainBackground!.rectTransform!);
+        Assert.True(MathF.Abs(current.center.X - window.center.X) < 1f);
+
+        // The arrows turn a window's worth of levels, stopping at either end of the row; a turn clicks and taps.
+        int clicks = run.host.Audio.Plays.Count(p => p.Clip == "click");
+        popup.NextLevels();
+        Assert.Equal(1, run.host.Audio.Plays.Count(p => p.Clip == "click") - clicks);
+        Assert.Equal(Stillpoint.Platform.HapticPreset.MediumImpact, run.haptics.Plays[^1]);
+        Assert.Equal(Math.Min(curLevel + LevelPickPopup.VISIBLE_LEVELS, 30), popup.pager.currentPage);
+        popup.PreviousLevels();
+        popup.PreviousLevels();
+        Assert.Equal(Math.Max(Math.Min(curLevel + LevelPickPopup.VISIBLE_LEVELS, 30) - 2 * LevelPickPopup.VISIBLE_LEVELS, 0), popup.pager.currentPage);
     }
 
     [Fact]
@@ -135,6 +194,13 @@ public sealed class LevelHubTests
         else
         {
             Assert.Equal(Stillpoint.Platform.Localization.Get("CantCreateMap"), run.Shown<LargeNotiPopup>()!.textUI!.text);
+            // The shop comes up on the items tab and turns to the level slots once its list has laid out.
+            var shop = run.Shown<ShopPopup>()!;
+            run.host.RunFor(0.1f);
+            Assert.Equal(ShopTemplates.ITEMS_TAB, shop.curTab);
+            var list = shop.scrollTabs[ShopTemplates.ITEMS_TAB];
+            Assert.Equal(CreateLevelPopup.MAP_PRODUCT_INDEX, list.currentPage);
+            Assert.Equal("Item_" + ProductTable.MAP, list.content!.GetChild(list.currentPage).GetChild(0).name);
         }
     }
 
