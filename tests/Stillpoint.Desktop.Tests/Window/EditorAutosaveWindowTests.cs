@@ -26,9 +26,7 @@ public sealed class EditorAutosaveWindowTests
         4.5 press F5
         """;
 
-    private const string YesScript = """
-        2.0 click left 506 486
-        """;
+    private const string YesScript = "2.0 click left 506 486";
 
     private static readonly Func<byte, byte, byte, bool> ButtonOrange = (r, g, b) => r > 220 && g > 130 && g < 190 && b < 90;
     private static readonly Func<byte, byte, byte, bool> GlassRed = (r, g, b) => r > g + 50 && r > b + 40;
@@ -48,19 +46,15 @@ public sealed class EditorAutosaveWindowTests
                 "--input", build, "--verbose", "--data-dir", data);
             Assert.Contains("isPlayerMode: True", killed);
 
-            var offer = Path.Combine(dir, "offer.png");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "90", "--fixed-dt", "0.0166667",
-                "--screenshot", offer, "--verbose", "--data-dir", data);
+            // The next start: a picture of the offer, then "Yes", then a picture of the level it brings back.
+            string offer = Path.Combine(dir, "offer.png"), continued = Path.Combine(dir, "continued.png");
+            var yes = Path.Combine(dir, "yes.txt");
+            File.WriteAllText(yes, "1.5 shot " + offer + "\n" + YesScript + "\n3.3 shot " + continued + "\n");
+            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "205", "--fixed-dt", "0.0166667",
+                "--input", yes, "--verbose", "--data-dir", data);
             Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
             Assert.Contains("autosave: a level kept from the last editing is offered", output);
             Assert.True(EditorUndoWindowTests.Count(PngImage.Load(offer), 0.31, 0.48, 0.63, 0.72, ButtonOrange) > 5000, "no yes button of the offer");
-
-            var yes = Path.Combine(dir, "yes.txt");
-            File.WriteAllText(yes, YesScript);
-            var continued = Path.Combine(dir, "continued.png");
-            (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "200", "--fixed-dt", "0.0166667",
-                "--input", yes, "--screenshot", continued, "--verbose", "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
             Assert.Contains("autosave: continuing the kept level", output);
             var img = PngImage.Load(continued);
             Assert.True(EditorUndoWindowTests.Count(img, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy did not come back");

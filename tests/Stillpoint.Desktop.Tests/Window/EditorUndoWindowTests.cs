@@ -55,32 +55,27 @@ public sealed class EditorUndoWindowTests
     [WindowFact]
     public void ThreeCtrlZ_AfterATestRun_TakeBackTheEnemyAndTheTwoWalls()
     {
-        var before = Run(800, out _);
-        Assert.True(Count(before, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again after the test");
-        Assert.True(Count(before, 0.36, 0.54, 0.32, 0.42, WallGrey) > 3000, "no walls on the far cells");
-
-        var after = Run(900, out var output);
-        Assert.Equal(3, output.Split("undo: 1 change").Length - 1);
-        Assert.True(Count(after, 0.47, 0.53, 0.56, 0.66, GlassRed) < 20, "the enemy is still there");
-        Assert.True(Count(after, 0.36, 0.54, 0.32, 0.42, WallGrey) < 100, "the walls are still there");
-        // The stroke along the near edge was the first edit: it stays.
-        Assert.True(Count(after, 0.30, 0.70, 0.82, 0.98, FloorGrey) > 20000, "the painted floor went too");
-    }
-
-    private static PngImage Run(int frames, out string output)
-    {
         var dir = Path.Combine(Path.GetTempPath(), "stillpoint-undo-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
+            string beforePng = Path.Combine(dir, "before.png"), afterPng = Path.Combine(dir, "after.png");
             var script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, Script);
-            var png = Path.Combine(dir, "undo.png");
-            var (code, log) = DesktopRun.Run("--scene", "CreateLevel", "--frames", frames.ToString(), "--fixed-dt", "0.0166667",
-                "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + log);
-            output = log;
-            return PngImage.Load(png);
+            File.WriteAllText(script, Script + "\n13.3 shot " + beforePng + "\n15.0 shot " + afterPng + "\n");
+            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "905", "--fixed-dt", "0.0166667",
+                "--input", script, "--verbose", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
+
+            var before = PngImage.Load(beforePng);
+            Assert.True(Count(before, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again after the test");
+            Assert.True(Count(before, 0.36, 0.54, 0.32, 0.42, WallGrey) > 3000, "no walls on the far cells");
+
+            var after = PngImage.Load(afterPng);
+            Assert.Equal(3, output.Split("undo: 1 change").Length - 1);
+            Assert.True(Count(after, 0.47, 0.53, 0.56, 0.66, GlassRed) < 20, "the enemy is still there");
+            Assert.True(Count(after, 0.36, 0.54, 0.32, 0.42, WallGrey) < 100, "the walls are still there");
+            // The stroke along the near edge was the first edit: it stays.
+            Assert.True(Count(after, 0.30, 0.70, 0.82, 0.98, FloorGrey) > 20000, "the painted floor went too");
         }
         finally
         {
