@@ -10,9 +10,6 @@ namespace Stillpoint.Editor;
 /// </summary>
 public sealed class EditShortcuts : Behaviour
 {
-    /// <summary>The palette is shown as a panel of the popup layer, but it is part of editing, not a dialog over it.</summary>
-    private const string PalettePanel = "EditItemPopup";
-
     protected override void Update()
     {
         if (!GameManager.loadFromCreate || GameManager.s is not { curEditLevelMode: GameManager.LevelEditMode.Create }) return;
@@ -33,6 +30,7 @@ public sealed class EditShortcuts : Behaviour
         else if (InputState.GetKeyDown(Key.D)) extras.clipboard.Duplicate(manager.selection);
     }
 
+    /// <summary>A dialog on the popup layer that is not already on its way out.</summary>
     private static bool DialogUp()
     {
         var popups = PopupController.s;
@@ -41,7 +39,7 @@ public sealed class EditShortcuts : Behaviour
         for (int i = 0; i < layer.childCount; i++)
         {
             var child = layer.GetChild(i);
-            if (!child.gameObject.activeInHierarchy || child.gameObject.name == PalettePanel) continue;
+            if (!child.gameObject.activeInHierarchy) continue;
             if (child.GetComponent<IEscapablePopup>() is { isHiding: false }) return true;
         }
         return false;

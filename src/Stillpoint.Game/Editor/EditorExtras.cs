@@ -15,6 +15,9 @@ public sealed class EditorExtras
 
     private readonly EditLevelManager _manager;
 
+    /// <summary>Set while the kept level loads: that opening asks nothing again.</summary>
+    private bool _continuing;
+
     public EditorExtras(EditLevelManager manager)
     {
         _manager = manager;
@@ -32,7 +35,7 @@ public sealed class EditorExtras
     {
         history.Reset();
         if (_manager.GetComponent<EditShortcuts>() is null) _manager.gameObject.AddComponent<EditShortcuts>();
-        OfferAutosave();
+        if (!_continuing) OfferAutosave();
     }
 
     /// <summary>An edit is finished.</summary>
@@ -71,9 +74,17 @@ public sealed class EditorExtras
         EditLevelManager.levelToLoad = saved.Clone();
         bool animate = EditLevelManager.useScaleAnimation;
         EditLevelManager.useScaleAnimation = false;
-        // Without animation the whole level stands before the call returns.
-        _manager.LoadLevel(false);
-        EditLevelManager.useScaleAnimation = animate;
+        _continuing = true;
+        try
+        {
+            // Without animation the whole level stands before the call returns.
+            _manager.LoadLevel(false);
+        }
+        finally
+        {
+            _continuing = false;
+            EditLevelManager.useScaleAnimation = animate;
+        }
         history.Reset();
     }
 
