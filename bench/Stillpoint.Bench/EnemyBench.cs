@@ -3,6 +3,7 @@ using System.Numerics;
 using Stillpoint.App;
 using Stillpoint.Combat;
 using Stillpoint.Engine;
+using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
@@ -10,6 +11,7 @@ using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 using Stillpoint.Levels;
+using Stillpoint.Platform;
 
 namespace Stillpoint.Bench;
 
@@ -17,7 +19,8 @@ namespace Stillpoint.Bench;
 /// The heaviest shipped level in play with ten enemies walking at the player and shooting, the player walking
 /// back and forth so they keep coming, time control on. Bullets pass through the enemies and the player cannot
 /// die, so all ten keep fighting; their guns reach 3 units and never run dry. Median frame (simulation only) and
-/// bytes per frame.
+/// bytes per frame, with how many frames allocated and what the physics solver's own share was. Sound and rumble
+/// play silently, as on a machine without a sound device or gamepad: the test recorders' growing lists are not the game's.
 /// </summary>
 public static class EnemyBench
 {
@@ -34,6 +37,34 @@ public static class EnemyBench
         {
             for (int i = 0; i < enemies.Count; i++)
                 if (enemies[i].weapon is { } w) w.durable = 99;
+        }
+    }
+
+    /// <summary>A machine without a sound device: every play is dropped.</summary>
+    private sealed class SilentAudio : IAudioBackend
+    {
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch) { }
+        public void Play(AudioSource source) { }
+        public void Stop(AudioSource source) { }
+        public void Update(AudioSource source) { }
+        public bool IsPlaying(AudioSource source) => false;
+    }
+
+    /// <summary>No gamepad: every rumble is dropped.</summary>
+    private sealed class SilentHaptics : IHaptics
+    {
+        public void Play(HapticPreset preset) { }
+    }
+
+    /// <summary>Adds up, step by step, what the solver inside the physics step allocated (new contact pairs).</summary>
+    private sealed class SolverBytes(PhysicsWorld world) : IFixedStepSystem
+    {
+        public long total;
+        public bool counting;
+
+        public void Step(float fixedDeltaTime)
+        {
+            if (counting) total += world.LastSolverBytes;
         }
     }
 
@@ -85,20 +116,39 @@ public static class EnemyBench
         // Short-range guns: the enemies walk up close, so the player's back and forth keeps them walking and shooting in turns.
         for (int i = 0; i < armourer.enemies.Count; i++) armourer.enemies[i].weapon!.attackRange = 3f;
         GameManager.s!.enemyCount = Enemies;
+        var loaded = new List<GunWeapon>();
+        for (int i = 0; i < armourer.enemies.Count; i++)
+            if (armourer.enemies[i].gunWeapon is { } g) loaded.Add(g);
+        // As the other fight benches do: the pool's copies for the fight's peak are made before measuring.
+        PoolWarmup.Fill(loaded, bullets: 40, effects: 20);
+        AudioSource.backend = new SilentAudio();
+        HapticsService.current = new SilentHaptics();
+        var solver = new SolverBytes(host.Loop.Systems.BuiltPhysics!);
+        host.Loop.AddFixedStepSystem(solver);
 
         for (int i = 0; i < WarmupFrames; i++) Frame(host, i);
         var sinks = Log.SnapshotSinks();
         Log.ClearSinks();
         var times = new double[MeasuredFrames];
         var watch = new Stopwatch();
+        int allocatingFrames = 0;
+        long largest = 0;
+        solver.counting = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int seeing = 0, runningFrames = 0, peakBullets = 0;
         float scaleLow = 1f, scaleHigh = 0f;
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             Frame(host, WarmupFrames + i);
             watch.Stop();
+            long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            if (frameBytes > 0)
+            {
+                allocatingFrames++;
+                largest = Math.Max(largest, frameBytes);
+            }
             times[i] = watch.Elapsed.TotalMilliseconds;
             scaleLow = MathF.Min(scaleLow, Time.timeScale);
             scaleHigh = MathF.Max(scaleHigh, Time.timeScale);
@@ -107,6 +157,7 @@ public static class EnemyBench
                 if (armourer.enemies[k].animator?.currentStateName is { } s && s.EndsWith("un", StringComparison.OrdinalIgnoreCase)) runningFrames++;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        solver.counting = false;
         Log.RestoreSinks(sinks);
         for (int i = 0; i < armourer.enemies.Count; i++)
         {
@@ -121,7 +172,9 @@ public static class EnemyBench
             + "time scale "
             + scaleLow.ToString("F3") + ".." + scaleHigh.ToString("F3"));
         Console.WriteLine("  median frame  " + times[MeasuredFrames / 2].ToString("F3") + " ms");
-        Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames");
+        Console.WriteLine("  allocated     " + (allocated / (double)MeasuredFrames).ToString("F1") + " bytes/frame over " + MeasuredFrames + " frames ("
+            + allocatingFrames + " frames allocated, the largest " + largest + " B)");
+        Console.WriteLine("  of which      " + (solver.total / (double)MeasuredFrames).ToString("F1") + " bytes/frame in the physics solver (new contact pairs)");
         return 0;
     }
 

@@ -41,7 +41,7 @@ public sealed class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Stillpoint");
+        Raylib.InitWindow(_options.windowWidth, _options.windowHeight, "Stillpoint");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened");
@@ -152,7 +152,7 @@ public sealed class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             FollowFrameRate();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(_options.windowWidth, _options.windowHeight);
             float dt = _options.fixedDt > 0 ? _options.fixedDt : Raylib.GetFrameTime();
             if (_options.frames > 0 && frame == _options.frames - 1 && _options.screenshot is not null)
                 renderer.screenshotPath = _options.screenshot;
@@ -196,7 +196,7 @@ public sealed class DesktopApp
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);
     }
 
-    private static void ToggleFullscreen()
+    private static void ToggleFullscreen(int windowedWidth, int windowedHeight)
     {
         if (!Raylib.IsWindowFullscreen())
         {
@@ -207,7 +207,7 @@ public sealed class DesktopApp
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
     }
 

@@ -39,6 +39,11 @@ public sealed class DesktopOptions
     /// <summary>With <see cref="bench"/>: also print where each frame's time goes, pass by pass (the GPU waited for between passes).</summary>
     public bool benchPasses { get; private set; }
 
+    /// <summary>The window's size in pixels at start (and when fullscreen is left again).</summary>
+    public int windowWidth { get; private set; } = DesktopApp.DefaultWidth;
+
+    public int windowHeight { get; private set; } = DesktopApp.DefaultHeight;
+
     /// <summary>Print every option and stop.</summary>
     public bool help { get; private set; }
 
@@ -58,6 +63,7 @@ public sealed class DesktopOptions
         ("--frames N", "close after N frames"),
         ("--screenshot FILE", "write the last frame of `--frames N` as PNG (exit 1 when it cannot be written)"),
         ("--fixed-dt SECONDS", "every frame lasts this long (game and wall clock), for repeatable runs; the wall clock then starts at 09:00 local time on 2026-01-01"),
+        ("--window WxH", "open the window at this size in pixels (default 1280x720; 320x180 to 7680x4320)"),
         ("--graphics HIGH|NORMAL|LOW", "store this graphics level as the player's setting: NORMAL drops post-processing, LOW also shadows"),
         ("--language CODE", "store this language as the player's setting (en-US, de-DE, es-ES, fr-FR, pt-BR, ru-RU, vi-VN)"),
         ("--input FILE", "play a script of timed input (below) on top of the real devices (exit 2 when it cannot be read)"),
@@ -149,6 +155,17 @@ public sealed class DesktopOptions
                         else o.errors.Add("--fixed-dt wants seconds between 0 and 1, not '" + d + "'");
                     }
                     break;
+                case "--window":
+                    if (Value() is { } size)
+                    {
+                        if (TryParseSize(size, out int w, out int h))
+                        {
+                            o.windowWidth = w;
+                            o.windowHeight = h;
+                        }
+                        else o.errors.Add("--window wants a size such as 1920x1080 (320x180 to 7680x4320), not '" + size + "'");
+                    }
+                    break;
                 case "--bench": o.bench = true; break;
                 case "--bench-passes": o.benchPasses = true; break;
                 case "--bench-frames":
@@ -166,6 +183,16 @@ public sealed class DesktopOptions
         }
         if (o.screenshot is not null && o.frames == 0) o.errors.Add("--screenshot needs --frames N (it is taken after the last frame)");
         return o;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 320 and <= 7680 && height is >= 180 and <= 4320;
     }
 
     /// <summary>The data folder: --data-dir, else Stillpoint in the user's local application data.</summary>

@@ -57,10 +57,12 @@ public sealed class ParticleSystem : Behaviour
 
     public void Emit(int count)
     {
-        _particles ??= new Particle[Math.Max(1, maxParticles)];
+        EnsureBuffer();
         var origin = gameObject.activeInHierarchy ? transform.position : Vector3.Zero;
         var dir = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitY;
-        for (int i = 0; i < count && _count < _particles.Length; i++)
+        // A limit lowered after waking still holds.
+        int limit = Math.Min(_particles.Length, Math.Max(1, maxParticles));
+        for (int i = 0; i < count && _count < limit; i++)
         {
             var random = GameRandom.onUnitSphere;
             var d = Vector3.Normalize(Vector3.Lerp(dir, random, Math.Clamp(spread, 0f, 1f)) + random * 0.001f);
@@ -76,6 +78,18 @@ public sealed class ParticleSystem : Behaviour
     }
 
     public void Clear() => _count = 0;
+
+    /// <summary>The buffer is made as the system comes alive, so a pooled effect's first burst in a fight makes no garbage.</summary>
+    protected internal override void Awake() => EnsureBuffer();
+
+    /// <summary>Room for <see cref="maxParticles"/>; a limit raised after waking grows it, live particles kept.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_particles))]
+    private void EnsureBuffer()
+    {
+        int want = Math.Max(1, maxParticles);
+        if (_particles is null) _particles = new Particle[want];
+        else if (_particles.Length < want) Array.Resize(ref _particles, want);
+    }
 
     protected internal override void Start()
     {

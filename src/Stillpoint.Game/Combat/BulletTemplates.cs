@@ -42,6 +42,10 @@ public static class BulletTemplates
         Part(tracer, "Glow", tracerGlow, new Vector3(w * 2.6f, w * 2.6f, 0.3f * size), 0.04f * size);
         Part(tracer, "Trail", tracerTrail, new Vector3(w * 1.6f, w * 1.6f, 0.5f * size), 0.38f * size);
         Part(tracer, "Tail", tracerTail, new Vector3(w, w, 0.6f * size), 0.9f * size);
+        // A hot head and its halo: in first person a bullet mostly flies straight away from the eye, and seen
+        // end-on the thin streak is a pixel; the head keeps it a bright point wherever it hangs.
+        Part(tracer, "Head", tracerCore, new Vector3(w * 2.4f, w * 2.4f, w * 2.4f), 0f);
+        Part(tracer, "Halo", tracerGlow, new Vector3(w * 5f, w * 5f, w * 5f), 0f);
         return root;
     }
 

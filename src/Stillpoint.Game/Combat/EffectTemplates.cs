@@ -17,8 +17,9 @@ public static class EffectTemplates
         ps.minSpeed = 0.8f;
         ps.maxSpeed = 3.5f;
         ps.spread = 1f;
-        ps.startSize = 0.13f;
-        ps.endSize = 0.03f;
+        // Small: the player's own muzzle is a step from the eye, and in slow motion its sparks hang there.
+        ps.startSize = 0.05f;
+        ps.endSize = 0.015f;
         ps.startColor = new Color(1f, 0.9f, 0.55f, 1f);
         ps.endColor = new Color(1f, 0.35f, 0.05f, 0f);
         ps.gravity = Vector3.Zero;

@@ -1,4 +1,5 @@
 using Stillpoint.Engine.Animation;
+using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Combat;
 
@@ -50,32 +51,51 @@ public partial class Enemy
         anim.SetBool(TWO_HAND, sword is { holdType: SwordWeapon.HoldType.twoHand });
     }
 
-    private IEnumerator<object?> SwingRoutine(float time)
+    /// <summary>The sword's flag for <paramref name="time"/> game seconds.</summary>
+    private void StartSwing(float time)
     {
         anim?.SetBool(MELEE_ATTACK, true);
-        yield return new WaitForSeconds(time);
-        anim?.SetBool(MELEE_ATTACK, false);
-        attactCoroutine = null;
+        _swingWait.Start(time);
     }
 
-    private IEnumerator<object?> PunchRoutine()
+    private void StartPunchFlag()
     {
         Log.Info(PUNCH_LEFT);
         anim?.SetBool(PUNCH_LEFT, true);
-        yield return new WaitForSeconds(PUNCH_FLAG_TIME);
-        anim?.SetBool(PUNCH_LEFT, false);
-        _punchCoroutine = null;
+        _punchWait.Start(PUNCH_FLAG_TIME);
     }
 
     /// <summary>The flinch: no walking or attacking for <paramref name="time"/> game seconds.</summary>
-    public IEnumerator<object?> SetGetHit(float time)
+    public void SetGetHit(float time)
     {
         getingHit = true;
         anim?.SetBool(GET_HIT, true);
         anim?.SetBool(MELEE_ATTACK, false);
-        yield return new WaitForSeconds(time);
-        getingHit = false;
-        anim?.SetBool(GET_HIT, false);
-        _hitCoroutine = null;
+        _hitWait.Start(time);
+    }
+
+    /// <summary>
+    /// The timed flags end here, after the frame's routines and before the decision, as routines waiting on
+    /// game time would; kept in fields, so a blow, a punch or a flinch makes no garbage.
+    /// </summary>
+    private void EndTimedFlags()
+    {
+        if (_swingWait.Ended()) anim?.SetBool(MELEE_ATTACK, false);
+        if (_punchWait.Ended()) anim?.SetBool(PUNCH_LEFT, false);
+        if (_hitWait.Ended())
+        {
+            getingHit = false;
+            anim?.SetBool(GET_HIT, false);
+        }
+        if (_weaponPause.Ended()) _checkWeaponAllow = true;
+    }
+
+    /// <summary>Like routines, the timed flags stop (unended) when the figure stops being active.</summary>
+    private void StopTimedFlags()
+    {
+        _swingWait.Stop();
+        _punchWait.Stop();
+        _hitWait.Stop();
+        _weaponPause.Stop();
     }
 }

@@ -52,6 +52,7 @@ public partial class Enemy
     /// <summary>The decision step, after every frame update, so it sees where everything ended this frame.</summary>
     protected override void AfterFrame()
     {
+        EndTimedFlags();
         var manager = GameManager.s;
         if (manager is null || manager.freezeEnemy || manager.curEditLevelMode == GameManager.LevelEditMode.Create || dead) return;
         if (haveWeapon && weapon!.isBroke) weapon = null;
@@ -157,8 +158,7 @@ public partial class Enemy
         if (!haveWeapon)
         {
             if (handInteract is not null) handInteract.StartAttack(PUNCH_TIME, splitTime: true);
-            if (_punchCoroutine is not null) StopCoroutine(_punchCoroutine);
-            _punchCoroutine = StartCoroutine(PunchRoutine());
+            StartPunchFlag();
             timeCounter = Time.time + PUNCH_COOLDOWN;
             return;
         }
@@ -174,8 +174,7 @@ public partial class Enemy
             case Weapon.WeaponType.Sword:
                 base.StartAttack(customSpawn);
                 if (swordWeapon is { weaponInteract: { } blade }) blade.myLook = transform;
-                if (attactCoroutine is not null) StopCoroutine(attactCoroutine);
-                attactCoroutine = StartCoroutine(SwingRoutine(held.delayTime));
+                StartSwing(held.delayTime);
                 timeCounter = Time.time + held.delayTime;
                 break;
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Stillpoint.App.Sound;
 using Stillpoint.Engine.Animation;
 using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Engine.UI;
 using Stillpoint.Levels;
 using Stillpoint.Util;
@@ -78,12 +79,12 @@ public partial class Enemy : PhysicalBody
     public int seeObjectLayerMask = EnemyLayers.SIGHT_MASK;
     public float lookTime = LOOK_TIME;
     public WeaponInteract? handInteract;
-    public Coroutine? attactCoroutine;
 
     [NonCloned] private Action<GameManager.LevelEditMode>? _switchMode;
-    [NonCloned] private Coroutine? _punchCoroutine;
-    [NonCloned] private Coroutine? _hitCoroutine;
-    [NonCloned] private Coroutine? _weaponPauseCoroutine;
+    [NonCloned] private GameTimeWait _swingWait;
+    [NonCloned] private GameTimeWait _punchWait;
+    [NonCloned] private GameTimeWait _hitWait;
+    [NonCloned] private GameTimeWait _weaponPause;
     [NonCloned] private bool _waiting;
     [NonCloned] private readonly List<Collider> _gunColliders = new(4);
 
@@ -108,7 +109,7 @@ public partial class Enemy : PhysicalBody
         get => base.weapon;
         set
         {
-            if (value is not null) Log.Info("set weapon: " + value.name);
+            if (value is not null && Log.InfoEnabled) Log.Info("set weapon: " + value.name);
             if (!ReferenceEquals(value, base.weapon)) ReleaseGunColliders();
             base.weapon = value;
             if (value is { weaponType: Weapon.WeaponType.Gun }) HoldGunColliders(value);
@@ -162,6 +163,7 @@ public partial class Enemy : PhysicalBody
 
     protected override void OnDisable()
     {
+        StopTimedFlags();
         if (_switchMode is not null) GameManager.onSwitchMode -= _switchMode;
     }
 
@@ -293,8 +295,7 @@ public partial class Enemy : PhysicalBody
         if (haveWeapon) ThrowWeaponToPlayer();
         SoundManager.s?.Play(SoundIDEnum.punch_glass);
         if (!this.IsAlive() || !isActiveAndEnabled) return;
-        if (_hitCoroutine is not null) StopCoroutine(_hitCoroutine);
-        _hitCoroutine = StartCoroutine(SetGetHit(GET_HIT_TIME));
+        SetGetHit(GET_HIT_TIME);
     }
 
     public override void ThrowWeaponToPlayer()
@@ -314,16 +315,8 @@ public partial class Enemy : PhysicalBody
     private void PauseWeaponCheck()
     {
         if (!isActiveAndEnabled) return;
-        if (_weaponPauseCoroutine is not null) StopCoroutine(_weaponPauseCoroutine);
-        _weaponPauseCoroutine = StartCoroutine(WeaponCheckPause());
-    }
-
-    private IEnumerator<object?> WeaponCheckPause()
-    {
         _checkWeaponAllow = false;
-        yield return new WaitForSeconds(WEAPON_CHECK_PAUSE);
-        _checkWeaponAllow = true;
-        _weaponPauseCoroutine = null;
+        _weaponPause.Start(WEAPON_CHECK_PAUSE);
     }
 
     /// <summary>Falls once: the count drops, the body stops acting, the limbs turn physical and the weapon flies toward the player.</summary>

@@ -277,7 +277,7 @@ public class PlayerControl : PhysicalBody, ISessionPlayer
     {
         if (haveWeapon)
         {
-            Log.Info("have weapon: " + weapon!.name);
+            if (Log.InfoEnabled) Log.Info("have weapon: " + weapon!.name);
             return;
         }
         VibrateManager.Play(HapticPreset.Success);
@@ -288,16 +288,16 @@ public class PlayerControl : PhysicalBody, ISessionPlayer
             return;
         }
         var other = hit.collider!.gameObject;
-        Log.Info("hitting: " + other.name);
+        if (Log.InfoEnabled) Log.Info("hitting: " + other.name);
         var found = other.GetComponent<Weapon>() ?? other.GetComponentInParent<Weapon>();
         if (found is null)
         {
-            Log.Info("shooting: " + other.name);
+            if (Log.InfoEnabled) Log.Info("shooting: " + other.name);
             return;
         }
         if (found.isBroke || !found.canPickup) return;
         weapon = found;
-        Log.Info("picked: " + found.name);
+        if (Log.InfoEnabled) Log.Info("picked: " + found.name);
         found.Pickup(weaponHolder, useAnim: true);
         SoundManager.s?.Play(SoundIDEnum.pick_glass);
     }

@@ -22,11 +22,13 @@ public sealed class TutorialHints : Behaviour
     /// <summary>The record shown now.</summary>
     public string shownKey => label?.key ?? "";
 
-    /// <summary>Makes <paramref name="key"/> the current hint.</summary>
+    /// <summary>Makes <paramref name="key"/> the current hint, shown at once: a passing line gives way to it.</summary>
     public void Show(string key)
     {
+        // Under fire the hit line comes again and again; a new step must not wait behind it, or it is never read.
         _current = key;
-        if (_passing.Length == 0) Apply(key);
+        _passing = "";
+        Apply(key);
     }
 
     /// <summary>Shows <paramref name="key"/> for <paramref name="seconds"/> of real time over the current hint.</summary>

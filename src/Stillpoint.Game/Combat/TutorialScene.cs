@@ -38,6 +38,9 @@ public static class TutorialScene
     private static void Checkpoint(float z, TutorialManager manager, TutorialHints hints, string hint)
     {
         var go = new GameObject("Checkpoint " + hint);
+        // Bullets pass through it: on the default layer a checkpoint stopped every shot across the hall, the
+        // gunman's and the player's alike, so the gunman could not be shot from the pistol's side of it.
+        go.layer = Layers.BulletThrough;
         go.transform.position = new Vector3(2.5f, 1.5f, z);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(6f, 3f, 0.6f);

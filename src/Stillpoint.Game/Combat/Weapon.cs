@@ -117,7 +117,7 @@ public class Weapon : BreakableObject
     public void SetStatic(bool isStatic)
     {
         if (!this.IsAlive() || IsDestroyRequested) return;
-        Log.Info(name + " set rig: " + (isStatic ? "True" : "False"));
+        if (Log.InfoEnabled) Log.Info(name + " set rig: " + (isStatic ? "True" : "False"));
         if (!rb.IsAlive()) return;
         rb!.isKinematic = isStatic;
         rb.interpolation = isStatic ? RigidbodyInterpolation.None : RigidbodyInterpolation.Interpolate;
@@ -149,7 +149,7 @@ public class Weapon : BreakableObject
     public virtual void Pickup(Transform? weaponHolder, bool useAnim)
     {
         if (!canPickup) return;
-        Log.Info("picking: " + name);
+        if (Log.InfoEnabled) Log.Info("picking: " + name);
         SetStatic(true);
         var t = transform;
         t.SetParent(weaponHolder, worldPositionStays: true);
@@ -176,7 +176,7 @@ public class Weapon : BreakableObject
         DropWeapon();
         // The tween library runs these at its next update, after the drop has made the body dynamic.
         Tween.To(0f, 1f, 0f, static _ => { }, this).OnComplete(LaunchFromCamera);
-        Log.Info("thorw weapon: " + name);
+        if (Log.InfoEnabled) Log.Info("thorw weapon: " + name);
         SoundManager.s?.Play(SoundIDEnum.throw_weapon);
     }
 
@@ -197,7 +197,7 @@ public class Weapon : BreakableObject
         DropWeapon();
         var camPos = Camera.main is { } cam ? cam.transform.position : Vector3.Zero;
         var pos = transform.position;
-        Log.Info("mag: " + Vector3.DistanceSquared(camPos, pos).ToString(CultureInfo.InvariantCulture));
+        if (Log.InfoEnabled) Log.Info("mag: " + Vector3.DistanceSquared(camPos, pos).ToString(CultureInfo.InvariantCulture));
         if (!rb.IsAlive()) return;
         rb!.AddImpulse(1.5f * (camPos - pos));
         rb.AddImpulse(1.2f * Vector3.UnitY);
@@ -234,7 +234,7 @@ public class Weapon : BreakableObject
 
     public override void BreakSound()
     {
-        Log.Info("game object name: " + name);
+        if (Log.InfoEnabled) Log.Info("game object name: " + name);
         SoundManager.s?.Play(SoundIDEnum.weapon_break);
     }
 }

@@ -1,6 +1,7 @@
 using Stillpoint.Economy;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Util;
 
 namespace Stillpoint.Combat;
@@ -18,9 +19,12 @@ public class WeaponInteract : Behaviour
     public Transform? myLook;
     public bool collisionAvalible;
     public Action? onGiveDame;
-    public Coroutine? startAttackCoroutine;
     public bool isPlayerHand;
     public bool isEnemyHand;
+
+    [NonCloned] private GameTimeWait _opening;
+    [NonCloned] private GameTimeWait _closing;
+    [NonCloned] private float _openFor;
 
     protected override void Awake()
     {
@@ -32,25 +36,35 @@ public class WeaponInteract : Behaviour
     public void StartAttack(float time, bool splitTime)
     {
         float delay = splitTime ? time * 0.5f : 0f;
-        float open = splitTime ? time * 0.5f : time;
-        if (startAttackCoroutine is not null) StopCoroutine(startAttackCoroutine);
-        startAttackCoroutine = StartCoroutine(Window(delay, open));
+        _openFor = splitTime ? time * 0.5f : time;
+        _closing.Stop();
+        // An open window stays open until the new one's wait is over, as with a fresh start of the old routine.
+        _opening.Start(delay);
     }
 
-    private IEnumerator<object?> Window(float delay, float open)
+    // The window's two waits run here, after the frame's routines, so a blow makes no garbage.
+    protected override void LateUpdate()
     {
-        yield return new WaitForSeconds(delay);
-        collisionAvalible = true;
-        yield return new WaitForSeconds(open);
-        collisionAvalible = false;
-        startAttackCoroutine = null;
+        if (_opening.Ended())
+        {
+            collisionAvalible = true;
+            _closing.Start(_openFor);
+        }
+        if (_closing.Ended()) collisionAvalible = false;
+    }
+
+    /// <summary>Like a routine, the window's waits end with the object's activity.</summary>
+    protected override void OnDisable()
+    {
+        _opening.Stop();
+        _closing.Stop();
     }
 
     public void StopAttack()
     {
         collisionAvalible = false;
-        StopAllCoroutines();
-        startAttackCoroutine = null;
+        _opening.Stop();
+        _closing.Stop();
     }
 
     public void SetCollisonNotAvalible() => collisionAvalible = false;

@@ -8,7 +8,7 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(new[]
         {
             "--frames", "30", "--data-dir", "d", "--scene", "Showroom", "--screenshot", "s.png",
-            "--input", "i.txt", "--graphics", "low", "--fixed-dt", "0.016",
+            "--input", "i.txt", "--graphics", "low", "--fixed-dt", "0.016", "--window", "1920x1080",
         });
         Assert.Empty(o.errors);
         Assert.Equal(30, o.frames);
@@ -18,6 +18,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal("i.txt", o.input);
         Assert.Equal("LOW", o.graphics);
         Assert.Equal(0.016f, o.fixedDt);
+        Assert.Equal((1920, 1080), (o.windowWidth, o.windowHeight));
         Assert.Equal(Path.GetFullPath("d"), o.ResolveDataDir());
     }
 
@@ -29,6 +30,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(0, o.frames);
         Assert.Null(o.graphics);
         Assert.Equal(0f, o.fixedDt);
+        Assert.Equal((1280, 720), (o.windowWidth, o.windowHeight));
         Assert.EndsWith(Path.DirectorySeparatorChar + "Stillpoint", o.ResolveDataDir());
     }
 
@@ -42,6 +44,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene")]
     [InlineData("--scene", "--frames", "3")]
     [InlineData("--fullscreen")]
+    [InlineData("--window", "1920")]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "1920x-1080")]
+    [InlineData("--window", "wide")]
     [InlineData("--screenshot", "a.png")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]

@@ -40,7 +40,8 @@ internal static class SharedDisplay
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            // Full HD, so a test can open the window at 1920x1080 as well as at the default 1280x720.
+            foreach (var a in new[] { ":" + n, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
             server.OutputDataReceived += static (_, _) => { };
             server.ErrorDataReceived += static (_, _) => { };

@@ -88,6 +88,17 @@ public sealed class RenderComponentTests : IDisposable
         Assert.Equal(5, ps.particleCount);
     }
 
+    [Theory]
+    [InlineData(40)]
+    [InlineData(400)]
+    public void Particles_EmitUpToTheLimitSetAfterWaking_WhetherLoweredOrRaised(int limit)
+    {
+        var ps = new GameObject("Burst").AddComponent<ParticleSystem>();
+        ps.maxParticles = limit;
+        ps.Emit(1000);
+        Assert.Equal(limit, ps.particleCount);
+    }
+
     [Fact]
     public void Particles_LiveOnGameTimeFallAndDie()
     {
