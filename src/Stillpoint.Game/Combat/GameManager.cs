@@ -66,6 +66,10 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     private int _enemyCount;
     private bool _sessionStarted;
 
+    // Bumped on every return to editing: a publish offer from a test run that has ended is stale.
+    private int _testRun;
+    private LargeNotiPopup? _publishQuestion;
+
     public static bool loadFromCreate => loadFrom == LoadFromType.Create;
 
     /// <summary>Set when the player leaves for the main menu, so a pending clear flow stops.</summary>
@@ -77,6 +81,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         set
         {
             _curMode = value;
+            if (value == LevelEditMode.Create) EndPublishOffer();
             onSwitchMode?.Invoke(value);
         }
     }
@@ -153,6 +158,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     public async Task ShowPublish()
     {
         var run = EngineLoop.Current;
+        int testRun = _testRun;
         try
         {
             if (blockLevelFinish || !IsRunning(run)) return;
@@ -162,12 +168,25 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
             var text = Localization.GetText(Localization.UI, "publishWorldConfirm");
             // Leaving the level during the wait ends the offer with the level: it must not follow the player into the menu.
             if (!IsRunning(run) || !this.IsAlive() || blockLevelFinish) return;
-            LargeNotiPopup.ShowPopup()?.SetUp(text, true, static () => PopupRegistry.Show(SetWorldNamePopupName), null);
+            // The test run was stopped (or the player fell) meanwhile: the level is back in the editor, not cleared.
+            if (testRun != _testRun || _curMode != LevelEditMode.Play) return;
+            _publishQuestion = LargeNotiPopup.ShowPopup();
+            _publishQuestion?.SetUp(text, true, static () => PopupRegistry.Show(SetWorldNamePopupName), null);
         }
         catch (Exception ex)
         {
             Log.Exception("publish offer", ex);
         }
+    }
+
+    /// <summary>Back in the editor: a pending offer is dropped and an unanswered question closes.</summary>
+    private void EndPublishOffer()
+    {
+        _testRun++;
+        var question = _publishQuestion;
+        _publishQuestion = null;
+        if (question.IsAlive() && !question!.isHiding && PopupController.s?.GetComponentInChildren<LargeNotiPopup>() == question)
+            LargeNotiPopup.HidePopup();
     }
 
     private static bool IsRunning(EngineLoop? run) => run is not null && ReferenceEquals(EngineLoop.Current, run);

@@ -1,3 +1,4 @@
+using Stillpoint.App.Popups;
 using Stillpoint.App.Settings;
 using Stillpoint.App.Ui;
 using Stillpoint.Combat;
@@ -55,6 +56,8 @@ public static class LevelScene
         editButtons.rectTransform!.Stretch();
         var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", Localization.Get("Test Game"), new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
         var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", Localization.Get("Publish"), new Vector2(170f, 80f), new Vector2(300f, 96f), primary: false, anchor: new Vector2(0f, 0f));
+        // Publishing is offered once a test run is cleared; the button says how to get there.
+        create.onClick.AddListener(static () => SmallNotiPopup.ShowPopup(new object[] { "", Localization.GetText(Localization.UI, "PublishNeedsClear") }));
 
         // Shown only when a replayed own level is cleared.
         var exit = UiFactory.CreateButton(ui.transform, "Exit Button", Localization.Get("Exit"), new Vector2(0f, 110f), new Vector2(300f, 96f), anchor: new Vector2(0.5f, 0f));

@@ -4,6 +4,7 @@ using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Economy;
 using Stillpoint.Levels;
+using Stillpoint.Platform;
 using Stillpoint.Telemetry;
 using Stillpoint.Util;
 
@@ -37,7 +38,7 @@ public sealed class LevelUIItem : Behaviour
         this.onLoadMapDataFail = onLoadMapDataFail;
         if (worlTitleUI.IsAlive())
             worlTitleUI!.text = string.IsNullOrEmpty(level.levelName) ? level.levelID.ToString(CultureInfo.InvariantCulture) : level.levelName!;
-        if (creatorTitleUI.IsAlive()) creatorTitleUI!.text = "Creator: " + ColorUtils.SetColor(level.creatorName ?? "", "orange");
+        if (creatorTitleUI.IsAlive()) creatorTitleUI!.text = Localization.GetText(Localization.UI, "CreatorLabel") + " " + ColorUtils.SetColor(level.creatorName ?? "", "orange");
         if (deleteButton.IsAlive()) deleteButton!.SetActive(createPopup);
         bool published = level.levelID > 0;
         if (shareCodeUI.IsAlive()) shareCodeUI!.text = published ? ShareCode.Encode(level.levelID) : "";

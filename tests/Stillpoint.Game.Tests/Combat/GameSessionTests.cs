@@ -118,6 +118,81 @@ public sealed class GameSessionTests : LevelSceneFixture
         Assert.Null(Shown<SetWorldNamePopup>());
     }
 
+    public enum RunEnd { StopButton, StopAndTestAgain, PlayerDies }
+
+    [Theory]
+    [InlineData(RunEnd.StopButton, 0.5f)]
+    [InlineData(RunEnd.StopButton, 1.9f)]
+    [InlineData(RunEnd.StopAndTestAgain, 1f)]
+    [InlineData(RunEnd.PlayerDies, 1f)]
+    public void PublishOffer_IsDropped_WhenTheTestRunEndsDuringTheWait(RunEnd end, float after)
+    {
+        var player = Play(LoadFromType.Create);
+        Session.KillAllEnemy();
+        Assert.NotNull(Shown<SmallNotiPopup>());
+        host.RunFor(after);
+
+        EndRun(end, player);
+        host.RunFor(3f);
+
+        Assert.Null(Shown<LargeNotiPopup>());
+        Assert.Null(Shown<SetWorldNamePopup>());
+        Assert.Equal(end == RunEnd.StopAndTestAgain ? LevelEditMode.Play : LevelEditMode.Create, Session.curEditLevelMode);
+    }
+
+    [Theory]
+    [InlineData(RunEnd.StopButton)]
+    [InlineData(RunEnd.PlayerDies)]
+    public void PublishQuestion_Closes_WhenTheTestRunEndsBeforeItIsAnswered(RunEnd end)
+    {
+        var player = Play(LoadFromType.Create);
+        Session.KillAllEnemy();
+        host.RunFor(2.1f);
+        Assert.NotNull(Shown<LargeNotiPopup>());
+
+        EndRun(end, player);
+        host.RunFor(1f);
+
+        Assert.Null(Shown<LargeNotiPopup>());
+        Assert.Null(Shown<SetWorldNamePopup>());
+        Assert.Equal(LevelEditMode.Create, Session.curEditLevelMode);
+    }
+
+    private void EndRun(RunEnd end, FakePlayer player)
+    {
+        switch (end)
+        {
+            case RunEnd.StopButton:
+                EditLevelManager.s!.StartTestButton();
+                break;
+            case RunEnd.StopAndTestAgain:
+                EditLevelManager.s!.StartTestButton();
+                host.Step(2);
+                EditLevelManager.s!.StartTestButton();
+                Assert.Equal(LevelEditMode.Play, Session.curEditLevelMode);
+                break;
+            case RunEnd.PlayerDies:
+                player.TakeDame(5f, System.Numerics.Vector3.Zero);
+                break;
+        }
+        host.Step();
+    }
+
+    [Fact]
+    public void EditorsPublishButton_SaysTheLevelMustBeClearedFirst_AndOpensNoNamePopup()
+    {
+        RegisterResultPopups();
+        Enter(Level(Start, Obj(EnemyId, 7.5f, 0, 12.5f)), LoadFromType.Create, LevelId);
+        host.Step(2);
+
+        Assert.True(host.Click("Create Game Button"));
+        host.Step();
+
+        Assert.Equal(Localization.Get("PublishNeedsClear"), Shown<SmallNotiPopup>()?.textUI?.text);
+        Assert.Null(Shown<SetWorldNamePopup>());
+        Assert.Equal(LevelEditMode.Create, Session.curEditLevelMode);
+    }
+
     [Fact]
     public void ClearedOwnLevel_ShowsOnlyTheExitButton_WhichLeadsToTheMainMenu()
     {

@@ -43,7 +43,7 @@ public sealed class PublishFromTestRunTests : LevelSceneFixture, IDisposable
     public void ClearedTestRun_PublishesTheLevelAsBeforeTheTest_AndOpensTheHub()
     {
         UData.instance.userName = "Ada";
-        string data = Level(Start, Obj(3, 7.5f, 0, 12.5f), Obj(1, 7.5f, -5, 7.5f));
+        string data = Level(Start, Obj(3, 7.5f, 0, 12.5f), Obj(1, 7.5f, -5, 7.5f), Obj(1, 7.5f, -5, 2.5f));
         Enter(new LevelStruct { data = data }, LoadFromType.Create);
         // The editor's test button, then the one enemy falls.
         GameManager.s!.SwitchMode();

@@ -168,6 +168,7 @@ public sealed class WorldMapFlowTests : IDisposable
             var own = hub.GetComponentsInChildren<LevelUIItem>().Single(c => c.gameObject.activeSelf);
             Assert.True(own.deleteButton!.activeSelf);
             Assert.Equal(ShareCode.Encode(levelId), own.shareCodeUI!.text);
+            Assert.Equal("Creator: " + Stillpoint.Util.ColorUtils.SetColor("Ada", "orange"), own.creatorTitleUI!.text);
             hub.CollectButton();
             Assert.Equal(stars + 1, UData.instance.star);
             Assert.Equal(1, UData.instance.starCreatorCollected);
