@@ -57,12 +57,37 @@ public static class EditAutosave
         return level;
     }
 
-    /// <summary>True when the player's level list already holds this level: it was published, nothing is left to continue.</summary>
+    /// <summary>
+    /// True when the player's level list already holds this level: it was published, nothing is left to continue.
+    /// The published copy is the test run's snapshot, taken after the last change; a prop that settled on the
+    /// floor in between moved by a hair, which does not make it another level.
+    /// </summary>
     public static bool IsPublished(LevelStruct level)
     {
         var own = LocalUserData.instance.playerCreateMap;
+        List<EditableObjectLite>? kept = null;
         for (int i = 0; i < own.Count; i++)
+        {
             if (own[i].data == level.data) return true;
+            kept ??= LevelDataReader.Read(level.data);
+            if (SameObjects(kept, LevelDataReader.Read(own[i].data))) return true;
+        }
         return false;
+    }
+
+    private const float SettleReach = 0.05f;
+
+    private static bool SameObjects(List<EditableObjectLite> a, List<EditableObjectLite> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var (x, y) = (a[i], b[i]);
+            if (x.id != y.id || x.meta != y.meta) return false;
+            int turn = Math.Abs(x.pose - y.pose) % 360;
+            if (Math.Min(turn, 360 - turn) > 1) return false;
+            if (Vector3.DistanceSquared(x.pos.ToVector3(), y.pos.ToVector3()) > SettleReach * SettleReach) return false;
+        }
+        return true;
     }
 }

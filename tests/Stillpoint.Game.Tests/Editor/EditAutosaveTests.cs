@@ -99,10 +99,28 @@ public sealed class EditAutosaveTests : ExtrasFixture
         host.Step();
         Assert.Null(Shown<LargeNotiPopup>());
 
-        LocalUserData.instance.playerCreateMap.Add(kept.Clone());
+        // Published from the test run's snapshot, in which a prop had settled by a hair since the last change.
+        var published = kept.Clone();
+        published.data = kept.data!.Replace("\"y\":0.0", "\"y\":-0.003", StringComparison.Ordinal);
+        Assert.NotEqual(kept.data, published.data);
+        LocalUserData.instance.playerCreateMap.Add(published);
         Open(Opening);
         Assert.Null(Shown<LargeNotiPopup>());
         Assert.Null(EditAutosave.Read());
+    }
+
+    [Fact]
+    public void OpeningTheEditor_StillOffersTheAutosave_WhenOnlyAnOlderVersionWasPublished()
+    {
+        Open(Opening);
+        var older = new LevelStruct { data = m.editorExtras.history.Data() };
+        PlaceBlock(Wall, 10, 0, 10, 3);
+        Edited();
+        LocalUserData.instance.playerCreateMap.Add(older);
+
+        Open(Opening);
+
+        Assert.NotNull(Shown<LargeNotiPopup>());
     }
 
     [Theory]
