@@ -160,8 +160,18 @@ public sealed class EditHistory
     }
 
     /// <summary>
+    /// Takes on the copies a test run's end puts in place of the level's objects, as soon as they stand: called
+    /// every frame while editing, it costs one look at the first object until they are there.
+    /// </summary>
+    public void KeepBound()
+    {
+        if (_bound) EnsureBound();
+    }
+
+    /// <summary>
     /// False when the history had to start over. A test run's end rebuilds the level from its snapshot: the
-    /// same objects in the same order, as new copies, which the history takes on in place of the old ones.
+    /// same objects in the same order, as new copies, first under the root, which the history takes on in place
+    /// of the old ones. Whatever the editor placed after them is new and comes in with the next step.
     /// </summary>
     private bool EnsureBound()
     {
@@ -174,8 +184,8 @@ public sealed class EditHistory
         for (int i = 1; i < _tracked.Count; i++)
             if (IsLive(_tracked[i].t)) return true;
         CollectLive();
-        bool same = _live.Count == _tracked.Count;
-        for (int i = 0; same && i < _live.Count; i++)
+        bool same = _live.Count >= _tracked.Count;
+        for (int i = 0; same && i < _tracked.Count; i++)
             same = _live[i].GetComponent<EditableObject>()?.id == _tracked[i].state.lite.id;
         if (!same)
         {
@@ -184,7 +194,7 @@ public sealed class EditHistory
             return false;
         }
         _known.Clear();
-        for (int i = 0; i < _live.Count; i++)
+        for (int i = 0; i < _tracked.Count; i++)
         {
             var tr = _tracked[i];
             tr.t = _live[i];

@@ -13,11 +13,12 @@ public sealed class EditShortcuts : Behaviour
     protected override void Update()
     {
         if (!GameManager.loadFromCreate || GameManager.s is not { curEditLevelMode: GameManager.LevelEditMode.Create }) return;
-        if (!InputState.GetKey(Key.LeftControl) && !InputState.GetKey(Key.RightControl)) return;
-        if (DialogUp()) return;
         var manager = EditLevelManager.s;
         if (manager is null) return;
         var extras = manager.editorExtras;
+        extras.history.KeepBound();
+        if (!InputState.GetKey(Key.LeftControl) && !InputState.GetKey(Key.RightControl)) return;
+        if (DialogUp()) return;
         bool shift = InputState.GetKey(Key.LeftShift) || InputState.GetKey(Key.RightShift);
         if (InputState.GetKeyDown(Key.Z))
         {

@@ -38,8 +38,6 @@ public sealed class EditorUndoWindowTests
         9.0 click left
         9.2 click left
         9.4 press F5
-        # the publish offer that follows the clear: not now
-        12.5 click left 773 486
         # the last three edits undone
         13.5 down LeftControl
         13.6 press Z

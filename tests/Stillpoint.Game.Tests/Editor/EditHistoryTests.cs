@@ -246,6 +246,30 @@ public sealed class EditHistoryTests : ExtrasFixture
         Assert.Equal(0, Errors);
     }
 
+    [Theory]
+    [InlineData("place enemy")]
+    [InlineData("remove")]
+    [InlineData("move")]
+    public void TheFirstEditAfterATestRun_IsOneMoreStep_OnTopOfTheOnesBefore(string edit)
+    {
+        Open(Opening);
+        string opening = Data();
+        Make("place block");
+        string placed = Data();
+        m.StartTestButton();
+        host.Step(10);
+        m.StartTestButton();
+        host.Step();
+
+        Make(edit);
+        Assert.Equal(2, m.editorExtras.history.undoCount);
+        Assert.True(Undo());
+        Assert.Equal(placed, Data());
+        Assert.True(Undo());
+        Assert.Equal(opening, Data());
+        Assert.DoesNotContain(log.Lines, l => l.IsError);
+    }
+
     [Fact]
     public void UndoAndRedo_DoNothing_WhileTheLevelIsBeingTested()
     {
