@@ -156,19 +156,54 @@ public sealed class FunctionTests
         var other = await host.Client.NewPlayer();
         var record = new Dictionary<string, object?> { ["runs"] = 3L, ["country"] = "VN", ["rate"] = 0.5 };
 
-        Assert.Equal(HttpStatusCode.NoContent, (await host.Client.PutNode("playerDatas/" + me.userId, record, me)).status);
-        Assert.Equal(HttpStatusCode.Forbidden, (await host.Client.PutNode("playerDatas/" + me.userId, record, other)).status);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await host.Client.PutNode("playerDatas/" + me.userId, record, null)).status);
-        Assert.Equal(HttpStatusCode.BadRequest, (await host.Client.PutNode("playerDatas/" + me.userId, 5L, me)).status);
-        Assert.Equal(HttpStatusCode.NotFound, (await host.Client.PutNode("otherNode/" + me.userId, record, me)).status);
+        Assert.Equal(HttpStatusCode.NoContent, (await host.Client.PatchNode("playerDatas/" + me.userId, record, me)).status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await host.Client.PatchNode("playerDatas/" + me.userId, record, other)).status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await host.Client.PatchNode("playerDatas/" + me.userId, record, null)).status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await host.Client.PatchNode("playerDatas/" + me.userId, 5L, me)).status);
+        Assert.Equal(HttpStatusCode.NotFound, (await host.Client.PatchNode("otherNode/" + me.userId, record, me)).status);
 
-        // Written whole: the second record replaces the first, keys and kinds as sent.
-        var next = new Dictionary<string, object?> { ["runs"] = 4.0 };
-        Assert.Equal(HttpStatusCode.NoContent, (await host.Client.PutNode("playerDatas/" + me.userId, next, me)).status);
-        var stored = Assert.IsType<Dictionary<string, object?>>(await host.Service.GetNodeAsync("playerDatas/" + me.userId));
-        Assert.Equal(next, stored);
-        Assert.IsType<double>(stored["runs"]);
         Assert.Null(await host.Service.GetNodeAsync("playerDatas/" + other.userId));
+    }
+
+    [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
+    public async Task PlayerNode_ReplacesOnlyTheChildrenNamed_WhenUpdated(string store)
+    {
+        await using var host = await TestHost.StartAsync(store);
+        var me = await host.Client.NewPlayer();
+        var first = new Dictionary<string, object?>
+        {
+            ["runs"] = 3L,
+            ["country"] = "VN",
+            ["perDay"] = new Dictionary<string, object?> { ["1_1_2026"] = 2L, ["2_1_2026"] = 1L },
+            ["notes"] = "kept until removed",
+        };
+        Assert.Equal(HttpStatusCode.NoContent, (await host.Client.PatchNode("playerDatas/" + me.userId, first, me)).status);
+
+        // A nested dictionary replaces the whole child, null removes one, kinds stay as sent, unnamed children stay.
+        var next = new Dictionary<string, object?>
+        {
+            ["runs"] = 4.0,
+            ["perDay"] = new Dictionary<string, object?> { ["3_1_2026"] = 5L },
+            ["notes"] = null,
+        };
+        Assert.Equal(HttpStatusCode.NoContent, (await host.Client.PatchNode("playerDatas/" + me.userId, next, me)).status);
+        var stored = Assert.IsType<Dictionary<string, object?>>(await host.Service.GetNodeAsync("playerDatas/" + me.userId));
+        var expected = new Dictionary<string, object?>
+        {
+            ["runs"] = 4.0,
+            ["country"] = "VN",
+            ["perDay"] = new Dictionary<string, object?> { ["3_1_2026"] = 5L },
+        };
+        Assert.Equal(expected, stored);
+        Assert.IsType<double>(stored["runs"]);
+
+        // Updates racing each other on one node lose no child.
+        var writes = Enumerable.Range(0, 8).Select(i =>
+            host.Client.PatchNode("playerDatas/" + me.userId, new Dictionary<string, object?> { ["k" + i] = (long)i }, me));
+        Assert.All(await Task.WhenAll(writes), r => Assert.Equal(HttpStatusCode.NoContent, r.status));
+        stored = Assert.IsType<Dictionary<string, object?>>(await host.Service.GetNodeAsync("playerDatas/" + me.userId));
+        for (int i = 0; i < 8; i++) Assert.Equal((long)i, stored["k" + i]);
+        Assert.Equal(4.0, stored["runs"]);
     }
 
     [Theory]
@@ -182,22 +217,29 @@ public sealed class FunctionTests
         await using var host = await TestHost.StartAsync("sqlite");
         var me = await host.Client.NewPlayer();
         var record = new Dictionary<string, object?> { ["runs"] = 3L };
-        await host.Client.PutNode("playerDatas/" + me.userId, record, me);
+        await host.Client.PatchNode("playerDatas/" + me.userId, record, me);
 
-        var r = await host.Client.PutRaw("playerDatas/" + me.userId, body, me);
+        var r = await host.Client.PatchRaw("playerDatas/" + me.userId, body, me);
         Assert.Equal(expected, r.status);
         Assert.NotEmpty(r.Detail);
         Assert.Equal(record, await host.Service.GetNodeAsync("playerDatas/" + me.userId));
     }
 
     [Fact]
-    public async Task PlayerNode_IsRefusedWith413_WhenTheRecordPassesItsSizeLimit()
+    public async Task PlayerNode_IsRefusedWith413_WhenTheRecordOrTheMergedNodePassesItsSizeLimit()
     {
         await using var host = await TestHost.StartAsync("sqlite", new() { ["LevelService:MaxPlayerDataChars"] = "1000" });
         var me = await host.Client.NewPlayer();
         var big = new Dictionary<string, object?> { ["notes"] = new string('a', 2000) };
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await host.Client.PutNode("playerDatas/" + me.userId, big, me)).status);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await host.Client.PatchNode("playerDatas/" + me.userId, big, me)).status);
         Assert.Null(await host.Service.GetNodeAsync("playerDatas/" + me.userId));
+
+        // Each update fits, but the children together would not: the node keeps what it held.
+        var half = new Dictionary<string, object?> { ["a"] = new string('a', 600) };
+        Assert.Equal(HttpStatusCode.NoContent, (await host.Client.PatchNode("playerDatas/" + me.userId, half, me)).status);
+        var more = new Dictionary<string, object?> { ["b"] = new string('b', 600) };
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await host.Client.PatchNode("playerDatas/" + me.userId, more, me)).status);
+        Assert.Equal(half, await host.Service.GetNodeAsync("playerDatas/" + me.userId));
     }
 
     [Fact]

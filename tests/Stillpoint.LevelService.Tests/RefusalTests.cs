@@ -128,7 +128,7 @@ public sealed class RefusalTests
         await host.Client.Call(Names.Star, id, fan);
         await host.Client.Call(Names.UploadAdminMap, new Dictionary<string, object?> { ["id"] = 40L, ["data"] = LevelTexts.Valid() }, adminKey: TestHost.AdminKey);
         await host.Client.Call(Names.DeleteMap, id, new PlayerCredential(me.userId, fan.secret));
-        await host.Client.PutNode("playerDatas/" + fan.userId, new Dictionary<string, object?> { ["a"] = 1L }, fan);
+        await host.Client.PatchNode("playerDatas/" + fan.userId, new Dictionary<string, object?> { ["a"] = 1L }, fan);
 
         Assert.NotEmpty(host.Logs.Lines);
         foreach (var line in host.Logs.Lines)

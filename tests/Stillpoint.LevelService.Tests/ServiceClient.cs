@@ -75,9 +75,9 @@ public sealed class ServiceClient(HttpClient http)
         return Envelope.ReadDocuments(r.body);
     }
 
-    public Task<Reply> PutNode(string path, object? value, PlayerCredential? who) => PutRaw(path, Envelope.Data(value), who);
+    public Task<Reply> PatchNode(string path, object? value, PlayerCredential? who) => PatchRaw(path, Envelope.Data(value), who);
 
-    public Task<Reply> PutRaw(string path, string body, PlayerCredential? who) => Send(HttpMethod.Put, "v1/realtime/" + path, body, who, null);
+    public Task<Reply> PatchRaw(string path, string body, PlayerCredential? who) => Send(HttpMethod.Patch, "v1/realtime/" + path, body, who, null);
 
     private async Task<Reply> Send(HttpMethod method, string path, string? body, PlayerCredential? who, string? adminKey)
     {

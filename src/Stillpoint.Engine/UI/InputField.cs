@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
@@ -6,7 +7,8 @@ namespace Stillpoint.Engine.UI;
 
 /// <summary>
 /// A one-line text box: a click focuses it, typed characters go in at the end, Backspace removes the last,
-/// Enter or a press elsewhere ends the edit. The placeholder shows while it is empty.
+/// Ctrl+V pastes the clipboard's first line, Enter or a press elsewhere ends the edit. The placeholder shows
+/// while it is empty.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler
 {
@@ -26,6 +28,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
 
     /// <summary>Most characters the field takes (0: no limit).</summary>
     public int characterLimit;
+
+    /// <summary>Reads the system clipboard; set by the host that has one (none: Ctrl+V does nothing).</summary>
+    public static Func<string?>? clipboardReader;
 
     public UIEvent<string> onValueChanged = new();
 
@@ -101,6 +106,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
             else if (c == '\n' || c == '\r') { DeactivateInputField(); return; }
             else if (!char.IsControl(c)) Append(c);
         }
+        if (InputState.GetKeyDown(Key.V) && (InputState.GetKey(Key.LeftControl) || InputState.GetKey(Key.RightControl))) Paste();
         if (InputState.GetKeyDown(Key.Backspace))
         {
             Backspace();
@@ -124,6 +130,26 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     {
         if (characterLimit > 0 && _text.Length >= characterLimit) return;
         text = _text + c;
+    }
+
+    private void Paste()
+    {
+        string? clip;
+        try
+        {
+            clip = clipboardReader?.Invoke();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ExternalException)
+        {
+            return;
+        }
+        if (string.IsNullOrEmpty(clip)) return;
+        // One line: a pasted line break would end nothing and show as nothing.
+        int end = clip.IndexOfAny(['\r', '\n']);
+        var line = new System.Text.StringBuilder();
+        foreach (char c in end < 0 ? clip : clip[..end])
+            if (!char.IsControl(c)) line.Append(c);
+        if (line.Length > 0) text = _text + line;
     }
 
     private void Backspace()

@@ -64,10 +64,10 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
     public Task<List<CloudDocument>> QueryAsync(string collection, CloudQuery query, CancellationToken ct) =>
         Run(async () => (await _service.QueryAsync(collection, CloudValues.ToService(query), ct)).Select(CloudValues.ToGame).ToList(), ct);
 
-    public Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
+    public Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
         Run(async () =>
         {
-            await _service.SetNodeAsync(path, CloudValues.ToService(value), CloudValues.ToService(credential), ct);
+            await _service.UpdateNodeAsync(path, CloudValues.ToService(value), CloudValues.ToService(credential), ct);
             return true;
         }, ct);
 

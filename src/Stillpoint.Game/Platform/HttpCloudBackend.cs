@@ -44,10 +44,10 @@ public sealed class HttpCloudBackend : ICloudBackend
         return Read(() => Envelope.ReadDocuments(text)).Select(CloudValues.ToGame).ToList();
     }
 
-    public async Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct)
+    public async Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct)
     {
         string route = string.Join('/', path.Split('/').Select(Uri.EscapeDataString));
-        await SendAsync(HttpMethod.Put, "v1/realtime/" + route, Envelope.Data(CloudValues.ToService(value)), credential, null, ct, allowMissing: false);
+        await SendAsync(HttpMethod.Patch, "v1/realtime/" + route, Envelope.Data(CloudValues.ToService(value)), credential, null, ct, allowMissing: false);
     }
 
     public void Dispose()

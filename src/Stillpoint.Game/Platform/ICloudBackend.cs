@@ -13,6 +13,6 @@ public interface ICloudBackend : IDisposable
 
     Task<List<CloudDocument>> QueryAsync(string collection, CloudQuery query, CancellationToken ct);
 
-    /// <summary>Writes a realtime node whole.</summary>
-    Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct);
+    /// <summary>Updates a realtime node: each key replaces its own child, children not named stay.</summary>
+    Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct);
 }

@@ -198,7 +198,7 @@ public sealed class DataCollector : Singleton<DataCollector>
         Task send;
         try
         {
-            send = backend.SetNodeAsync(path, dict, credential, cancel.Token);
+            send = backend.UpdateNodeAsync(path, dict, credential, cancel.Token);
         }
         catch (Exception ex)
         {

@@ -236,17 +236,33 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
         return docs;
     }
 
-    /// <summary>Writes a realtime node whole; a device writes only its own "playerDatas" node.</summary>
-    public async Task SetNodeAsync(string path, object? value, PlayerCredential? caller, CancellationToken ct = default)
+    /// <summary>
+    /// Updates a realtime node: each key sent replaces its own child (a nested dictionary replaces the whole child,
+    /// null removes it), children not named stay. A device writes only its own "playerDatas" node.
+    /// </summary>
+    public async Task UpdateNodeAsync(string path, object? value, PlayerCredential? caller, CancellationToken ct = default)
     {
         long owner = PlayerNode(path);
         long user = await SignInAsync(caller, ct);
         if (user != owner) throw new ServiceException(ServiceError.Forbidden, "a player writes only their own node");
-        if (value is not Dictionary<string, object?>) throw Bad("a player's node holds a dictionary");
-        string json = WireFormat.ToJson(value);
-        if (json.Length > options.MaxPlayerDataChars) throw new ServiceException(ServiceError.TooLarge, "the node is larger than " + options.MaxPlayerDataChars + " characters");
-        await store.SetPlayerDataAsync(owner, json, Now().ToUnixNanoseconds(), ct);
+        if (value is not Dictionary<string, object?> children) throw Bad("a player's node holds a dictionary");
+        int max = options.MaxPlayerDataChars;
+        if (WireFormat.ToJson(value).Length > max) throw TooLargeNode(max);
+        await store.UpdatePlayerDataAsync(owner, before =>
+        {
+            var node = before is not null && WireFormat.Parse(before) is Dictionary<string, object?> stored ? stored : [];
+            foreach (var (key, child) in children)
+            {
+                if (child is null) node.Remove(key);
+                else node[key] = child;
+            }
+            string json = WireFormat.ToJson(node);
+            // Checked again after the merge: new keys on every write must not grow a node without bound.
+            return json.Length <= max ? json : throw TooLargeNode(max);
+        }, Now().ToUnixNanoseconds(), ct);
     }
+
+    private static ServiceException TooLargeNode(int max) => new(ServiceError.TooLarge, "the node is larger than " + max + " characters");
 
     /// <summary>Reads a realtime node; null when nothing was written.</summary>
     public async Task<object?> GetNodeAsync(string path, CancellationToken ct = default)

@@ -49,7 +49,11 @@ public interface ILevelStore : IDisposable
 
     Task<IReadOnlyList<StreamLevel>> GetStreamPageAsync(long levelIdAbove, StreamCursor? after, int limit, CancellationToken ct = default);
 
-    Task SetPlayerDataAsync(long userId, string body, long updatedNs, CancellationToken ct = default);
+    /// <summary>
+    /// Replaces a player's record by <paramref name="merge"/> of the stored one (null when none), with no other
+    /// write to that record in between; whatever <paramref name="merge"/> throws leaves the stored record as it was.
+    /// </summary>
+    Task UpdatePlayerDataAsync(long userId, Func<string?, string> merge, long updatedNs, CancellationToken ct = default);
 
     Task<string?> GetPlayerDataAsync(long userId, CancellationToken ct = default);
 }

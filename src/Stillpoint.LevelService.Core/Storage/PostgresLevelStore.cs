@@ -21,6 +21,9 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
         await IndexMissingWordsAsync(c, ct);
     }
 
+    // Negative keys: the schema's lock above is positive. Covers a first write, where there is no row to lock yet.
+    protected override string PlayerDataLockSql => "SELECT pg_advisory_xact_lock(-@u)";
+
     public override void Dispose()
     {
         _source.Dispose();

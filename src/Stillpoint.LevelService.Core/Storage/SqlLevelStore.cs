@@ -266,13 +266,21 @@ public abstract class SqlLevelStore : ILevelStore
             : await ReadStreamAsync(c, head + tail, ct, ("min", levelIdAbove), ("n", (long)limit));
     }
 
-    public async Task SetPlayerDataAsync(long userId, string body, long updatedNs, CancellationToken ct = default)
+    /// <summary>Taken inside the transaction before a player's record is read, so two updates of it never interleave.</summary>
+    protected virtual string? PlayerDataLockSql => null;
+
+    public async Task UpdatePlayerDataAsync(long userId, Func<string?, string> merge, long updatedNs, CancellationToken ct = default)
     {
         using var turn = await TakeWriteTurnAsync(ct);
         await using var c = await OpenAsync(ct);
-        await ExecuteAsync(c, null,
+        await using var tx = await c.BeginTransactionAsync(ct);
+        if (PlayerDataLockSql is { } lockSql) await ExecuteAsync(c, tx, lockSql, ct, ("u", userId));
+        string? before = await ScalarAsync<string>(c, tx, "SELECT body FROM player_data WHERE user_id = @u", ct, ("u", userId));
+        string after = merge(before);
+        await ExecuteAsync(c, tx,
             "INSERT INTO player_data (user_id, body, updated_ns) VALUES (@u, @b, @t) ON CONFLICT (user_id) DO UPDATE SET body = excluded.body, updated_ns = excluded.updated_ns", ct,
-            ("u", userId), ("b", body), ("t", updatedNs));
+            ("u", userId), ("b", after), ("t", updatedNs));
+        await tx.CommitAsync(ct);
     }
 
     public async Task<string?> GetPlayerDataAsync(long userId, CancellationToken ct = default)

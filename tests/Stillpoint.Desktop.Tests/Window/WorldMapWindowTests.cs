@@ -1,6 +1,12 @@
+using Stillpoint.Economy;
+using Stillpoint.Engine.Core;
+using Stillpoint.Engine.Storage;
+using Stillpoint.Platform;
+using Stillpoint.Telemetry;
+
 namespace Stillpoint.Desktop.Tests.Window;
 
-/// <summary>The world map in the real window over a service holding other players' levels: a page of cards, then a search.</summary>
+/// <summary>The world map in the real window over a service holding other players' levels: a page of cards, a search, a level played.</summary>
 public sealed class WorldMapWindowTests
 {
     // The search field, a word typed into it, Enter.
@@ -44,6 +50,104 @@ public sealed class WorldMapWindowTests
             Assert.True(Count(img, 0.83, 0.90, 266 / 720.0 - 0.03, 266 / 720.0 + 0.03, Orange) > 200, "no first found card");
             Assert.True(Count(img, 0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) > 200, "no second found card");
             Assert.True(Count(img, 0.83, 0.90, 423 / 720.0 - 0.03, 423 / 720.0 + 0.03, Orange) < 20, "a third card where two levels match");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    // The newest card's play button; then walk to the glass pane in front of the enemy and break it with two punches.
+    private const string PlayNewest = """
+        1.8 click left 1106 266
+        2.6 down W
+        6.4 click left
+        6.9 click left
+        """;
+
+    [WindowFact]
+    public void WorldMapLevel_IsPlayedForOneEnergy_WhenItsCardsPlayButtonIsClicked()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-worldmap-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, PlayNewest);
+            var png = Path.Combine(dir, "play.png");
+            var (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "430", "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose",
+                "--data-dir", data);
+            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
+            output = output.Replace("\r", "");
+            Assert.Contains("get data complete", output);
+            // The downloaded level in play: its enemy counted, the game started from the world map, the pane broken.
+            Assert.Contains("add enemy: 1", output);
+            Assert.Contains("debug spawn delay: WorldMap 0", output);
+            Assert.Contains("Glass takedame:0.5 0\n", output);
+
+            var img = PngImage.Load(png);
+            // The red glass enemy straight ahead through the shattering pane.
+            Assert.True(Count(img, 0.46, 0.54, 0.45, 0.72, (r, g, b) => r > g + 50 && r > b + 40) > 200, "no red glass enemy ahead");
+
+            int player;
+            using (new HeadlessHost(data))
+            {
+                var profile = SaveStore.Load(UData.KEY, new UData());
+                var analytics = SaveStore.Load(Analytics.KEY, new Analytics());
+                player = profile.userID;
+                Assert.Equal(new UData().energy - 1, profile.energy);
+                Assert.Equal(1, analytics.energySpendOnPlayerMap);
+                Assert.Equal(1, analytics.energySpendPerDay.Values.Sum());
+            }
+            // The level is another player's, and the service counted the view.
+            using var backend = new EmbeddedCloudBackend(Path.Combine(data, EmbeddedCloudBackend.FILE_NAME));
+            var newest = Task.Run(() => backend.QueryAsync("WorldMaps", new CloudQuery("createDay", true, 1), CancellationToken.None)).GetAwaiter().GetResult().Single();
+            Assert.Equal("Twin Towers of Glass", newest.data["levelName"]);
+            Assert.NotEqual((long)player, Convert.ToInt64(newest.data["creatorID"]));
+            Assert.Equal(3L, Convert.ToInt64(newest.data["viewTotal"]));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    // The newest card's share code copied, the notice closed, the code pasted into the search field, Enter.
+    private const string CopyThenPaste = """
+        1.8 click left 660 266
+        2.3 click left 640 453
+        2.6 click left 866 140
+        2.8 down LeftControl
+        2.9 press V
+        3.0 up LeftControl
+        3.2 press Enter
+        """;
+
+    [WindowFact]
+    public void ShareCode_CopiedFromACard_FindsThatLevelWhenPastedIntoTheSearch()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-worldmap-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var script = Path.Combine(dir, "paste.txt");
+            File.WriteAllText(script, CopyThenPaste);
+            var png = Path.Combine(dir, "pasted.png");
+            var (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "260", "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose",
+                "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
+            var copied = System.Text.RegularExpressions.Regex.Match(output, "share code copied: ([0-9A-Z]+)");
+            Assert.True(copied.Success, "no share code copied:\n" + output);
+            // The code went through the system clipboard and back: the level it names is found.
+            int id = Stillpoint.Online.ShareCode.TryDecode(copied.Groups[1].Value) ?? -1;
+            Assert.Contains("find level " + id + ": found", output);
+
+            var img = PngImage.Load(png);
+            Assert.True(Count(img, 0.83, 0.90, 266 / 720.0 - 0.03, 266 / 720.0 + 0.03, Orange) > 200, "no found card");
+            Assert.True(Count(img, 0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) < 20, "a second card where one level was named");
         }
         finally
         {

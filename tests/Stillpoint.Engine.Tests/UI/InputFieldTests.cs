@@ -72,6 +72,56 @@ public sealed class InputFieldTests : UiScene
     }
 
     [Theory]
+    [InlineData("K7Q2MXA", "ab", 0, Key.LeftControl, "abK7Q2MXA")]
+    [InlineData("  code \r\nsecond line", "", 0, Key.RightControl, "  code ")]
+    [InlineData("a\tb", "", 0, Key.LeftControl, "ab")]
+    [InlineData("abcdef", "xy", 5, Key.LeftControl, "xyabc")]
+    [InlineData("", "kept", 0, Key.LeftControl, "kept")]
+    [InlineData("K7Q2MXA", "", 0, Key.LeftShift, "")]
+    public void CtrlV_PastesTheClipboardsFirstLine_WithinTheLimit(string clipboard, string typed, int limit, Key held, string expected)
+    {
+        InputField.clipboardReader = () => clipboard;
+        try
+        {
+            _field.characterLimit = limit;
+            Tap(200, 150);
+            Type(typed);
+            InputState.FeedKey(held, true);
+            Press(Key.V);
+            InputState.FeedKey(held, false);
+            Host.Step();
+            Assert.Equal(expected, _field.text);
+            Assert.True(_field.isFocused);
+        }
+        finally
+        {
+            InputField.clipboardReader = null;
+        }
+    }
+
+    [Fact]
+    public void CtrlV_DoesNothing_WithoutAClipboardOrFocus()
+    {
+        InputField.clipboardReader = null;
+        Tap(200, 150);
+        InputState.FeedKey(Key.LeftControl, true);
+        Press(Key.V);
+        Assert.Equal("", _field.text);
+        InputField.clipboardReader = () => "pasted";
+        try
+        {
+            Tap(1000, 100);
+            Press(Key.V);
+            Assert.Equal("", _field.text);
+        }
+        finally
+        {
+            InputState.FeedKey(Key.LeftControl, false);
+            InputField.clipboardReader = null;
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void EnterOrAPressElsewhere_EndsTheEditOnce(bool enter)

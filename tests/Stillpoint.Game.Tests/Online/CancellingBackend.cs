@@ -23,7 +23,7 @@ public sealed class CancellingBackend : ICloudBackend
         throw new OperationCanceledException("the connection was closed");
     }
 
-    public Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
+    public Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
         Task.FromCanceled(new CancellationToken(true));
 
     public void Dispose() { }

@@ -19,8 +19,8 @@ public sealed class FailingBackend(ICloudBackend inner) : ICloudBackend
     public Task<List<CloudDocument>> QueryAsync(string collection, CloudQuery query, CancellationToken ct) =>
         Fails(collection) ? Task.FromException<List<CloudDocument>>(new CloudException(message)) : inner.QueryAsync(collection, query, ct);
 
-    public Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
-        inner.SetNodeAsync(path, value, credential, ct);
+    public Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
+        inner.UpdateNodeAsync(path, value, credential, ct);
 
     public void Dispose() { }
 }

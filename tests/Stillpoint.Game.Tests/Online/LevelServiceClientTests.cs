@@ -253,7 +253,7 @@ public sealed class LevelServiceClientTests : IDisposable
     {
         try
         {
-            Task.Run(() => CloudBackend.current.SetNodeAsync(path, value, who, CancellationToken.None)).GetAwaiter().GetResult();
+            Task.Run(() => CloudBackend.current.UpdateNodeAsync(path, value, who, CancellationToken.None)).GetAwaiter().GetResult();
             return null;
         }
         catch (CloudException ex)

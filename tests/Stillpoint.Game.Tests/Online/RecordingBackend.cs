@@ -17,8 +17,8 @@ public sealed class RecordingBackend(ICloudBackend inner) : ICloudBackend
 
     public Task<List<CloudDocument>> QueryAsync(string collection, CloudQuery query, CancellationToken ct) => inner.QueryAsync(collection, query, ct);
 
-    public Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
-        inner.SetNodeAsync(path, value, credential, ct);
+    public Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) =>
+        inner.UpdateNodeAsync(path, value, credential, ct);
 
     public void Dispose() { }
 }

@@ -16,6 +16,7 @@ public sealed class ServiceBackends : IAsyncDisposable
 
     private WebApplication? _app;
     private string? _file;
+    private string? _embeddedFile;
 
     public ICloudBackend Backend { get; private set; } = null!;
 
@@ -26,7 +27,8 @@ public sealed class ServiceBackends : IAsyncDisposable
         var b = new ServiceBackends();
         if (kind == "embedded")
         {
-            b.Backend = new EmbeddedCloudBackend(Path.Combine(dataDirectory, EmbeddedCloudBackend.FILE_NAME), AdminKey);
+            b._embeddedFile = Path.Combine(dataDirectory, EmbeddedCloudBackend.FILE_NAME);
+            b.Backend = new EmbeddedCloudBackend(b._embeddedFile, AdminKey);
             return b;
         }
         b._file = Path.Combine(Path.GetTempPath(), "stillpoint-client-" + Guid.NewGuid().ToString("N") + ".db");
@@ -46,6 +48,16 @@ public sealed class ServiceBackends : IAsyncDisposable
         var address = b._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         b.Backend = new HttpCloudBackend(new Uri(address));
         return b;
+    }
+
+    /// <summary>A player's telemetry node as the service holds it; null when nothing was written.</summary>
+    public async Task<object?> ReadPlayerNodeAsync(long userId)
+    {
+        if (_app is not null)
+            return await _app.Services.GetRequiredService<Stillpoint.LevelService.Core.Functions.WorldMapService>().GetNodeAsync("playerDatas/" + userId);
+        using var store = new Stillpoint.LevelService.Core.Storage.SqliteLevelStore(_embeddedFile!);
+        string? json = await store.GetPlayerDataAsync(userId);
+        return json is null ? null : Stillpoint.LevelService.Core.Wire.WireFormat.Parse(json);
     }
 
     public async ValueTask DisposeAsync()

@@ -22,7 +22,7 @@ public sealed class StubBackend : ICloudBackend
         return new();
     }
 
-    public Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) => Task.CompletedTask;
+    public Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) => Task.CompletedTask;
 
     public void Dispose() { }
 }

@@ -39,6 +39,9 @@ public sealed class DataCollectorTests : IDisposable
 
     private static string Json(object? value) => JsonSerializer.Serialize(value);
 
+    // The service's calls run off the game's thread, as the client's do.
+    private static T Off<T>(Func<Task<T>> call) => Task.Run(call).GetAwaiter().GetResult();
+
     [Fact]
     public void Upload_SendsTheAnalyticsDictionary_OnFocusLossAndOnClose_NotOnResume()
     {
@@ -65,6 +68,46 @@ public sealed class DataCollectorTests : IDisposable
         run.Until(() => held.IsCompleted);
         Assert.Equal(2, _nodes.Count);
         Assert.Equal(4L, Convert.ToInt64(_nodes.Last.value["openGift"]));
+    }
+
+    [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
+    public void Upload_ReplacesOnlyTheChildrenItSends_WhenAnEarlierUploadHeldMore(string kind)
+    {
+        var other = kind == "http" ? Off(() => ServiceBackends.StartAsync(kind, _root)) : null;
+        var service = other ?? _service;
+        var nodes = new NodeRecorder(service.Backend);
+        CloudBackend.Use(nodes);
+        try
+        {
+            using var run = new PlayerRun(Path.Combine(_root, "p"), "Pia");
+            var events = run.host.Loop.Application;
+            var analytics = Stillpoint.Telemetry.Analytics.s;
+            analytics.location = new Location { continent = "Europe", country = "Portugal", city = "Évora" };
+            analytics.openGift = 2;
+            events.SetPaused(true);
+            run.Until(() => nodes.Count == 1);
+
+            // A record without a location (cleared on the device) still leaves the one already up in place.
+            analytics.location = null;
+            analytics.openGift = 5;
+            events.SetPaused(false);
+            events.SetPaused(true);
+            run.Until(() => nodes.Count == 2);
+            Assert.False(nodes.Last.value.ContainsKey("location"));
+
+            var node = Assert.IsType<Dictionary<string, object?>>(Off(() => service.ReadPlayerNodeAsync(run.userID)));
+            var location = Assert.IsType<Dictionary<string, object?>>(node["location"]);
+            Assert.Equal("Portugal", location["country"]);
+            Assert.Equal(5L, Convert.ToInt64(node["openGift"]));
+            // An absent text (null) leaves no child, as the realtime database does.
+            var sentKeys = analytics.Dict().Where(kv => kv.Value is not null).Select(kv => kv.Key).Append("location");
+            Assert.Equal(sentKeys.Order(StringComparer.Ordinal), node.Keys.Order(StringComparer.Ordinal));
+        }
+        finally
+        {
+            CloudBackend.Use(_nodes);
+            if (other is not null) Off(async () => { await other.DisposeAsync(); return true; });
+        }
     }
 
     [Fact]
@@ -185,9 +228,9 @@ public sealed class DataCollectorTests : IDisposable
 
         public Task<List<CloudDocument>> QueryAsync(string collection, CloudQuery query, CancellationToken ct) => inner.QueryAsync(collection, query, ct);
 
-        public async Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct)
+        public async Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct)
         {
-            await inner.SetNodeAsync(path, value, credential, ct);
+            await inner.UpdateNodeAsync(path, value, credential, ct);
             lock (_writes) _writes.Add((path, value));
         }
 

@@ -200,7 +200,7 @@ public sealed class ClearLevelPopupTests : ResultsFixture
 
         public Task<List<CloudDocument>> QueryAsync(string collection, CloudQuery query, CancellationToken ct) => Task.FromResult(new List<CloudDocument>());
 
-        public Task SetNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) => Task.CompletedTask;
+        public Task UpdateNodeAsync(string path, Dictionary<string, object?> value, CloudCredential? credential, CancellationToken ct) => Task.CompletedTask;
 
         public void Dispose() { }
     }
