@@ -20,7 +20,8 @@ namespace Stillpoint.Bench;
 /// </summary>
 public static class PlayerBench
 {
-    private const int SandboxLevel = 3;
+    /// <summary>The sandbox: every weapon and plenty of glass, no enemies; kept beside the shipped levels.</summary>
+    private const string SandboxFile = "Sandbox.json";
     private const int WarmupFrames = 900;
     private const int MeasuredFrames = 1_200;
     private const int InFlight = 200;
@@ -50,7 +51,7 @@ public static class PlayerBench
         GameBootstrap.Register();
         GameBootstrap.BeginRun();
         GameData.Register();
-        EditLevelManager.levelToLoad = GameData.s!.defaultLevel[SandboxLevel];
+        EditLevelManager.levelToLoad = LevelFiles.Read(Path.Combine(LevelFiles.DefaultFolder, SandboxFile))!;
         GameManager.loadFrom = LoadFromType.Play;
         host.LoadScene("CreateLevel");
         host.Step(2);

@@ -23,6 +23,7 @@ public static class Program
         ("player", _ => PlayerBench.Run()),
         ("enemies", _ => EnemyBench.Run()),
         ("editorframe", _ => EditorFrameBench.Run()),
+        ("botlevel", BotLevelBench.Run),
         ("service", Service.LevelServiceBench.Run),
         ("search", Service.LevelSearchBench.Run),
     };

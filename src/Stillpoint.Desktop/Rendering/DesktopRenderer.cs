@@ -40,7 +40,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly List<GpuMesh> _uploaded = new();
     private readonly FrameLighting _lighting = new();
 
-    private readonly Dictionary<(EngineMesh, EngineMaterial), MeshBatch> _batchIndex = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial, bool), MeshBatch> _batchIndex = new();
     private readonly List<MeshBatch> _batches = new();
     private float[] _sortKeys = new float[256];
     private int[] _sortItems = new int[256];
@@ -160,26 +160,29 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
                 _sortItems[glass++] = i;
                 continue;
             }
-            if (!_batchIndex.TryGetValue((mesh, m), out var batch))
+            var world = r.transform.localToWorldMatrix;
+            // A mirrored copy (a block posed front to back) winds its faces the other way round: its own batch culls the other side.
+            bool mirrored = world.GetDeterminant() < 0f;
+            if (!_batchIndex.TryGetValue((mesh, m, mirrored), out var batch))
             {
                 var gpu = GpuMesh.Of(mesh, _uploaded);
                 if (gpu is null) continue;
-                batch = new MeshBatch(mesh, gpu, m);
+                batch = new MeshBatch(mesh, gpu, m, mirrored);
                 batch.Clear();
-                _batchIndex[(mesh, m)] = batch;
+                _batchIndex[(mesh, m, mirrored)] = batch;
                 _batches.Add(batch);
             }
             else if (GpuMesh.Of(mesh, _uploaded) is null) continue;
             batch.gpu.lastUsedFrame = _frame;
             if (r.castShadows) batch.castShadows = true;
-            batch.Add(r.transform.localToWorldMatrix, viewPos);
+            batch.Add(world, viewPos);
         }
         // Batches nobody used this frame go, so meshes of destroyed pieces do not pile up.
         for (int i = _batches.Count - 1; i >= 0; i--)
         {
             var b = _batches[i];
             if (b.count > 0) continue;
-            _batchIndex.Remove((b.mesh, b.material));
+            _batchIndex.Remove((b.mesh, b.material, b.mirrored));
             _batches[i] = _batches[^1];
             _batches.RemoveAt(_batches.Count - 1);
         }
@@ -304,8 +307,10 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
             program.SetFrame(_lighting, _frame);
             program.SetPoints(_lighting, _picked, mask);
             program.SetMaterial(b.material);
+            if (b.mirrored) Rlgl.SetCullFace(0);
             if (!instanced) Raylib.DrawMesh(b.gpu.mesh, program.material, b.transforms[0]);
             else fixed (Matrix4x4* t = b.transforms) Raylib.DrawMeshInstanced(b.gpu.mesh, program.material, t, b.count);
+            if (b.mirrored) Rlgl.SetCullFace(1);
             drawn += b.count;
         }
 

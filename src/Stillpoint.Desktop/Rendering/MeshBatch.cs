@@ -7,11 +7,12 @@ namespace Stillpoint.Desktop.Rendering;
 /// <summary>The opaque copies of one mesh with one material in this frame, drawn in one instanced call.</summary>
 internal sealed class MeshBatch
 {
-    public MeshBatch(EngineMesh mesh, GpuMesh gpu, EngineMaterial material)
+    public MeshBatch(EngineMesh mesh, GpuMesh gpu, EngineMaterial material, bool mirrored = false)
     {
         this.mesh = mesh;
         this.gpu = gpu;
         this.material = material;
+        this.mirrored = mirrored;
         var half = (mesh.boundsMax - mesh.boundsMin) * 0.5f;
         localCentre = (mesh.boundsMax + mesh.boundsMin) * 0.5f;
         localRadius = half.Length();
@@ -20,6 +21,8 @@ internal sealed class MeshBatch
     public readonly EngineMesh mesh;
     public readonly GpuMesh gpu;
     public readonly EngineMaterial material;
+    /// <summary>Its copies are mirrored (a negative scale), so their front faces wind the other way.</summary>
+    public readonly bool mirrored;
     public readonly Vector3 localCentre;
     public readonly float localRadius;
     public Matrix4x4[] transforms = new Matrix4x4[8];

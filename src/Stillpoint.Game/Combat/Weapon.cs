@@ -163,6 +163,9 @@ public class Weapon : BreakableObject
 
     public virtual void DropWeapon()
     {
+        // A snap into the hand still running would go on pulling the free weapon toward its old hand's place.
+        Tween.Kill(transform);
+        Tween.Kill(this);
         canPickup = true;
         var root = EditLevelManager.s is { } manager ? manager.getWorldObjectPoint : null;
         transform.SetParent(root, worldPositionStays: true);

@@ -32,7 +32,7 @@ public sealed class HudWindowTests
             var script = Path.Combine(dir, "input.txt");
             File.WriteAllText(script, Script);
             var png = Path.Combine(dir, "hud.png");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", "3", "--frames", "330",
+            var (code, output) = DesktopRun.Run("--scene", "Sandbox", "--frames", "330",
                 "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose", "--data-dir", data);
 
             Assert.True(code == 0, "the game exited with " + code + ":\n" + output);

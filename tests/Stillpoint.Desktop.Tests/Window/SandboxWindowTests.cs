@@ -3,8 +3,6 @@ namespace Stillpoint.Desktop.Tests.Window;
 /// <summary>The sandbox level played from a script in the real window: walk, take the pistol, shoot a pane, throw the pistol through another.</summary>
 public sealed class SandboxWindowTests
 {
-    private const int SandboxLevel = 3;
-
     // From the start the pistol lies on the small crate ahead: look down at it, take it, look up, walk into the
     // crate (the world speeds up while the stick is held), turn right and fire at the pane there, turn back and
     // throw the pistol at the pane behind the crate, walking on so the world runs while it flies.
@@ -32,7 +30,7 @@ public sealed class SandboxWindowTests
             var script = Path.Combine(dir, "input.txt");
             File.WriteAllText(script, Script);
             var png = Path.Combine(dir, "sandbox.png");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", SandboxLevel.ToString(), "--frames", "500",
+            var (code, output) = DesktopRun.Run("--scene", "Sandbox", "--frames", "500",
                 "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
 
             Assert.True(code == 0, "the game exited with " + code + ":\n" + output);

@@ -166,6 +166,29 @@ public sealed class WeaponTests : WeaponFixture
         Assert.Equal(1, Played(SoundIDEnum.throw_weapon));
     }
 
+    [Theory]
+    [InlineData("drop")]
+    [InlineData("throw")]
+    public void Weapon_StaysWhereItWasLetGo_WhenLetGoDuringThePickupSnap(string how)
+    {
+        var camGo = new GameObject("Camera");
+        camGo.AddComponent<Camera>();
+        camGo.transform.position = new Vector3(10, 1.5f, 10);
+        var body = Body(BodyType.Player, new Vector3(10, 1, 10));
+        var gun = Gun(new Vector3(12, 1, 10));
+        body.PickWeapon(gun, true);
+        host.Step(2);
+
+        if (how == "drop") body.DropWeapon();
+        else body.ThrowWeaponFromPlayer();
+        host.Step(30);
+
+        // The snap into the hand must not go on pulling a free weapon toward the world's origin; a throw flies
+        // along the view (the camera looks down −z), a drop falls where it is.
+        var at = gun.transform.position;
+        Assert.True(MathF.Abs(at.X - 10f) < 1f && at.Z > 0f, "weapon at " + at);
+    }
+
     [Fact]
     public void EditorMode_FreezesFreeWeaponsAndKeepsHeldOnesFrozen_FiftyMillisecondsAfterTheSwitch()
     {

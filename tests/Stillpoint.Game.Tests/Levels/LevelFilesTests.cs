@@ -7,7 +7,12 @@ public sealed class LevelFilesTests : LevelsFixture
     private static IEnumerable<string> ShippedFiles() =>
         Directory.GetFiles(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.SHIPPED_FOLDER), "*.json")
             .Append(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.TUTORIAL_FILE))
-            .Append(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.INIT_FILE));
+            .Append(Path.Combine(LevelFiles.DefaultFolder, LevelFiles.INIT_FILE))
+            // The desktop's sandbox scene plays this one; it lies beside the shipped levels, not among them.
+            .Append(Path.Combine(LevelFiles.DefaultFolder, "Sandbox.json"));
+
+    /// <summary>The shipped list the catalog's largest-id cases are written for.</summary>
+    private const int ShippedCount = 30;
 
     [Fact]
     public void EveryShippedFile_LoadsWithCatalogIdsAndOneStartMarker()
@@ -23,7 +28,10 @@ public sealed class LevelFilesTests : LevelsFixture
             Assert.All(objects, o => Assert.True(data.GetObject(o.id) is not null, path + ": id " + o.id + " is not in the catalog"));
             Assert.All(objects, o => Assert.NotEqual(EnemyMetaResult.Malformed, EnemyMeta.Read(o.meta, out _, out _)));
         }
-        Assert.Equal(Enumerable.Range(0, data.defaultLevel.Count), data.defaultLevel.Select(l => l.levelID));
+        Assert.Equal(Enumerable.Range(0, ShippedCount), data.defaultLevel.Select(l => l.levelID));
+        Assert.All(data.defaultLevel, l => Assert.False(string.IsNullOrWhiteSpace(l.levelName), "level " + l.levelID + " has no name"));
+        Assert.Equal(ShippedCount, data.defaultLevel.Select(l => l.levelName).Distinct().Count());
+        Assert.Equal(ShippedCount - 1, data.GetMaxLevelID());
         Assert.Equal(0, ErrorCount);
     }
 

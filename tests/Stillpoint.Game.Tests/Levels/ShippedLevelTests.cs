@@ -3,6 +3,7 @@ using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Timing;
 using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Levels;
@@ -12,7 +13,9 @@ public sealed class ShippedLevelTests : LevelSceneFixture
     /// <summary>How far a loose object may settle: a prop placed on its surface barely moves.</summary>
     private const float Settle = 0.05f;
 
-    public static TheoryData<int> ShippedLevels => new() { 0, 1, 2 };
+    public static TheoryData<int> ShippedLevels => new(Enumerable.Range(0, ShippedCount));
+
+    private const int ShippedCount = 30;
 
     /// <summary>
     /// Crates, drums, bottles and weapons left to physics stay where the level puts them: one placed in the air
@@ -28,7 +31,13 @@ public sealed class ShippedLevelTests : LevelSceneFixture
 
         // The first level waits for its hint; the count-down then holds the world still before play.
         EngineObject.FindObjectOfType<LargeNotiPopup>()?.PressEscape();
-        host.RunFor(CountDownAnimator.Length + 2f);
+        host.RunFor(CountDownAnimator.Length + 0.2f);
+        // Then two seconds at full speed, the enemies standing where they are put: a walking enemy is not a
+        // prop settling, but one put in the air still falls and one put in a wall is still pushed out.
+        GameManager.s!.freezeEnemy = true;
+        PlayerControl.timeControl = false;
+        host.RunFor(2f);
+        Assert.Equal(1f, Time.timeScale);
 
         Assert.NotEmpty(loose);
         var moved = loose.Where((b, i) => Vector3.Distance(b.position, before[i]) > Settle)

@@ -32,7 +32,7 @@ public sealed class LevelHubTests
     {
         int next = GameData.s.defaultLevel[^1].levelID + 1;
         GameData.s.newLevelStream.Add(new LevelStruct { levelID = next, data = GameData.s.defaultLevel[0].data });
-        Assert.Equal(4, next);
+        Assert.Equal(30, next);
     }
 
     [Fact]
