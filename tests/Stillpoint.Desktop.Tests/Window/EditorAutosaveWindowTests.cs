@@ -30,7 +30,6 @@ public sealed class EditorAutosaveWindowTests
 
     private static readonly Func<byte, byte, byte, bool> ButtonOrange = (r, g, b) => r > 220 && g > 130 && g < 190 && b < 90;
     private static readonly Func<byte, byte, byte, bool> GlassRed = (r, g, b) => r > g + 50 && r > b + 40;
-    private static readonly Func<byte, byte, byte, bool> WallGrey = (r, g, b) => r < 95 && g < 105 && b < 120 && b > r + 8;
 
     [WindowFact]
     public void KilledEditor_LeavesTheLevelToContinue_OnTheNextStart()
@@ -41,7 +40,8 @@ public sealed class EditorAutosaveWindowTests
         {
             var data = Path.Combine(dir, "data");
             var build = Path.Combine(dir, "build.txt");
-            File.WriteAllText(build, BuildScript);
+            var built = Path.Combine(dir, "built.png");
+            File.WriteAllText(build, BuildScript + "\n4.2 shot " + built + "\n");
             string killed = RunUntilThenKill("isPlayerMode: True", "--scene", "CreateLevel", "--frames", "3000", "--fixed-dt", "0.0166667",
                 "--input", build, "--verbose", "--data-dir", data);
             Assert.Contains("isPlayerMode: True", killed);
@@ -58,7 +58,8 @@ public sealed class EditorAutosaveWindowTests
             Assert.Contains("autosave: continuing the kept level", output);
             var img = PngImage.Load(continued);
             Assert.True(EditorUndoWindowTests.Count(img, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy did not come back");
-            Assert.True(EditorUndoWindowTests.Count(img, 0.36, 0.54, 0.32, 0.42, WallGrey) > 3000, "the walls did not come back");
+            // The walls stand where they stood before the crash.
+            Assert.True(EditorUndoWindowTests.Changed(PngImage.Load(built), img, 0.36, 0.54, 0.32, 0.42) < 600, "the walls did not come back");
         }
         finally
         {

@@ -47,7 +47,6 @@ public sealed class EditorUndoWindowTests
         """;
 
     private static readonly Func<byte, byte, byte, bool> GlassRed = (r, g, b) => r > g + 50 && r > b + 40;
-    private static readonly Func<byte, byte, byte, bool> WallGrey = (r, g, b) => r < 95 && g < 105 && b < 120 && b > r + 8;
     private static readonly Func<byte, byte, byte, bool> FloorGrey = (r, g, b) => r > 135 && r < 185 && Math.Abs(r - b) < 12 && Math.Abs(r - g) < 8;
 
     [WindowFact]
@@ -66,20 +65,35 @@ public sealed class EditorUndoWindowTests
 
             var before = PngImage.Load(beforePng);
             Assert.True(Count(before, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again after the test");
-            Assert.True(Count(before, 0.36, 0.54, 0.32, 0.42, WallGrey) > 3000, "no walls on the far cells");
 
             var after = PngImage.Load(afterPng);
             Assert.Equal(3, output.Split("undo: 1 change").Length - 1);
             Assert.True(Count(after, 0.47, 0.53, 0.56, 0.66, GlassRed) < 20, "the enemy is still there");
-            Assert.True(Count(after, 0.36, 0.54, 0.32, 0.42, WallGrey) < 100, "the walls are still there");
-            // The stroke along the near edge was the first edit: it stays.
-            Assert.True(Count(after, 0.30, 0.70, 0.82, 0.98, FloorGrey) > 20000, "the painted floor went too");
+            // Where the two walls stood on the far cells, sky and floor show now.
+            Assert.True(Changed(before, after, 0.36, 0.54, 0.32, 0.42) > 6000, "the walls are still there");
+            // The stroke along the near edge was the first edit: it stays as it was.
+            Assert.True(Count(after, 0.30, 0.70, 0.82, 0.98, FloorGrey) > 20000, "the painted floor went");
+            Assert.True(Changed(before, after, 0.30, 0.70, 0.82, 0.98) < 500, "the painted floor changed");
         }
         finally
         {
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>Pixels of the area that differ between two pictures by more than a shade.</summary>
+    internal static int Changed(PngImage a, PngImage b, double x0, double x1, double y0, double y1)
+    {
+        int n = 0;
+        for (int y = (int)(a.Height * y0); y < (int)(a.Height * y1); y++)
+            for (int x = (int)(a.Width * x0); x < (int)(a.Width * x1); x++)
+            {
+                var (r1, g1, b1) = a.Pixel(x, y);
+                var (r2, g2, b2) = b.Pixel(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 24) n++;
+            }
+        return n;
     }
 
     internal static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
