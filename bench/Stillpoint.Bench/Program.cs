@@ -18,6 +18,7 @@ public static class Program
         ("animator", _ => AnimatorBench.Run()),
         ("levels", _ => LevelDataBench.Run()),
         ("levelload", _ => LevelLoadBench.Run()),
+        ("edit", _ => EditBench.Run()),
         ("bullets", _ => BulletBench.Run()),
         ("player", _ => PlayerBench.Run()),
         ("enemies", _ => EnemyBench.Run()),

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Stillpoint.Engine.Logging;
+using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 
 namespace Stillpoint.Engine.Storage;
@@ -28,6 +29,7 @@ public static class SaveStore
             Log.Error("storage: reading a save without a key");
             return defaultValue;
         }
+        StorageHost.WaitBehind();
         lock (StorageHost.Gate)
         {
             string? json;
@@ -66,6 +68,7 @@ public static class SaveStore
 
     public static void Save<T>(string key, T value)
     {
+        StorageHost.WaitBehind();
         string json;
         try
         {
@@ -79,6 +82,35 @@ public static class SaveStore
         StoreCall.Write("writing save", key, json, static (db, k, j) => db.SetSave(k, j));
     }
 
+    /// <summary>
+    /// Saves a value beside the frame: the text is made and written on a worker, so a large value costs the frame
+    /// nothing. The value is the worker's from the call on: pass one that nothing changes afterwards. Every other
+    /// use of the store waits for it first, and the end of the run waits for it, so it is never lost or overtaken.
+    /// </summary>
+    public static void SaveBehind<T>(string key, T value) => SaveBehind(key, () => value);
+
+    /// <summary>As <see cref="SaveBehind{T}(string, T)"/>, with the value itself made on the worker: <paramref name="make"/> must touch nothing the frame changes.</summary>
+    public static void SaveBehind<T>(string key, Func<T> make)
+    {
+        if (key is null)
+        {
+            Log.Error("storage: writing save without a key");
+            return;
+        }
+        Runtime.Systems.Storage.behind.Queue(key, () =>
+        {
+            try
+            {
+                return JsonSerializer.Serialize(make(), JsonOptions);
+            }
+            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+            {
+                Log.Exception("storage: save \"" + key + "\" cannot be written as " + typeof(T).Name + ", the stored value is unchanged", ex);
+                return null;
+            }
+        });
+    }
+
     /// <summary>Whether this run's changes reach the store file, so the game can tell the player when they do not.</summary>
     public static StoreAccess access
     {
@@ -88,11 +120,17 @@ public static class SaveStore
         }
     }
 
-    public static bool Exists(string key) =>
-        StoreCall.Read("reading save", key, false, static (db, k) => db.SaveExists(k));
+    public static bool Exists(string key)
+    {
+        StorageHost.WaitBehind();
+        return StoreCall.Read("reading save", key, false, static (db, k) => db.SaveExists(k));
+    }
 
-    public static void Delete(string key) =>
+    public static void Delete(string key)
+    {
+        StorageHost.WaitBehind();
         StoreCall.Write("deleting save", key, 0, static (db, k, _) => db.DeleteSave(k));
+    }
 
     /// <summary>The values kept aside for a key because they could not be read, oldest first.</summary>
     internal static IReadOnlyList<string> RecoveredValues(string key) =>

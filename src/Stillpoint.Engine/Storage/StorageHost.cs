@@ -32,6 +32,12 @@ internal sealed class StorageHost : IFrameSystem
     /// <param name="dataDirectory">The run's data folder; null for the store used outside any run.</param>
     public StorageHost(string? dataDirectory) => _dataDirectory = dataDirectory;
 
+    /// <summary>Saves of this run still being written beside the frame.</summary>
+    public StoreWriteBehind behind { get; } = new();
+
+    /// <summary>Waits for the current run's saves written beside the frame. Call outside <see cref="Gate"/>.</summary>
+    public static void WaitBehind() => Runtime.Systems.Storage.behind.Wait();
+
     /// <summary>The store of the current run (or the in-memory one outside a run). Call under <see cref="Gate"/>.</summary>
     public static StoreDatabase Database => Runtime.Systems.Storage.Open();
 
@@ -86,6 +92,8 @@ internal sealed class StorageHost : IFrameSystem
     /// <summary>The run stops: what is still only in memory goes to the file, which closes; later use outside a run goes to memory.</summary>
     public void Stop()
     {
+        // Before the lock: the queued writes take it themselves.
+        behind.Wait();
         lock (Gate)
         {
             if (_unsaved && _access != StoreAccess.InUseElsewhere)

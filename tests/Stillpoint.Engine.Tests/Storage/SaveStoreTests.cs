@@ -128,6 +128,41 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(0.5f, PlayerPrefs.GetFloat("volume"));
     }
 
+    /// <summary>What each use of the store does right after values were saved beside the frame.</summary>
+    public static TheoryData<string> UsesAfterSaveBehind => new() { "load", "exists", "save", "delete", "run ends" };
+
+    [Theory]
+    [MemberData(nameof(UsesAfterSaveBehind))]
+    public void SaveBehind_IsNeverOvertakenNorLost(string use)
+    {
+        var big = new string('x', 300_000);
+        for (int i = 0; i < 50; i++) SaveStore.SaveBehind("draft", new Progress { Name = big, Level = i });
+        SaveStore.SaveBehind("other", 7);
+
+        switch (use)
+        {
+            case "load":
+                Assert.Equal(49, SaveStore.Load("draft", new Progress()).Level);
+                break;
+            case "exists":
+                Assert.True(SaveStore.Exists("other"));
+                break;
+            case "save":
+                SaveStore.Save("draft", new Progress { Level = 100 });
+                Assert.Equal(100, SaveStore.Load("draft", new Progress()).Level);
+                break;
+            case "delete":
+                SaveStore.Delete("draft");
+                Assert.False(SaveStore.Exists("draft"));
+                break;
+            default:
+                _host.Dispose();
+                _host = _store.Open();
+                Assert.Equal((49, 7), (SaveStore.Load("draft", new Progress()).Level, SaveStore.Load("other", 0)));
+                break;
+        }
+    }
+
     [Fact]
     public void EachHost_StartsWithAnEmptyStoreOfItsOwn()
     {

@@ -15,12 +15,14 @@ public class GameHost : IDisposable
     /// </summary>
     public static readonly DateTime Morning = new(2026, 1, 1, 9, 0, 0, DateTimeKind.Local);
 
-    protected readonly HeadlessHost host = new(startUtc: Morning.ToUniversalTime());
+    protected readonly HeadlessHost host;
     protected readonly RecordingHaptics haptics = new();
 
     /// <param name="startMainScene">false for tests of the stored records: the main scene's start-up loads them.</param>
-    protected GameHost(bool startMainScene = true)
+    /// <param name="dataDirectory">the run's data folder; a fresh one when null.</param>
+    protected GameHost(bool startMainScene = true, string? dataDirectory = null)
     {
+        host = new HeadlessHost(dataDirectory, startUtc: Morning.ToUniversalTime());
         HapticsService.current = haptics;
         PlatformServices.current = new SilentPlatformServices();
         GameBootstrap.Register();

@@ -8,6 +8,8 @@ namespace Stillpoint.Game.Tests.Levels;
 /// <summary>The game on a headless engine, ready to send a level into the level scene.</summary>
 public abstract class LevelSceneFixture : GameHost
 {
+    protected LevelSceneFixture(string? dataDirectory = null) : base(dataDirectory: dataDirectory) { }
+
     /// <summary>Sends a level in and runs the scene's first frame, in which the level loads.</summary>
     protected EditLevelManager Enter(string data, LoadFromType from = LoadFromType.Play, int levelId = 5, int creatorId = 0)
         => Enter(new LevelStruct { data = data, levelID = levelId, creatorID = creatorId }, from);
