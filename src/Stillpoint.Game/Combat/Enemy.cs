@@ -237,6 +237,9 @@ public partial class Enemy : PhysicalBody
         host.StartCoroutine(SpawnDelay());
     }
 
+    // A wait holds only its length, so every delayed enemy shares one.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     private IEnumerator<object?> SpawnDelay()
     {
         _waiting = true;
@@ -245,7 +248,7 @@ public partial class Enemy : PhysicalBody
         while (t > 0f)
         {
             t -= 1f;
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
         }
         _waiting = false;
         if (!this.IsAlive()) yield break;
@@ -328,7 +331,7 @@ public partial class Enemy : PhysicalBody
             : RandV2.Rand01(0.35f) ? SoundIDEnum.glass_break3
             : SoundIDEnum.glass_break4;
         SoundManager.s?.Play(sound);
-        Log.Info(sound.ToString());
+        if (Log.InfoEnabled) Log.Info(sound.ToString());
         CamShaker.s?.Shake(0.2f, 0.4f);
         handInteract?.StopAttack();
         if (GameManager.s is { } manager && !isTutorialEnemy) manager.enemyCount -= 1;

@@ -94,10 +94,10 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         {
             int old = _enemyCount;
             _enemyCount = Math.Max(0, value);
-            if (old < value) Log.Info("add enemy: " + _enemyCount);
+            if (old < value) { if (Log.InfoEnabled) Log.Info("add enemy: " + _enemyCount); }
             else if (value < old)
             {
-                Log.Info(ColorUtils.SetColor("on enemy die: " + _enemyCount, "green"));
+                if (Log.InfoEnabled) Log.Info(ColorUtils.SetColor("on enemy die: " + _enemyCount, "green"));
                 if (_enemyCount <= 0) LevelFinshHandle(true);
             }
         }
@@ -131,7 +131,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     /// <summary>The level is cleared: the result depends on where it came from.</summary>
     public void LevelFinshHandle(bool waitTime)
     {
-        Log.Info(ColorUtils.SetColor("level finish", "green"));
+        if (Log.InfoEnabled) Log.Info(ColorUtils.SetColor("level finish", "green"));
         if (loadFromCreate && _curMode == LevelEditMode.Play)
         {
             // A test run in the editor: the world runs at full speed under the publish offer.
