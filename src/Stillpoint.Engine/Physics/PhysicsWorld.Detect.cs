@@ -42,12 +42,12 @@ internal sealed partial class PhysicsWorld
     private void DetectInOrder()
     {
         _detectPairs.Clear();
-        _world.DynamicTree.EnumerateOverlaps(_collectPair, multiThread: false);
-        if (_detectPairs.Count == 0) return;
-        _detectPairs.Sort(ByIds);
         _detectingInOrder = true;
         try
         {
+            _world.DynamicTree.EnumerateOverlaps(_collectPair, multiThread: false);
+            if (_detectPairs.Count == 0) return;
+            _detectPairs.Sort(ByIds);
             for (int i = 0; i < _detectPairs.Count; i++)
             {
                 var p = _detectPairs[i];
@@ -61,6 +61,10 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A pair that already has its contact only adds points to it, in any order; a pair that may make a new
+    /// one waits to be sorted, as the order of new contacts is the order the solver visits them.
+    /// </summary>
     private void CollectPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (!Touches(a, b)) return;
@@ -69,6 +73,11 @@ internal sealed partial class PhysicsWorld
         {
             (ia, ib) = (ib, ia);
             (a, b) = (b, a);
+        }
+        if (_world.GetArbiter(ia, ib, out _))
+        {
+            _detect(a, b);
+            return;
         }
         _detectPairs.Add(new DetectPair { idA = ia, idB = ib, a = a, b = b });
     }
