@@ -6,7 +6,14 @@ namespace Stillpoint.Engine.Physics;
 /// <summary>Which pairs of shapes may touch.</summary>
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Jitter's own pass over the pairs finds none: they were found, kept and handed to its narrow phase in a
+    /// fixed order just before (see <see cref="DetectInOrder"/>). Its sweeps for fast bodies ask as usual.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        => _detectingInOrder || (DiscoveringFastHits(_world) && Touches(proxyA, proxyB));
+
+    private bool Touches(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         var ca = a.Owner;

@@ -42,6 +42,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
         _rayPre = RayPre;
         _rayAllPost = RayAllPost;
         _sweepPre = SweepPre;
+        _collectPair = CollectPair;
+        _preStep = _ => DetectInOrder();
         _world = NewWorld();
     }
 
@@ -59,6 +61,8 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     {
         var w = new World { BroadPhaseFilter = this, AllowDeactivation = true };
         w.Gravity = JConv.J(Physics.gravity);
+        _detect = JitterDetect(w);
+        w.PreStep += _preStep;
         return w;
     }
 
