@@ -29,7 +29,7 @@ public sealed class EditorLegend : Behaviour
 
     public static EditorLegend Build(Transform ui)
     {
-        const float rowHeight = 27f, width = 470f;
+        const float rowHeight = 30f, width = 600f, keyColumn = 285f;
         var root = GameObject.CreateUI("Editor Legend", ui);
         root.rectTransform!.Stretch();
         var legend = root.AddComponent<EditorLegend>();
@@ -45,10 +45,19 @@ public sealed class EditorLegend : Behaviour
         title.gameObject.AddComponent<LocalizedText>().key = "EditorKeysTitle";
         for (int i = 0; i < Rows.Length; i++)
         {
-            var row = UiFactory.CreateText(box.transform, Rows[i], Localization.Get(Rows[i]), 20f, new Vector2(width - 48f, rowHeight),
-                new Vector2(0f, -size.Y * 0.5f + 64f + i * rowHeight), alignment: TextAnchor.MiddleLeft);
-            row.richText = false;
-            row.gameObject.AddComponent<LocalizedText>().key = Rows[i];
+            float y = -size.Y * 0.5f + 64f + i * rowHeight;
+            var row = GameObject.CreateUI(Rows[i], box.transform);
+            var keys = UiFactory.CreateText(row.transform, "Keys", "", 22f, new Vector2(keyColumn, rowHeight),
+                new Vector2(-(width - 48f) * 0.5f + keyColumn * 0.5f, y), alignment: TextAnchor.MiddleLeft, color: UiTheme.Accent);
+            keys.bold = true;
+            keys.richText = false;
+            var action = UiFactory.CreateText(row.transform, "Action", "", 22f, new Vector2(width - 48f - keyColumn, rowHeight),
+                new Vector2(keyColumn * 0.5f, y), alignment: TextAnchor.MiddleLeft);
+            action.richText = false;
+            var line = row.AddComponent<LegendRow>();
+            line.key = Rows[i];
+            line.keys = keys;
+            line.action = action;
         }
         legend.panel = box.gameObject;
 

@@ -55,7 +55,7 @@ public static class LevelScene
         var editButtons = GameObject.CreateUI("Edit Buttons", ui.transform);
         editButtons.rectTransform!.Stretch();
         var test = UiFactory.CreateButton(editButtons.transform, "Test Game Button", Localization.Get("Test Game"), new Vector2(-170f, 80f), new Vector2(300f, 96f), anchor: new Vector2(1f, 0f));
-        var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", Localization.Get("Publish"), new Vector2(170f, 80f), new Vector2(300f, 96f), primary: false, anchor: new Vector2(0f, 0f));
+        var create = UiFactory.CreateButton(editButtons.transform, "Create Game Button", Localization.Get("Publish"), new Vector2(194f, 80f), new Vector2(340f, 96f), primary: false, anchor: new Vector2(0f, 0f));
         // Publishing is offered once a test run is cleared; the button says how to get there.
         create.onClick.AddListener(static () => SmallNotiPopup.ShowPopup(new object[] { "", Localization.GetText(Localization.UI, "PublishNeedsClear") }));
 
