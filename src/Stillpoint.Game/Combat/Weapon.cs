@@ -206,15 +206,40 @@ public class Weapon : BreakableObject
         rb.AddImpulse(1.2f * Vector3.UnitY);
     }
 
+    /// <summary>How far around its centre a flying weapon looks for a limb ahead.</summary>
+    private const float LIMB_SWEEP_RADIUS = 0.05f;
+
+    /// <summary>
+    /// A thrown weapon crosses a limb's thickness in about one step, and the solver's swept contacts do not
+    /// see the enemies' animated (kinematic) limbs: look along this step's path for one and hit it first.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (!canPickup || _isBroke || !rb.IsAlive() || rb!.isKinematic) return;
+        if (Physics.GetIgnoreLayerCollision(gameObject.layer, EnemyLayers.Body)) return;
+        var velocity = rb.velocity;
+        float speedSqr = velocity.LengthSquared();
+        if (speedSqr < THROW_HIT_SPEED_SQR) return;
+        float speed = MathF.Sqrt(speedSqr);
+        if (!Physics.SphereSweep(rb.position, LIMB_SWEEP_RADIUS, velocity / speed, out var hit, speed * Time.fixedDeltaTime,
+                Layers.Mask(EnemyLayers.Body), ignore: rb)) return;
+        if (hit.collider is not { attachedRigidbody.isKinematic: true } limb) return;
+        HitWhileFree(limb.gameObject, velocity);
+    }
+
     /// <summary>A free weapon's first fast hit on something breakable hurts it and uses the weapon up.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
+        // Speed as the two met: by the time the contact is delivered the solver has already slowed the weapon.
+        HitWhileFree(collision.gameObject, -collision.relativeVelocity);
+    }
+
+    private void HitWhileFree(GameObject other, Vector3 velocity)
+    {
         if (!canPickup || _isBroke) return;
-        var other = collision.gameObject;
         var target = other.GetComponent<BreakableObject>();
         if (target is null || target is PhysicalBody { bodyType: BodyType.Player }) return;
-        // Speed as the two met: by the time the contact is delivered the solver has already slowed the weapon.
-        var velocity = -collision.relativeVelocity;
         float speedSqr = velocity.LengthSquared();
         if (Log.InfoEnabled)
         {
