@@ -5,7 +5,7 @@ using Stillpoint.Engine.Rendering;
 namespace Stillpoint.Desktop.Rendering;
 
 /// <summary>Live particles as camera-facing quads, spinning shards or velocity streaks, drawn after the glass.</summary>
-internal static class ParticleDrawer
+public static class ParticleDrawer
 {
     private const int Quads = 0x0007;
     private const int Triangles = 0x0004;
@@ -21,7 +21,7 @@ internal static class ParticleDrawer
     private const float MaxWidthPerDepth = 0.008f;
     private const float MaxLengthPerDepth = 0.25f;
 
-    public static void Draw(IReadOnlyList<ParticleSystem> systems, Vector3 camPos, Vector3 camForward, Vector3 camRight, Vector3 camUp)
+    internal static void Draw(IReadOnlyList<ParticleSystem> systems, Vector3 camPos, Vector3 camForward, Vector3 camRight, Vector3 camUp)
     {
         if (systems.Count == 0) return;
         Rlgl.DisableDepthMask();
@@ -70,17 +70,21 @@ internal static class ParticleDrawer
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>The four corners of a streak, tail to head; the tail fades out, the tip burns hottest.</summary>
+    public readonly record struct StreakShape(Vector3 tail, Vector3 left, Vector3 tip, Vector3 right);
+
     /// <summary>
     /// A thin diamond from a dark tail to a white-hot head, its width turned to face the camera. A spark flying
-    /// straight at the eye shows as a short point rather than vanishing.
+    /// straight at the eye shows as a short point rather than vanishing; one at or behind the eye is not drawn.
     /// </summary>
-    private static void Streak(Vector3 head, Vector3 velocity, float halfWidth, Engine.UI.Color c, float t, Vector3 camPos,
-        Vector3 camForward, Vector3 camUp)
+    public static bool TryShapeStreak(Vector3 head, Vector3 velocity, float halfWidth, Vector3 camPos, Vector3 camForward,
+        Vector3 camUp, out StreakShape shape)
     {
+        shape = default;
         var toCam = camPos - head;
         // A spark at the eye or behind it would project across the whole view (a punch throws them back at the face).
         float depth = -Vector3.Dot(toCam, camForward);
-        if (depth < NearestDepth) return;
+        if (depth < NearestDepth) return false;
         halfWidth = MathF.Min(halfWidth, depth * MaxWidthPerDepth);
         float speed = velocity.Length();
         var dir = speed > 1e-4f ? velocity / speed : camUp;
@@ -95,19 +99,25 @@ internal static class ParticleDrawer
         side *= halfWidth / sideLen;
         float width = halfWidth * 2f;
         float length = MathF.Min(Math.Clamp(speed * StreakSeconds, width * MinStreakWidths, width * MaxStreakWidths), depth * MaxLengthPerDepth);
-        var tail = head - dir * length;
         var waist = head - dir * (length * 0.22f);
-        var tip = head + dir * (width * 0.8f);
-        // The head burns whiter while young; the tail is the colour already cooling.
+        shape = new StreakShape(head - dir * length, waist - side, head + dir * (width * 0.8f), waist + side);
+        return true;
+    }
+
+    private static void Streak(Vector3 head, Vector3 velocity, float halfWidth, Engine.UI.Color c, float t, Vector3 camPos,
+        Vector3 camForward, Vector3 camUp)
+    {
+        if (!TryShapeStreak(head, velocity, halfWidth, camPos, camForward, camUp, out var s)) return;
+        // The head burns yellow-white while young; the tail is the colour already cooling.
         float hot = 1f - t;
         Rlgl.Color4f(c.r, c.g * 0.7f, c.b * 0.4f, 0f);
-        Vertex(tail);
+        Vertex(s.tail);
         Rlgl.Color4f(c.r, c.g, c.b, c.a);
-        Vertex(waist - side);
-        Rlgl.Color4f(c.r + (1f - c.r) * hot, c.g + (1f - c.g) * hot * 0.8f, c.b + (1f - c.b) * hot * 0.5f, c.a);
-        Vertex(tip);
+        Vertex(s.left);
+        Rlgl.Color4f(c.r + (1f - c.r) * hot, c.g + (1f - c.g) * hot * 0.6f, c.b + (1f - c.b) * hot * 0.25f, c.a);
+        Vertex(s.tip);
         Rlgl.Color4f(c.r, c.g, c.b, c.a);
-        Vertex(waist + side);
+        Vertex(s.right);
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
