@@ -371,7 +371,7 @@ public sealed unsafe class DesktopRenderer : IFrameRenderer, IDisposable
         }
         lastDrawCount = drawn;
 
-        ParticleDrawer.Draw(RenderRegistry.particleSystems, ct.right, up);
+        ParticleDrawer.Draw(RenderRegistry.particleSystems, pos, fwd, ct.right, up);
         Raylib.EndMode3D();
         passTimer.Mark(PassTimer.Pass.Glass);
     }

@@ -8,4 +8,7 @@ public enum ParticleShape
 
     /// <summary>A small spinning triangle (glass splinters).</summary>
     Shard,
+
+    /// <summary>A hot spark: a thin streak stretched along its velocity, bright at the head, fading to the tail.</summary>
+    Streak,
 }
