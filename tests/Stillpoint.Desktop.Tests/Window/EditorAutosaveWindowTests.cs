@@ -34,38 +34,23 @@ public sealed class EditorAutosaveWindowTests
     [WindowFact]
     public void KilledEditor_LeavesTheLevelToContinue_OnTheNextStart()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-autosave-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var data = Path.Combine(dir, "data");
-            var build = Path.Combine(dir, "build.txt");
-            var built = Path.Combine(dir, "built.png");
-            File.WriteAllText(build, BuildScript + "\n4.2 shot " + built + "\n");
-            string killed = RunUntilThenKill("isPlayerMode: True", "--scene", "CreateLevel", "--frames", "3000", "--fixed-dt", "0.0166667",
-                "--input", build, "--verbose", "--data-dir", data);
-            Assert.Contains("isPlayerMode: True", killed);
+        using var scratch = new WindowScratch("autosave");
+        var build = scratch.WriteScript("build.txt", BuildScript + "\n4.2 shot " + scratch.Path("built.png") + "\n");
+        string killed = RunUntilThenKill("isPlayerMode: True", "--scene", "CreateLevel", "--frames", "3000", "--fixed-dt", WindowScratch.FixedDt,
+            "--input", build, "--verbose", "--data-dir", scratch.Data);
+        Assert.Contains("isPlayerMode: True", killed);
 
-            // The next start: a picture of the offer, then "Yes", then a picture of the level it brings back.
-            string offer = Path.Combine(dir, "offer.png"), continued = Path.Combine(dir, "continued.png");
-            var yes = Path.Combine(dir, "yes.txt");
-            File.WriteAllText(yes, "1.5 shot " + offer + "\n" + YesScript + "\n3.3 shot " + continued + "\n");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "205", "--fixed-dt", "0.0166667",
-                "--input", yes, "--verbose", "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            Assert.Contains("autosave: a level kept from the last editing is offered", output);
-            Assert.True(EditorUndoWindowTests.Count(PngImage.Load(offer), 0.31, 0.48, 0.63, 0.72, ButtonOrange) > 5000, "no yes button of the offer");
-            Assert.Contains("autosave: continuing the kept level", output);
-            var img = PngImage.Load(continued);
-            Assert.True(EditorUndoWindowTests.Count(img, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy did not come back");
-            // The walls stand where they stood before the crash.
-            Assert.True(EditorUndoWindowTests.Changed(PngImage.Load(built), img, 0.36, 0.54, 0.32, 0.42) < 600, "the walls did not come back");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
+        // The next start: a picture of the offer, then "Yes", then a picture of the level it brings back.
+        var yes = scratch.WriteScript("yes.txt",
+            "1.5 shot " + scratch.Path("offer.png") + "\n" + YesScript + "\n3.3 shot " + scratch.Path("continued.png") + "\n");
+        var output = scratch.Run("CreateLevel", 205, "--input", yes, "--verbose");
+        Assert.Contains("autosave: a level kept from the last editing is offered", output);
+        Assert.True(scratch.Shot("offer.png").Count(0.31, 0.48, 0.63, 0.72, ButtonOrange) > 5000, "no yes button of the offer");
+        Assert.Contains("autosave: continuing the kept level", output);
+        var img = scratch.Shot("continued.png");
+        Assert.True(img.Count(0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy did not come back");
+        // The walls stand where they stood before the crash.
+        Assert.True(scratch.Shot("built.png").Changed(img, 0.36, 0.54, 0.32, 0.42) < 600, "the walls did not come back");
     }
 
     /// <summary>Runs the game until it prints <paramref name="marker"/>, then kills it as a crash would; gives what it printed.</summary>

@@ -52,59 +52,21 @@ public sealed class EditorUndoWindowTests
     [WindowFact]
     public void ThreeCtrlZ_AfterATestRun_TakeBackTheEnemyAndTheTwoWalls()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-undo-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            string beforePng = Path.Combine(dir, "before.png"), afterPng = Path.Combine(dir, "after.png");
-            var script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, Script + "\n13.3 shot " + beforePng + "\n15.0 shot " + afterPng + "\n");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "905", "--fixed-dt", "0.0166667",
-                "--input", script, "--verbose", "--data-dir", Path.Combine(dir, "data"));
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
+        using var scratch = new WindowScratch("undo");
+        var script = scratch.WriteScript("input.txt",
+            Script + "\n13.3 shot " + scratch.Path("before.png") + "\n15.0 shot " + scratch.Path("after.png") + "\n");
+        var output = scratch.Run("CreateLevel", 905, "--input", script, "--verbose");
 
-            var before = PngImage.Load(beforePng);
-            Assert.True(Count(before, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again after the test");
+        var before = scratch.Shot("before.png");
+        Assert.True(before.Count(0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again after the test");
 
-            var after = PngImage.Load(afterPng);
-            Assert.Equal(3, output.Split("undo: 1 change").Length - 1);
-            Assert.True(Count(after, 0.47, 0.53, 0.56, 0.66, GlassRed) < 20, "the enemy is still there");
-            // Where the two walls stood on the far cells, sky and floor show now.
-            Assert.True(Changed(before, after, 0.36, 0.54, 0.32, 0.42) > 6000, "the walls are still there");
-            // The stroke along the near edge was the first edit: it stays as it was.
-            Assert.True(Count(after, 0.30, 0.70, 0.82, 0.98, FloorGrey) > 20000, "the painted floor went");
-            Assert.True(Changed(before, after, 0.30, 0.70, 0.82, 0.98) < 500, "the painted floor changed");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
-    }
-
-    /// <summary>Pixels of the area that differ between two pictures by more than a shade.</summary>
-    internal static int Changed(PngImage a, PngImage b, double x0, double x1, double y0, double y1)
-    {
-        int n = 0;
-        for (int y = (int)(a.Height * y0); y < (int)(a.Height * y1); y++)
-            for (int x = (int)(a.Width * x0); x < (int)(a.Width * x1); x++)
-            {
-                var (r1, g1, b1) = a.Pixel(x, y);
-                var (r2, g2, b2) = b.Pixel(x, y);
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 24) n++;
-            }
-        return n;
-    }
-
-    internal static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)(img.Height * y0); y < (int)(img.Height * y1); y++)
-            for (int x = (int)(img.Width * x0); x < (int)(img.Width * x1); x++)
-            {
-                var (r, g, b) = img.Pixel(x, y);
-                if (match(r, g, b)) n++;
-            }
-        return n;
+        var after = scratch.Shot("after.png");
+        Assert.Equal(3, output.Split("undo: 1 change").Length - 1);
+        Assert.True(after.Count(0.47, 0.53, 0.56, 0.66, GlassRed) < 20, "the enemy is still there");
+        // Where the two walls stood on the far cells, sky and floor show now.
+        Assert.True(before.Changed(after, 0.36, 0.54, 0.32, 0.42) > 6000, "the walls are still there");
+        // The stroke along the near edge was the first edit: it stays as it was.
+        Assert.True(after.Count(0.30, 0.70, 0.82, 0.98, FloorGrey) > 20000, "the painted floor went");
+        Assert.True(before.Changed(after, 0.30, 0.70, 0.82, 0.98) < 500, "the painted floor changed");
     }
 }

@@ -51,13 +51,13 @@ public sealed class EditorWindowTests
     public void Editor_ShowsTheGhostThenTheRing_WhileALevelIsBuilt()
     {
         var ghost = Run(230, out _);
-        Assert.True(Count(ghost, 0.40, 0.47, 0.47, 0.58, GhostBlue) > 150, "no see-through enemy under the pointer");
-        Assert.True(Count(ghost, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "no placed red enemy ahead of the start");
-        Assert.True(Count(ghost, 0.76, 0.98, 0.20, 0.85, PanelDark) > 40000, "no palette panel on the right");
+        Assert.True(ghost.Count(0.40, 0.47, 0.47, 0.58, GhostBlue) > 150, "no see-through enemy under the pointer");
+        Assert.True(ghost.Count(0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "no placed red enemy ahead of the start");
+        Assert.True(ghost.Count(0.76, 0.98, 0.20, 0.85, PanelDark) > 40000, "no palette panel on the right");
 
         var ring = Run(260, out _);
-        Assert.True(Count(ring, 0.47, 0.53, 0.62, 0.68, RingOrange) > 40, "no selection ring at the enemy's feet");
-        Assert.True(Count(ring, 0.40, 0.47, 0.47, 0.58, GhostBlue) < 20, "the ghost stays while the pointer is on an object");
+        Assert.True(ring.Count(0.47, 0.53, 0.62, 0.68, RingOrange) > 40, "no selection ring at the enemy's feet");
+        Assert.True(ring.Count(0.40, 0.47, 0.47, 0.58, GhostBlue) < 20, "the ghost stays while the pointer is on an object");
     }
 
     [WindowFact]
@@ -70,42 +70,16 @@ public sealed class EditorWindowTests
         Assert.Contains("isPlayerMode: False", output);
         // The level's one enemy counted when the test starts and again when the snapshot comes back.
         Assert.Equal(2, output.Split("add enemy: 1").Length - 1);
-        Assert.True(Count(restored, 0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again");
-        Assert.True(Count(restored, 0.40, 0.60, 0.72, 0.92, GlassRed) < 20, "shards of the test lie on the floor");
-        Assert.True(Count(restored, 0.76, 0.98, 0.20, 0.85, PanelDark) > 40000, "the palette did not come back");
+        Assert.True(restored.Count(0.47, 0.53, 0.56, 0.66, GlassRed) > 150, "the enemy is not standing again");
+        Assert.True(restored.Count(0.40, 0.60, 0.72, 0.92, GlassRed) < 20, "shards of the test lie on the floor");
+        Assert.True(restored.Count(0.76, 0.98, 0.20, 0.85, PanelDark) > 40000, "the palette did not come back");
     }
 
     private static PngImage Run(int frames, out string output)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-editor-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, Script);
-            var png = Path.Combine(dir, "editor.png");
-            var (code, log) = DesktopRun.Run("--scene", "CreateLevel", "--frames", frames.ToString(), "--fixed-dt", "0.0166667",
-                "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + log);
-            output = log;
-            return PngImage.Load(png);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
-    }
-
-    private static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)(img.Height * y0); y < (int)(img.Height * y1); y++)
-            for (int x = (int)(img.Width * x0); x < (int)(img.Width * x1); x++)
-            {
-                var (r, g, b) = img.Pixel(x, y);
-                if (match(r, g, b)) n++;
-            }
-        return n;
+        using var scratch = new WindowScratch("editor");
+        output = scratch.Run("CreateLevel", frames,
+            "--input", scratch.WriteScript("input.txt", Script), "--screenshot", scratch.Path("editor.png"), "--verbose");
+        return scratch.Shot("editor.png");
     }
 }

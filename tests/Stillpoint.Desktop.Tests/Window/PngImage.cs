@@ -24,6 +24,33 @@ internal sealed class PngImage
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
     }
 
+    /// <summary>Pixels of the box (fractions of the width and height) that <paramref name="match"/> accepts.</summary>
+    public int Count(double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
+    {
+        int n = 0;
+        for (int y = (int)(Height * y0); y < (int)(Height * y1); y++)
+            for (int x = (int)(Width * x0); x < (int)(Width * x1); x++)
+            {
+                var (r, g, b) = Pixel(x, y);
+                if (match(r, g, b)) n++;
+            }
+        return n;
+    }
+
+    /// <summary>Pixels of the box that differ from the same pixels of <paramref name="other"/> by more than a shade.</summary>
+    public int Changed(PngImage other, double x0, double x1, double y0, double y1)
+    {
+        int n = 0;
+        for (int y = (int)(Height * y0); y < (int)(Height * y1); y++)
+            for (int x = (int)(Width * x0); x < (int)(Width * x1); x++)
+            {
+                var (r1, g1, b1) = Pixel(x, y);
+                var (r2, g2, b2) = other.Pixel(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 24) n++;
+            }
+        return n;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -66,76 +66,45 @@ public sealed class PublishWindowTests
     [WindowFact]
     public void ClearedTestRun_IsPublishedUnderItsName_AndShowsInTheHubAndOnTheWorldMap()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-publish-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var script = Path.Combine(dir, "build.txt");
-            File.WriteAllText(script, Build.Replace("{dir}", dir));
-            var hub = Path.Combine(dir, "hub.png");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--frames", "1110", "--fixed-dt", "0.0166667", "--input", script,
-                "--screenshot", hub, "--verbose", "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            Assert.Contains("on enemy die: 0", output);
-            Assert.Contains("level finish", output);
-            var published = Regex.Match(output, @"published level (\d+), share code ([A-Z0-9]+)");
-            Assert.True(published.Success, "nothing was published:\n" + output);
-            var notice = PngImage.Load(Path.Combine(dir, "notice.png"));
-            Assert.True(Count(notice, 0.41, 0.59, 0.58, 0.68, Orange) > 3000, "no notice of the publish with its OK button");
+        using var scratch = new WindowScratch("publish");
+        var output = scratch.Run("CreateLevel", 1110, "--input", scratch.WriteScript("build.txt", Build.Replace("{dir}", scratch.Dir)),
+            "--screenshot", scratch.Path("hub.png"), "--verbose");
+        Assert.Contains("on enemy die: 0", output);
+        Assert.Contains("level finish", output);
+        var published = Regex.Match(output, @"published level (\d+), share code ([A-Z0-9]+)");
+        Assert.True(published.Success, "nothing was published:\n" + output);
+        var notice = scratch.Shot("notice.png");
+        Assert.True(notice.Count(0.41, 0.59, 0.58, 0.68, Orange) > 3000, "no notice of the publish with its OK button");
 
-            // The question: its text and the orange yes beside the no.
-            var question = PngImage.Load(Path.Combine(dir, "question.png"));
-            Assert.True(Count(question, 0.31, 0.48, 0.63, 0.72, Orange) > 3000, "no yes button under the publish question");
-            Assert.True(Count(question, 0.30, 0.70, 0.38, 0.48, Pale) > 300, "no publish question text");
+        // The question: its text and the orange yes beside the no.
+        var question = scratch.Shot("question.png");
+        Assert.True(question.Count(0.31, 0.48, 0.63, 0.72, Orange) > 3000, "no yes button under the publish question");
+        Assert.True(question.Count(0.30, 0.70, 0.38, 0.48, Pale) > 300, "no publish question text");
 
-            // The name popup with the typed name in its field and the orange publish button.
-            var name = PngImage.Load(Path.Combine(dir, "name.png"));
-            Assert.True(Count(name, 0.31, 0.45, 0.44, 0.51, Pale) > 150, "no typed name in the field");
-            Assert.True(Count(name, 0.52, 0.69, 0.61, 0.70, Orange) > 3000, "no publish button");
+        // The name popup with the typed name in its field and the orange publish button.
+        var name = scratch.Shot("name.png");
+        Assert.True(name.Count(0.31, 0.45, 0.44, 0.51, Pale) > 150, "no typed name in the field");
+        Assert.True(name.Count(0.52, 0.69, 0.61, 0.70, Orange) > 3000, "no publish button");
 
-            // Loading over the name popup: its spinner.
-            var loading = PngImage.Load(Path.Combine(dir, "loading.png"));
-            Assert.True(Count(loading, 0.47, 0.53, 0.43, 0.52, (r, g, b) => r > 180 && g > 100 && b < 90) > 30, "no loading spinner");
+        // Loading over the name popup: its spinner.
+        var loading = scratch.Shot("loading.png");
+        Assert.True(loading.Count(0.47, 0.53, 0.43, 0.52, (r, g, b) => r > 180 && g > 100 && b < 90) > 30, "no loading spinner");
 
-            // The hub of own levels over the main menu: one card with its share code and its orange play button.
-            var card = PngImage.Load(hub);
-            Assert.True(Count(card, 0.70, 0.75, 0.29, 0.38, Orange) > 1500, "no play button on the new level's card");
-            Assert.True(Count(card, 0.38, 0.47, 0.31, 0.36, Orange) > 60, "no share code on the new level's card");
-            Assert.True(Count(card, 0.19, 0.30, 0.30, 0.33, Pale) > 150, "no level name on the card");
-            Assert.True(Count(card, 0.17, 0.85, 0.42, 0.72, Orange) < 20, "a second card in a hub of one level");
+        // The hub of own levels over the main menu: one card with its share code and its orange play button.
+        var card = scratch.Shot("hub.png");
+        Assert.True(card.Count(0.70, 0.75, 0.29, 0.38, Orange) > 1500, "no play button on the new level's card");
+        Assert.True(card.Count(0.38, 0.47, 0.31, 0.36, Orange) > 60, "no share code on the new level's card");
+        Assert.True(card.Count(0.19, 0.30, 0.30, 0.33, Pale) > 150, "no level name on the card");
+        Assert.True(card.Count(0.17, 0.85, 0.42, 0.72, Orange) < 20, "a second card in a hub of one level");
 
-            // The world map of this folder lists it, and finds it by its name.
-            var page = Path.Combine(dir, "world.png");
-            (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "100", "--fixed-dt", "0.0166667", "--screenshot", page, "--verbose", "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            Assert.Contains("receive world:1", output);
-            var world = PngImage.Load(page);
-            Assert.True(Count(world, 0.83, 0.90, 0.34, 0.40, Orange) > 1500, "no play button on the world map card");
-            Assert.True(Count(world, 0.46, 0.54, 0.35, 0.39, Orange) > 60, "no share code on the world map card");
+        // The world map of this folder lists it, and finds it by its name.
+        output = scratch.Run("WorldMap", 100, "--screenshot", scratch.Path("world.png"), "--verbose");
+        Assert.Contains("receive world:1", output);
+        var world = scratch.Shot("world.png");
+        Assert.True(world.Count(0.83, 0.90, 0.34, 0.40, Orange) > 1500, "no play button on the world map card");
+        Assert.True(world.Count(0.46, 0.54, 0.35, 0.39, Orange) > 60, "no share code on the world map card");
 
-            var search = Path.Combine(dir, "search.txt");
-            File.WriteAllText(search, SearchByName);
-            (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "130", "--fixed-dt", "0.0166667", "--input", search, "--verbose", "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            Assert.Contains("found levels: 1", output);
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
-    }
-
-    private static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)(img.Height * y0); y < (int)(img.Height * y1); y++)
-            for (int x = (int)(img.Width * x0); x < (int)(img.Width * x1); x++)
-            {
-                var (r, g, b) = img.Pixel(x, y);
-                if (match(r, g, b)) n++;
-            }
-        return n;
+        output = scratch.Run("WorldMap", 130, "--input", scratch.WriteScript("search.txt", SearchByName), "--verbose");
+        Assert.Contains("found levels: 1", output);
     }
 }

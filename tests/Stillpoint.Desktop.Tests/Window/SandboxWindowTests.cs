@@ -23,39 +23,26 @@ public sealed class SandboxWindowTests
     [WindowFact]
     public void Sandbox_BreaksThePaneWithThePistolAndThrowsIt_AndShowsTheHandsAndCrosshair()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-sandbox-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, Script);
-            var png = Path.Combine(dir, "sandbox.png");
-            var (code, output) = DesktopRun.Run("--scene", "Sandbox", "--frames", "500",
-                "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
+        using var scratch = new WindowScratch("sandbox");
+        var output = scratch.Run("Sandbox", 500,
+            "--input", scratch.WriteScript("input.txt", Script), "--screenshot", scratch.Path("sandbox.png"), "--verbose");
 
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            Assert.Contains("picked: piston", output);
-            Assert.Contains("Glass takedame:1 0", output);
-            Assert.Contains("thorw weapon: piston", output);
-            // The thrown pistol stops in the thin pane instead of passing it, breaks it and is spent.
-            var afterThrow = output[output.IndexOf("thorw weapon: piston", StringComparison.Ordinal)..];
-            Assert.Contains("touching: Glass", afterThrow);
-            Assert.Contains("Glass takedame:1 0", afterThrow);
-            Assert.Contains("game object name: piston", afterThrow);
+        Assert.Contains("picked: piston", output);
+        Assert.Contains("Glass takedame:1 0", output);
+        Assert.Contains("thorw weapon: piston", output);
+        // The thrown pistol stops in the thin pane instead of passing it, breaks it and is spent.
+        var afterThrow = output[output.IndexOf("thorw weapon: piston", StringComparison.Ordinal)..];
+        Assert.Contains("touching: Glass", afterThrow);
+        Assert.Contains("Glass takedame:1 0", afterThrow);
+        Assert.Contains("game object name: piston", afterThrow);
 
-            var img = PngImage.Load(png);
-            // The crosshair's dot: white at the centre of the view.
-            var (r, g, b) = img.Pixel(img.Width / 2, img.Height / 2);
-            Assert.True(r > 200 && g > 200 && b > 200, $"no crosshair at the centre: {r},{g},{b}");
-            // The glass hands: cool blue in both lower corners of the view, where the floor is grey.
-            Assert.True(Blue(img, 0.20, 0.42) > 200, "no left hand in the lower left");
-            Assert.True(Blue(img, 0.58, 0.80) > 200, "no right hand in the lower right");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
+        var img = scratch.Shot("sandbox.png");
+        // The crosshair's dot: white at the centre of the view.
+        var (r, g, b) = img.Pixel(img.Width / 2, img.Height / 2);
+        Assert.True(r > 200 && g > 200 && b > 200, $"no crosshair at the centre: {r},{g},{b}");
+        // The glass hands: cool blue in both lower corners of the view, where the floor is grey.
+        Assert.True(Blue(img, 0.20, 0.42) > 200, "no left hand in the lower left");
+        Assert.True(Blue(img, 0.58, 0.80) > 200, "no right hand in the lower right");
     }
 
     /// <summary>Pixels clearly bluer than they are red in the bottom quarter between two fractions of the width.</summary>

@@ -19,43 +19,27 @@ public sealed class WorldMapWindowTests
     [WindowFact]
     public void WorldMap_ShowsAPageOfCardsAndFindsLevelsByName_InTheWindow()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-worldmap-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(dir);
-        try
+        using var scratch = new WindowScratch("worldmap");
+        var output = scratch.Run("WorldMap", 100, "--screenshot", scratch.Path("page.png"), "--verbose");
+        Assert.Contains("receive world:4", output);
+        var img = scratch.Shot("page.png");
+        // Four cards, each with its orange play button on the right and its share code in the middle.
+        for (int row = 0; row < 4; row++)
         {
-            var page = Path.Combine(dir, "page.png");
-            var (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "100", "--fixed-dt", "0.0166667", "--screenshot", page, "--verbose", "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            Assert.Contains("receive world:4", output);
-            var img = PngImage.Load(page);
-            // Four cards, each with its orange play button on the right and its share code in the middle.
-            for (int row = 0; row < 4; row++)
-            {
-                double y = (266 + row * 78.5) / 720.0;
-                Assert.True(Count(img, 0.83, 0.90, y - 0.03, y + 0.03, Orange) > 200, "no play button on card " + row);
-                Assert.True(Count(img, 0.45, 0.56, y - 0.02, y + 0.02, Orange) > 20, "no share code on card " + row);
-            }
-            // The search field: a dark box with its pale hint text, right of the tabs.
-            Assert.True(Count(img, 0.54, 0.82, 0.17, 0.22, (r, g, b) => r > 130 && g > 140 && b > 150) > 100, "no search field hint");
+            double y = (266 + row * 78.5) / 720.0;
+            Assert.True(img.Count(0.83, 0.90, y - 0.03, y + 0.03, Orange) > 200, "no play button on card " + row);
+            Assert.True(img.Count(0.45, 0.56, y - 0.02, y + 0.02, Orange) > 20, "no share code on card " + row);
+        }
+        // The search field: a dark box with its pale hint text, right of the tabs.
+        Assert.True(img.Count(0.54, 0.82, 0.17, 0.22, (r, g, b) => r > 130 && g > 140 && b > 150) > 100, "no search field hint");
 
-            var script = Path.Combine(dir, "search.txt");
-            File.WriteAllText(script, Search);
-            var found = Path.Combine(dir, "found.png");
-            (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "130", "--fixed-dt", "0.0166667", "--input", script, "--screenshot", found, "--verbose",
-                "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            Assert.Contains("found levels: 2", output);
-            img = PngImage.Load(found);
-            Assert.True(Count(img, 0.83, 0.90, 266 / 720.0 - 0.03, 266 / 720.0 + 0.03, Orange) > 200, "no first found card");
-            Assert.True(Count(img, 0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) > 200, "no second found card");
-            Assert.True(Count(img, 0.83, 0.90, 423 / 720.0 - 0.03, 423 / 720.0 + 0.03, Orange) < 20, "a third card where two levels match");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
+        output = scratch.Run("WorldMap", 130,
+            "--input", scratch.WriteScript("search.txt", Search), "--screenshot", scratch.Path("found.png"), "--verbose");
+        Assert.Contains("found levels: 2", output);
+        img = scratch.Shot("found.png");
+        Assert.True(img.Count(0.83, 0.90, 266 / 720.0 - 0.03, 266 / 720.0 + 0.03, Orange) > 200, "no first found card");
+        Assert.True(img.Count(0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) > 200, "no second found card");
+        Assert.True(img.Count(0.83, 0.90, 423 / 720.0 - 0.03, 423 / 720.0 + 0.03, Orange) < 20, "a third card where two levels match");
     }
 
     // The newest card's play button; then walk to the glass pane in front of the enemy and break it with two punches.
@@ -69,50 +53,35 @@ public sealed class WorldMapWindowTests
     [WindowFact]
     public void WorldMapLevel_IsPlayedForOneEnergy_WhenItsCardsPlayButtonIsClicked()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-worldmap-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var script = Path.Combine(dir, "play.txt");
-            File.WriteAllText(script, PlayNewest);
-            var png = Path.Combine(dir, "play.png");
-            var (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "430", "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose",
-                "--data-dir", data);
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            output = output.Replace("\r", "");
-            Assert.Contains("get data complete", output);
-            // The downloaded level in play: its enemy counted, the game started from the world map, the pane broken.
-            Assert.Contains("add enemy: 1", output);
-            Assert.Contains("debug spawn delay: WorldMap 0", output);
-            Assert.Contains("Glass takedame:0.5 0\n", output);
+        using var scratch = new WindowScratch("worldmap");
+        var output = scratch.Run("WorldMap", 430,
+            "--input", scratch.WriteScript("play.txt", PlayNewest), "--screenshot", scratch.Path("play.png"), "--verbose").Replace("\r", "");
+        Assert.Contains("get data complete", output);
+        // The downloaded level in play: its enemy counted, the game started from the world map, the pane broken.
+        Assert.Contains("add enemy: 1", output);
+        Assert.Contains("debug spawn delay: WorldMap 0", output);
+        Assert.Contains("Glass takedame:0.5 0\n", output);
 
-            var img = PngImage.Load(png);
-            // The red glass enemy straight ahead through the shattering pane.
-            Assert.True(Count(img, 0.46, 0.54, 0.45, 0.72, (r, g, b) => r > g + 50 && r > b + 40) > 200, "no red glass enemy ahead");
+        var img = scratch.Shot("play.png");
+        // The red glass enemy straight ahead through the shattering pane.
+        Assert.True(img.Count(0.46, 0.54, 0.45, 0.72, (r, g, b) => r > g + 50 && r > b + 40) > 200, "no red glass enemy ahead");
 
-            int player;
-            using (new HeadlessHost(data))
-            {
-                var profile = SaveStore.Load(UData.KEY, new UData());
-                var analytics = SaveStore.Load(Analytics.KEY, new Analytics());
-                player = profile.userID;
-                Assert.Equal(new UData().energy - 1, profile.energy);
-                Assert.Equal(1, analytics.energySpendOnPlayerMap);
-                Assert.Equal(1, analytics.energySpendPerDay.Values.Sum());
-            }
-            // The level is another player's, and the service counted the view.
-            using var backend = new EmbeddedCloudBackend(Path.Combine(data, EmbeddedCloudBackend.FILE_NAME));
-            var newest = Task.Run(() => backend.QueryAsync("WorldMaps", new CloudQuery("createDay", true, 1), CancellationToken.None)).GetAwaiter().GetResult().Single();
-            Assert.Equal("Twin Towers of Glass", newest.data["levelName"]);
-            Assert.NotEqual((long)player, Convert.ToInt64(newest.data["creatorID"]));
-            Assert.Equal(3L, Convert.ToInt64(newest.data["viewTotal"]));
-        }
-        finally
+        int player;
+        using (new HeadlessHost(scratch.Data))
         {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
+            var profile = SaveStore.Load(UData.KEY, new UData());
+            var analytics = SaveStore.Load(Analytics.KEY, new Analytics());
+            player = profile.userID;
+            Assert.Equal(new UData().energy - 1, profile.energy);
+            Assert.Equal(1, analytics.energySpendOnPlayerMap);
+            Assert.Equal(1, analytics.energySpendPerDay.Values.Sum());
         }
+        // The level is another player's, and the service counted the view.
+        using var backend = new EmbeddedCloudBackend(Path.Combine(scratch.Data, EmbeddedCloudBackend.FILE_NAME));
+        var newest = Task.Run(() => backend.QueryAsync("WorldMaps", new CloudQuery("createDay", true, 1), CancellationToken.None)).GetAwaiter().GetResult().Single();
+        Assert.Equal("Twin Towers of Glass", newest.data["levelName"]);
+        Assert.NotEqual((long)player, Convert.ToInt64(newest.data["creatorID"]));
+        Assert.Equal(3L, Convert.ToInt64(newest.data["viewTotal"]));
     }
 
     // The newest card's share code copied, the notice closed, the code pasted into the search field, Enter.
@@ -129,44 +98,19 @@ public sealed class WorldMapWindowTests
     [WindowFact]
     public void ShareCode_CopiedFromACard_FindsThatLevelWhenPastedIntoTheSearch()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "stillpoint-worldmap-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var script = Path.Combine(dir, "paste.txt");
-            File.WriteAllText(script, CopyThenPaste);
-            var png = Path.Combine(dir, "pasted.png");
-            var (code, output) = DesktopRun.Run("--scene", "WorldMap", "--frames", "260", "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose",
-                "--data-dir", Path.Combine(dir, "data"));
-            Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
-            var copied = System.Text.RegularExpressions.Regex.Match(output, "share code copied: ([0-9A-Z]+)");
-            Assert.True(copied.Success, "no share code copied:\n" + output);
-            // The code went through the system clipboard and back: the level it names is found.
-            int id = Stillpoint.Online.ShareCode.TryDecode(copied.Groups[1].Value) ?? -1;
-            Assert.Contains("find level " + id + ": found", output);
+        using var scratch = new WindowScratch("worldmap");
+        var output = scratch.Run("WorldMap", 260,
+            "--input", scratch.WriteScript("paste.txt", CopyThenPaste), "--screenshot", scratch.Path("pasted.png"), "--verbose");
+        var copied = System.Text.RegularExpressions.Regex.Match(output, "share code copied: ([0-9A-Z]+)");
+        Assert.True(copied.Success, "no share code copied:\n" + output);
+        // The code went through the system clipboard and back: the level it names is found.
+        int id = Stillpoint.Online.ShareCode.TryDecode(copied.Groups[1].Value) ?? -1;
+        Assert.Contains("find level " + id + ": found", output);
 
-            var img = PngImage.Load(png);
-            Assert.True(Count(img, 0.83, 0.90, 266 / 720.0 - 0.03, 266 / 720.0 + 0.03, Orange) > 200, "no found card");
-            Assert.True(Count(img, 0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) < 20, "a second card where one level was named");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (IOException) { }
-        }
+        var img = scratch.Shot("pasted.png");
+        Assert.True(img.Count(0.83, 0.90, 266 / 720.0 - 0.03, 266 / 720.0 + 0.03, Orange) > 200, "no found card");
+        Assert.True(img.Count(0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) < 20, "a second card where one level was named");
     }
 
     private static bool Orange(byte r, byte g, byte b) => r > 220 && g > 130 && g < 190 && b < 90;
-
-    private static int Count(PngImage img, double x0, double x1, double y0, double y1, Func<byte, byte, byte, bool> match)
-    {
-        int n = 0;
-        for (int y = (int)(img.Height * y0); y < (int)(img.Height * y1); y++)
-            for (int x = (int)(img.Width * x0); x < (int)(img.Width * x1); x++)
-            {
-                var (r, g, b) = img.Pixel(x, y);
-                if (match(r, g, b)) n++;
-            }
-        return n;
-    }
 }
