@@ -86,7 +86,7 @@ public static class BotLevelBench
             + WarmupFrames + " of warm-up, " + (result.cleared ? "cleared" : "not cleared") + "):");
         Console.WriteLine("  simulation median  " + times[times.Count / 2].ToString("F3", inv) + " ms");
         Console.WriteLine("  simulation p99     " + times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))].ToString("F3", inv) + " ms");
-        Console.WriteLine("  the bot's decisions run between frames and are not counted; the pools fill as the fight goes, as in play");
+        Console.WriteLine("  the bot's decisions run between frames and are not counted; bullets are made at level load and effects fill as the fight goes, as in play");
         Console.WriteLine("  allocated          " + (bytes / (double)times.Count).ToString("F1", inv) + " bytes/frame on average; "
             + clean + " of " + times.Count + " frames allocate nothing");
     }

@@ -210,6 +210,7 @@ public partial class Enemy : PhysicalBody
         copy.transform.localEulerAngles = Vector3.Zero;
         PickWeapon(found, useAniamtion: false);
         copy.transform.localScale = Vector3.One;
+        if (found is GunWeapon gun) gun.PrepareFlash();
     }
 
     private void SwitchMode(GameManager.LevelEditMode mode)

@@ -1,5 +1,4 @@
 using Stillpoint.Engine.Physics;
-using Stillpoint.Util;
 
 namespace Stillpoint.Combat;
 
@@ -19,9 +18,7 @@ public sealed class FragmentsControl : Behaviour
     public Rigidbody[] rigs = [];
 
     /// <summary>Starts the scattering and returns at once; the pieces fly along <paramref name="dir"/>.</summary>
-    public void Break(Vector3 dir) => _ = Scatter(dir);
-
-    private async Task Scatter(Vector3 dir)
+    public void Break(Vector3 dir)
     {
         try
         {
@@ -34,18 +31,9 @@ public sealed class FragmentsControl : Behaviour
             }
             // Detach before showing, so the pieces enter the world already at their place.
             root!.SetParent(null, worldPositionStays: true);
+            var scatter = root.gameObject.GetComponent<FragmentScatter>() ?? root.gameObject.AddComponent<FragmentScatter>();
+            scatter.Arm(rigs, dir, ScatterDelayMs);
             root.gameObject.SetActive(true);
-
-            await Wall.Delay(ScatterDelayMs);
-
-            var pieces = rigs;
-            for (int i = 0; i < pieces.Length; i++)
-            {
-                var rig = pieces[i];
-                if (!rig.IsAlive()) continue;
-                rig.velocity = VectorMaster.Bound25(dir);
-                Destroy(rig.gameObject, PieceLifetime);
-            }
         }
         catch (Exception ex)
         {
@@ -65,6 +53,7 @@ public sealed class FragmentsControl : Behaviour
             return;
         }
         var root = fragmentRoot!;
+        if (root.gameObject.GetComponent<FragmentScatter>() is null) root.gameObject.AddComponent<FragmentScatter>();
         for (int i = 0; i < root.childCount; i++)
         {
             var piece = root.GetChild(i).gameObject;

@@ -108,6 +108,12 @@ public class GunWeapon : Weapon
         if (shootEffect.IsAlive()) CombatEffects.Play(shootEffect!);
     }
 
+    /// <summary>Makes the muzzle flash ahead of the first shot, so firing never makes it mid-fight.</summary>
+    public void PrepareFlash()
+    {
+        if (!shootEffect.IsAlive()) shootEffect = SpawnFlash();
+    }
+
     /// <summary>The catalog's flash, made once and kept on the muzzle.</summary>
     private ParticleSystem? SpawnFlash()
     {

@@ -112,7 +112,9 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         }
         var gm = GameManager.s;
         if (gm is not null) gm.enemyCount = CountEnemy();
-        StarGame(gm is not null && gm.curEditLevelMode == LevelEditMode.Play);
+        bool play = gm is not null && gm.curEditLevelMode == LevelEditMode.Play;
+        StarGame(play);
+        if (play) CombatPoolWarmup.Fill(_worldObjectPoint);
         LoadFinished();
     }
 

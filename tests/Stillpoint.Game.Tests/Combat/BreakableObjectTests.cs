@@ -28,7 +28,8 @@ public sealed class BreakableObjectTests : CombatFixture
         Assert.Equal(3, pane.reactions);
         Assert.Equal(1, pane.sounds);
         Assert.Equal([HapticPreset.HeavyImpact], haptics.Plays);
-        Assert.Equal(1, Wall.PendingCount); // one scattering routine waiting
+        Assert.True(pane.fragmentsControl!.fragmentRoot!.gameObject.GetComponent<FragmentScatter>()!.isWaiting);
+        Assert.Equal(0, Wall.PendingCount); // the scattering waits without a timer
     }
 
     [Theory]
