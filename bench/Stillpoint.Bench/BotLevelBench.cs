@@ -102,7 +102,7 @@ public static class BotLevelBench
             return 1;
         }
         var desktop = Path.Combine(dir.FullName, "src", "Stillpoint.Desktop");
-        if (Start("dotnet", false, "build", "-c", "Release", "-v", "q", "--nologo", desktop) is not { code: 0 })
+        if (ChildProcess.Run("botlevel", "dotnet", false, "build", "-c", "Release", "-v", "q", "--nologo", desktop) is not { code: 0 })
         {
             Console.Error.WriteLine("botlevel: the desktop game did not build");
             return 1;
@@ -120,7 +120,7 @@ public static class BotLevelBench
             double? Run(int n)
             {
                 var watch = Stopwatch.StartNew();
-                var r = Start("dotnet", true, "exec", dll, "--level", level.levelID.ToString(inv), "--input", script, "--fixed-dt", "0.0166667",
+                var r = ChildProcess.Run("botlevel", "dotnet", true, "exec", dll, "--level", level.levelID.ToString(inv), "--input", script, "--fixed-dt", "0.0166667",
                     "--frames", n.ToString(inv), "--graphics", graphics, "--data-dir", data);
                 if (r is not { code: 0 })
                 {
@@ -175,26 +175,5 @@ public static class BotLevelBench
             t += recording.GetDeltaTime(f);
         }
         return text.ToString();
-    }
-
-    private static (int code, string output)? Start(string file, bool window, params string[] args)
-    {
-        bool virtualScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(virtualScreen ? "xvfb-run" : file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (virtualScreen) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", file }) psi.ArgumentList.Add(a);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return (p.ExitCode, output + err.Result);
-        }
-        catch (System.ComponentModel.Win32Exception ex)
-        {
-            Console.Error.WriteLine("botlevel: cannot start " + psi.FileName + ": " + ex.Message);
-            return null;
-        }
     }
 }

@@ -34,7 +34,7 @@ public static class RenderBench
         var desktop = Path.Combine(dir.FullName, "src", "Stillpoint.Desktop");
         var floor = Path.Combine(dir.FullName, "bench", "Stillpoint.RenderFloor");
         foreach (var project in new[] { desktop, floor })
-            if (Start("dotnet", false, "build", "-c", "Release", "-v", "q", "--nologo", project) is not { code: 0 })
+            if (ChildProcess.Run("render bench", "dotnet", false, "build", "-c", "Release", "-v", "q", "--nologo", project) is not { code: 0 })
             {
                 Console.Error.WriteLine("render bench: " + project + " did not build");
                 return 1;
@@ -46,8 +46,8 @@ public static class RenderBench
         var floors = new List<Dictionary<string, double>>();
         for (int round = 0; round < Rounds; round++)
         {
-            var f = Start("dotnet", true, "exec", dll(floor, "Stillpoint.RenderFloor"), "300");
-            var o = Start("dotnet", true, "exec", dll(desktop, "Stillpoint.Desktop"), "--bench", "--fixed-dt", "0.016", "--data-dir", data);
+            var f = ChildProcess.Run("render bench", "dotnet", true, "exec", dll(floor, "Stillpoint.RenderFloor"), "300");
+            var o = ChildProcess.Run("render bench", "dotnet", true, "exec", dll(desktop, "Stillpoint.Desktop"), "--bench", "--fixed-dt", "0.016", "--data-dir", data);
             if (f is not { code: 0 } || o is not { code: 0 })
             {
                 Console.Error.WriteLine("render bench: a run failed\n" + f?.output + o?.output);
@@ -103,26 +103,5 @@ public static class RenderBench
                 figures[line[..colon]] = v;
         }
         return figures;
-    }
-
-    private static (int code, string output)? Start(string file, bool window, params string[] args)
-    {
-        bool virtualScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(virtualScreen ? "xvfb-run" : file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (virtualScreen) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", file }) psi.ArgumentList.Add(a);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return (p.ExitCode, output + err.Result);
-        }
-        catch (System.ComponentModel.Win32Exception ex)
-        {
-            Console.Error.WriteLine("render bench: cannot start " + psi.FileName + ": " + ex.Message);
-            return null;
-        }
     }
 }
