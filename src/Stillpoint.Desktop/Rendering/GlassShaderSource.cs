@@ -14,35 +14,14 @@ internal static class GlassShaderSource
 
     // INSTANCED: a run of panes of one mesh and material, next to each other in the back-to-front order, drawn in one
     // call; instances are drawn in order, so the blending comes out as with one call each.
-    public const string VertexBody = """
-        #if INSTANCED
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 10) in mat4 instanceTransform;
-        #else
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        #endif
-        uniform mat4 mvp;
+    public const string VertexBody = MeshVertexSource.Inputs + """
         out vec3 fragPos;
         out vec3 fragNormal;
         void main()
         {
-        #if INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
-            // The cofactors are the inverse transpose up to a scale, which the normalize takes out (its sign, for a mirror, not).
-            vec3 c0 = cross(m[1], m[2]);
-            fragNormal = normalize(mat3(c0, cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal) * sign(dot(m[0], c0));
-            fragPos = world.xyz;
-            gl_Position = mvp * world;
-        #else
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
+            vec3 n;
+            fragPos = placeVertex(n).xyz;
+            fragNormal = n;
         }
         """;
 

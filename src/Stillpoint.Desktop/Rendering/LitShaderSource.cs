@@ -43,18 +43,7 @@ internal static class LitShaderSource
 
         """;
 
-    public const string VertexBody = """
-        #if INSTANCED
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 10) in mat4 instanceTransform;
-        #else
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        #endif
-        uniform mat4 mvp;
+    public const string VertexBody = MeshVertexSource.Inputs + """
         uniform vec3 viewPos;
         out vec3 fragPos;
         #if SHADOWS
@@ -74,18 +63,8 @@ internal static class LitShaderSource
         #endif
         void main()
         {
-        #if INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            // The cofactors are the inverse transpose up to a scale, which the normalize takes out (its sign, for a mirror, not).
-            mat3 m = mat3(instanceTransform);
-            vec3 c0 = cross(m[1], m[2]);
-            vec3 n = normalize(mat3(c0, cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal) * sign(dot(m[0], c0));
-            gl_Position = mvp * world;
-        #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
+            vec3 n;
+            vec4 world = placeVertex(n);
             fragPos = world.xyz;
         #if SHADOWS
             // Looked up a little off the surface, so a face never shadows itself in stripes or dots.
