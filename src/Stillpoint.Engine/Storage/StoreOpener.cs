@@ -6,8 +6,9 @@ using Stillpoint.Engine.Timing;
 namespace Stillpoint.Engine.Storage;
 
 /// <summary>
-/// Opens the store file. A file that is not a database, is damaged, or whose tables do not have our
-/// layout is moved aside (never deleted) and a fresh file takes its place. A file that can be read but
+/// Opens the store file. A file that is not a database, is damaged (its pages are checked when the run
+/// opens it), or whose tables do not have our layout is moved aside (never deleted) and a fresh file takes
+/// its place, holding what could still be read. A file that can be read but
 /// not written is copied into memory, so the stored progress is still used.
 /// </summary>
 internal static class StoreOpener
@@ -29,13 +30,13 @@ internal static class StoreOpener
         busy = false;
         try
         {
-            return Open(path);
+            return Open(path, check: true);
         }
         catch (SqliteException ex) when (IsDamaged(ex))
         {
             string? aside = MoveAside(path);
             if (aside is null) return null;
-            Log.Error("storage: " + path + " could not be read (" + ex.Message + "); moved it to " + aside + " and started a fresh store");
+            Log.Error("storage: " + path + " is damaged (" + ex.Message + "); moved it to " + aside + " and started a fresh store");
             return OpenFresh(path, aside);
         }
         catch (SqliteException ex) when (IsBusy(ex))
@@ -56,7 +57,7 @@ internal static class StoreOpener
     {
         try
         {
-            var fresh = Open(path);
+            var fresh = Open(path, check: false);
             StoreSalvage.Into(fresh, aside);
             return fresh;
         }
@@ -143,12 +144,13 @@ internal static class StoreOpener
         }
     }
 
-    private static StoreDatabase Open(string path)
+    private static StoreDatabase Open(string path, bool check)
     {
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
+            if (check) Check(connection);
             try
             {
                 Setup(connection);
@@ -165,6 +167,19 @@ internal static class StoreOpener
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Checks every page before the store is used: a damaged tree can hide rows from key lookups without any
+    /// error, so a save would be missed, then written again beside the hidden one. Such a file counts as damaged.
+    /// </summary>
+    private static void Check(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandTimeout = NoRetryTimeout;
+        command.CommandText = "PRAGMA quick_check(1)";
+        string? result = command.ExecuteScalar() as string;
+        if (result != "ok") throw new SqliteException("the store fails its check: " + result, SqliteCorrupt);
     }
 
     // One connection for the whole run: no pool, so closing it releases the file at once.

@@ -5,15 +5,17 @@ namespace Stillpoint.Engine.Storage;
 
 /// <summary>
 /// Copies what can still be read from a damaged file that was set aside into the fresh store, so one
-/// broken page does not cost every other value. Each table is read from both ends, up to the damage.
+/// broken page does not cost every other value. Each table is scanned by its own tree, never through an
+/// index (a damaged index hides rows), from both ends up to the damage.
 /// </summary>
 internal static class StoreSalvage
 {
-    private static readonly (string Select, string Insert, int Columns)[] Tables =
+    // A damaged key index can let one key be written twice: the rows are copied oldest first, so the newest wins.
+    private static readonly (string Table, string Columns, string Insert, int Count)[] Tables =
     {
-        ("SELECT key, value, sum FROM saves", "INSERT OR IGNORE INTO saves(key, value, sum) VALUES($0, $1, $2)", 3),
-        ("SELECT key, kind, value FROM prefs", "INSERT OR IGNORE INTO prefs(key, kind, value) VALUES($0, $1, $2)", 3),
-        ("SELECT key, value, reason, at FROM recovery", "INSERT INTO recovery(key, value, reason, at) VALUES($0, $1, $2, $3)", 4),
+        ("saves", "key, value, sum", "INSERT OR REPLACE INTO saves(key, value, sum) VALUES($0, $1, $2)", 3),
+        ("prefs", "key, kind, value", "INSERT OR REPLACE INTO prefs(key, kind, value) VALUES($0, $1, $2)", 3),
+        ("recovery", "key, value, reason, at", "INSERT INTO recovery(key, value, reason, at) VALUES($0, $1, $2, $3)", 4),
     };
 
     public static void Into(StoreDatabase fresh, string aside)
@@ -24,15 +26,21 @@ internal static class StoreSalvage
             using var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = aside, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             source.Open();
             using var transaction = fresh.Connection.BeginTransaction();
-            foreach (var (select, insert, columns) in Tables)
+            foreach (var (table, columns, insert, count) in Tables)
             {
-                var seen = new HashSet<long>();
+                var rows = new SortedDictionary<long, object[]>();
+                foreach (var order in new[] { "", " DESC" })
+                    Read(source, "SELECT " + columns + ", rowid FROM " + table + " NOT INDEXED ORDER BY rowid" + order, count, rows);
                 using var write = fresh.Connection.CreateCommand();
                 write.Transaction = transaction;
                 write.CommandText = insert;
-                for (int c = 0; c < columns; c++) write.Parameters.Add(new SqliteParameter { ParameterName = "$" + c });
-                foreach (var order in new[] { " ORDER BY rowid", " ORDER BY rowid DESC" })
-                    copied += Copy(source, select.Replace(" FROM", ", rowid FROM", StringComparison.Ordinal) + order, columns, write, seen);
+                for (int c = 0; c < count; c++) write.Parameters.Add(new SqliteParameter { ParameterName = "$" + c });
+                foreach (var row in rows.Values)
+                {
+                    for (int c = 0; c < count; c++) write.Parameters[c].Value = row[c];
+                    write.ExecuteNonQuery();
+                    copied++;
+                }
             }
             transaction.Commit();
         }
@@ -44,10 +52,9 @@ internal static class StoreSalvage
         if (copied > 0) Log.Info("storage: " + copied + " values still readable in " + aside + " were copied into the fresh store");
     }
 
-    // Reads rows until the damage stops the scan; a row already taken from the other end is skipped.
-    private static int Copy(SqliteConnection source, string sql, int columns, SqliteCommand write, HashSet<long> seen)
+    // Reads rows until the damage stops the scan, or until it meets the rows already read from the other end.
+    private static void Read(SqliteConnection source, string sql, int columns, SortedDictionary<long, object[]> rows)
     {
-        int copied = 0;
         try
         {
             using var read = source.CreateCommand();
@@ -55,15 +62,16 @@ internal static class StoreSalvage
             using var reader = read.ExecuteReader();
             while (reader.Read())
             {
-                if (!seen.Add(reader.GetInt64(columns))) continue;
-                for (int c = 0; c < columns; c++) write.Parameters[c].Value = reader.IsDBNull(c) ? DBNull.Value : reader.GetValue(c);
-                copied += write.ExecuteNonQuery();
+                long rowid = reader.GetInt64(columns);
+                if (rows.ContainsKey(rowid)) break;
+                var row = new object[columns];
+                for (int c = 0; c < columns; c++) row[c] = reader.IsDBNull(c) ? DBNull.Value : reader.GetValue(c);
+                rows.Add(rowid, row);
             }
         }
         catch (SqliteException)
         {
             // The damaged page: what came before it is kept.
         }
-        return copied;
     }
 }

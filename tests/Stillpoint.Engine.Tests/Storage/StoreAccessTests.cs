@@ -66,26 +66,38 @@ public sealed class StoreAccessTests : IDisposable
         Assert.DoesNotContain(host.LogCapture.Lines, l => l.IsError);
     }
 
-    [Fact]
-    public void Save_SetsDamagedFileAsideAndWritesAgain_WhenLaterPagesAreGarbage()
+    // The first eight pages hold the empty tables as set up (preferences among them); the saves grew past them.
+    private void WriteGarbagePastTheTables()
+    {
+        const int Intact = 8 * 4096;
+        using var file = new FileStream(_store.DatabasePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+        var garbage = new byte[file.Length - Intact];
+        for (int i = 0; i < garbage.Length; i++) garbage[i] = (byte)(i * 131 + 17);
+        file.Position = Intact;
+        file.Write(garbage);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Store_SetsDamagedFileAsideAndSavesAgain_WhenLaterPagesAreGarbage(bool whilePlaying)
     {
         using (_store.Open())
         {
             PlayerPrefs.SetInt("i", 3);
             for (int i = 0; i < 120; i++) SaveStore.Save("filler" + i, new string('f', 900));
         }
-        // The first eight pages hold the empty tables as set up (preferences among them); the saves grew past them.
-        const int Intact = 8 * 4096;
-        using (var file = new FileStream(_store.DatabasePath, FileMode.Open, FileAccess.ReadWrite))
-        {
-            var garbage = new byte[file.Length - Intact];
-            for (int i = 0; i < garbage.Length; i++) garbage[i] = (byte)(i * 131 + 17);
-            file.Position = Intact;
-            file.Write(garbage);
-        }
+        if (!whilePlaying) WriteGarbagePastTheTables();
 
         using (var host = _store.Open())
         {
+            if (whilePlaying)
+            {
+                Assert.Equal(3, PlayerPrefs.GetInt("i"));
+                WriteGarbagePastTheTables();
+                // A commit of another program's, so the run reads the pages again instead of its cached copies.
+                _store.Execute("PRAGMA user_version = 2");
+            }
             SaveStore.Save("settings", 7);
             Assert.Equal(7, SaveStore.Load("settings", 0));
             Assert.Single(AsideFiles());

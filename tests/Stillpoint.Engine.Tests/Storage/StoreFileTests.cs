@@ -51,6 +51,41 @@ public sealed class StoreFileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 6)]
+    public void Save_IsFoundAtTheNextStart_WhenADamagedIndexHidesItFromKeyLookups(bool writtenAgainWhileHidden, int newest)
+    {
+        using (_store.Open())
+        {
+            SaveStore.Save("level", 4);
+            SaveStore.Save("progress", 5);
+            PlayerPrefs.SetInt("volume", 3);
+        }
+        _store.DropLastIndexEntry("saves");
+        // The damage as found: the lookup misses without an error, a scan finds the row, the page check names it.
+        Assert.Null(_store.Scalar("SELECT value FROM saves WHERE key = 'progress'"));
+        Assert.Equal("5", _store.Scalar("SELECT value FROM saves NOT INDEXED WHERE key = 'progress'"));
+        Assert.NotEqual("ok", _store.Scalar("PRAGMA quick_check"));
+        // A write that missed the hidden row adds a second one under the same key.
+        if (writtenAgainWhileHidden) _store.Execute("INSERT INTO saves(key, value) VALUES ('progress', '6')");
+
+        using (var host = _store.Open())
+        {
+            Assert.Equal(newest, SaveStore.Load("progress", 0));
+            Assert.Equal(4, SaveStore.Load("level", 0));
+            Assert.Equal(3, PlayerPrefs.GetInt("volume"));
+            Assert.Single(System.IO.Directory.GetFiles(_store.Directory, "stillpoint.db.corrupt-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+            Assert.Contains(host.LogCapture.Lines, l => l.IsError && l.Text.Contains("moved it to", StringComparison.Ordinal));
+            SaveStore.Save("progress", 6);
+        }
+        using (var host = _store.Open())
+        {
+            Assert.Equal(6, SaveStore.Load("progress", 0));
+            Assert.DoesNotContain(host.LogCapture.Lines, l => l.IsError);
+        }
+    }
+
     [Fact]
     public void SecondDamage_GetsItsOwnName_WhenItHappensInTheSameSecond()
     {

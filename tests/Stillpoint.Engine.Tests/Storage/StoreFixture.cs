@@ -25,6 +25,27 @@ internal sealed class StoreFixture : IDisposable
         return command.ExecuteScalar();
     }
 
+    /// <summary>
+    /// Damages the key index of a table as a torn write can: its leaf page forgets its last entry, the largest key.
+    /// Looking that key up then finds nothing and reports no error; a scan of the table still finds the row, and
+    /// a check of the pages names the damaged page.
+    /// </summary>
+    public void DropLastIndexEntry(string table)
+    {
+        long root = (long)Scalar("SELECT rootpage FROM sqlite_master WHERE type = 'index' AND name = $name", ("$name", "sqlite_autoindex_" + table + "_1"))!;
+        long pageSize = (long)Scalar("PRAGMA page_size")!;
+        using var file = new FileStream(DatabasePath, FileMode.Open, FileAccess.ReadWrite);
+        var header = new byte[5];
+        file.Position = (root - 1) * pageSize;
+        file.ReadExactly(header);
+        // 0x0A: an index leaf, which a store this small has as its root.
+        if (header[0] != 0x0A) throw new InvalidOperationException("the index of " + table + " is not a single leaf page");
+        int cells = (header[3] << 8) | header[4];
+        cells--;
+        file.Position = (root - 1) * pageSize + 3;
+        file.Write(new[] { (byte)(cells >> 8), (byte)cells });
+    }
+
     public void Dispose()
     {
         try { System.IO.Directory.Delete(Directory, recursive: true); }
