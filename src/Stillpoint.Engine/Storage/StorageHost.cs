@@ -10,7 +10,9 @@ namespace Stillpoint.Engine.Storage;
 /// run stops. Used with no run active, storage works in memory and says so once.
 /// When the file cannot take writes (read-only folder, full disk, another copy of the game, another
 /// program holding it), the stored progress is copied into memory and played on from there; changes
-/// go back to the file as soon as it takes them. Callers hold <see cref="Gate"/> around every use.
+/// go back to the file as soon as it takes them. The file is written only while this run holds the data
+/// folder's lock; a lock that cannot be taken (another copy holds it, or something else stands in its
+/// place) makes the run a reader like a second copy. Callers hold <see cref="Gate"/> around every use.
 /// </summary>
 internal sealed class StorageHost : IFrameSystem
 {
@@ -125,11 +127,18 @@ internal sealed class StorageHost : IFrameSystem
         _access = StoreAccess.Saving;
         _waiting = false;
         _unsaved = false;
-        _lock = StoreLock.TryTake(dataDirectory, out bool heldElsewhere);
-        if (heldElsewhere)
+        _lock = StoreLock.TryTake(dataDirectory, out bool folderCannotWrite, out string? refusal);
+        if (_lock is null && !folderCannotWrite)
         {
-            Log.Notice("storage: another copy of the game is using " + dataDirectory + "; this one reads the stored progress but saves nothing");
+            LogInUseElsewhere(refusal);
             Detach(StoreAccess.InUseElsewhere, copy: true);
+            return;
+        }
+        if (_lock is null)
+        {
+            // The file is written only under the lock: the progress is played from memory until the lock can be made.
+            Log.Error("storage: the lock cannot be made in " + dataDirectory + " (" + refusal + ")");
+            Detach(StoreAccess.CannotWrite, copy: true);
             return;
         }
         _database = StoreOpener.OpenFile(_path, out bool busy);
@@ -191,7 +200,14 @@ internal sealed class StorageHost : IFrameSystem
         if (memory is null || _path is null) return;
         if (_lock is null)
         {
-            _lock = StoreLock.TryTake(System.IO.Path.GetDirectoryName(_path)!, out _);
+            _lock = StoreLock.TryTake(System.IO.Path.GetDirectoryName(_path)!, out bool folderCannotWrite, out string? refusal);
+            if (_lock is null && !folderCannotWrite)
+            {
+                // Another copy took the folder while this one could not write: its changes stay in memory.
+                LogInUseElsewhere(refusal);
+                _access = StoreAccess.InUseElsewhere;
+                _waiting = false;
+            }
             if (_lock is null) return;
         }
         var file = StoreOpener.WriteBack(memory, _path, out bool busy);
@@ -206,6 +222,14 @@ internal sealed class StorageHost : IFrameSystem
         _waiting = false;
         if (_access == StoreAccess.CannotWrite) Log.Notice("storage: progress is saved again to " + _path);
         _access = StoreAccess.Saving;
+    }
+
+    private void LogInUseElsewhere(string? refusal)
+    {
+        string folder = System.IO.Path.GetDirectoryName(_path)!;
+        Log.Notice(refusal is null
+            ? "storage: another copy of the game is using " + folder + "; this one reads the stored progress but saves nothing"
+            : "storage: the lock in " + folder + " cannot be taken (" + refusal + "); as when another copy of the game is using it, this one reads the stored progress but saves nothing");
     }
 
     // Read-only file or folder, full disk, I/O failure, file gone, another writer.

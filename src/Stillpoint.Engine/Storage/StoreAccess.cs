@@ -9,6 +9,6 @@ public enum StoreAccess
     /// <summary>The file could only be read (read-only folder, full disk): changes live in memory and are written once the file takes them.</summary>
     CannotWrite = 1,
 
-    /// <summary>Another copy of the game holds the data folder: stored progress is read, this run's changes are not saved.</summary>
+    /// <summary>Another copy of the game holds the data folder (or its lock cannot be taken): stored progress is read, this run's changes are not saved.</summary>
     InUseElsewhere = 2,
 }

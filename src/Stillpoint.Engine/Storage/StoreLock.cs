@@ -7,10 +7,15 @@ internal sealed class StoreLock : IDisposable
 
     private StoreLock(FileStream file) => _file = file;
 
-    /// <summary>The lock, or null: <paramref name="heldElsewhere"/> when another process holds it, else the folder cannot be written.</summary>
-    public static StoreLock? TryTake(string directory, out bool heldElsewhere)
+    /// <summary>
+    /// The lock, or null. Null with <paramref name="folderCannotWrite"/> when nothing is at the lock's path and the
+    /// folder takes no new file; otherwise the path is held by another copy or blocked by something this run
+    /// cannot lock (<paramref name="refusal"/> says what, null when another copy holds it).
+    /// </summary>
+    public static StoreLock? TryTake(string directory, out bool folderCannotWrite, out string? refusal)
     {
-        heldElsewhere = false;
+        folderCannotWrite = false;
+        refusal = null;
         string path = Path.Combine(directory, StoreSchema.LockFileName);
         try
         {
@@ -18,11 +23,26 @@ internal sealed class StoreLock : IDisposable
         }
         catch (IOException ex) when (IsHeld(ex))
         {
-            heldElsewhere = true;
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            refusal = ex.Message;
+        }
+        try
+        {
+            // The lock file of an earlier run in a folder that is read-only now: locking needs no write access.
+            return new StoreLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+        }
+        catch (IOException ex) when (IsHeld(ex))
+        {
+            refusal = null;
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Something stands at the path (a folder, a link, a file that cannot be opened): no lock, so no writing.
+            folderCannotWrite = !Path.Exists(path);
             return null;
         }
     }

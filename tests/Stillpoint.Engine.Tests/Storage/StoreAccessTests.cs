@@ -143,18 +143,47 @@ public sealed class StoreAccessTests : IDisposable
         }
     }
 
-    [Fact]
-    public void SecondCopy_ReadsProgressButSavesNothing_WhenAnotherHoldsTheDataFolder()
+    /// <summary>What can stand at the lock's path so that the lock cannot be taken; each gives back how to clear it.</summary>
+    public static TheoryData<string, Func<string, Action>> LockBlockers() => new()
     {
+        { "held by another copy", static path =>
+            {
+                var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return held.Dispose;
+            } },
+        { "a directory", static path =>
+            {
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                return () => Directory.Delete(path);
+            } },
+        { "a link that cannot be opened", static path =>
+            {
+                File.Delete(path);
+                File.CreateSymbolicLink(path, Path.GetFileName(path));
+                return () => File.Delete(path);
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockBlockers))]
+    public void SecondCopy_ReadsProgressButSavesNothing_WhenTheLockCannotBeTaken(string what, Func<string, Action> block)
+    {
+        _ = what;
         using (_store.Open()) SaveStore.Save("n", 7);
-        using (new FileStream(Path.Combine(_store.Directory, "stillpoint.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
-        using (var host = _store.Open())
+        var clear = block(Path.Combine(_store.Directory, "stillpoint.lock"));
+        try
         {
+            using var host = _store.Open();
             Assert.Equal(StoreAccess.InUseElsewhere, SaveStore.access);
             Assert.Equal(7, SaveStore.Load("n", 0));
             SaveStore.Save("n", 99);
             Assert.Equal(99, SaveStore.Load("n", 0));
             Assert.Single(host.LogCapture.Lines, l => l.IsNotice && l.Text.Contains("another copy", StringComparison.Ordinal));
+        }
+        finally
+        {
+            clear();
         }
         Assert.Equal("7", _store.Scalar("SELECT value FROM saves WHERE key = 'n'"));
         using (_store.Open())
@@ -162,6 +191,35 @@ public sealed class StoreAccessTests : IDisposable
             Assert.Equal(StoreAccess.Saving, SaveStore.access);
             Assert.Equal(7, SaveStore.Load("n", 0));
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Store_WritesNothingUntilItHoldsTheLock_WhenTheDataFolderCannotBeWritten(bool anotherCopyTakesTheFolderFirst)
+    {
+        using (_store.Open()) SaveStore.Save("n", 7);
+        File.Delete(Path.Combine(_store.Directory, "stillpoint.lock"));
+        // With its journal files in place the store itself could still be written; only the lock cannot be made.
+        File.WriteAllBytes(_store.DatabasePath + "-wal", Array.Empty<byte>());
+        File.WriteAllBytes(_store.DatabasePath + "-shm", Array.Empty<byte>());
+
+        var makeWritable = _store.MakeFolderUnwritable();
+        using var host = _store.Open();
+        Assert.Equal(StoreAccess.CannotWrite, SaveStore.access);
+        Assert.Equal(7, SaveStore.Load("n", 0));
+        SaveStore.Save("n", 8);
+        Assert.Equal(8, SaveStore.Load("n", 0));
+        Assert.Equal("7", _store.Scalar("SELECT value FROM saves WHERE key = 'n'"));
+        Assert.Single(host.LogCapture.Lines, l => l.IsNotice && l.Text.Contains("cannot be saved", StringComparison.Ordinal));
+
+        makeWritable();
+        using var other = anotherCopyTakesTheFolderFirst
+            ? new FileStream(Path.Combine(_store.Directory, "stillpoint.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None)
+            : null;
+        PlayerPrefs.SetInt("i", 3);
+        Assert.Equal(anotherCopyTakesTheFolderFirst ? StoreAccess.InUseElsewhere : StoreAccess.Saving, SaveStore.access);
+        Assert.Equal(anotherCopyTakesTheFolderFirst ? "7" : "8", _store.Scalar("SELECT value FROM saves WHERE key = 'n'"));
     }
 
     [Fact]

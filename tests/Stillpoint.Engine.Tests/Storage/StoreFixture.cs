@@ -46,8 +46,34 @@ internal sealed class StoreFixture : IDisposable
         file.Write(new[] { (byte)(cells >> 8), (byte)cells });
     }
 
+    /// <summary>
+    /// Makes the data folder refuse new files, as a read-only folder does, even to root (the immutable flag, so
+    /// Linux on a file system that has it); the files already in it stay writable. Gives back how to undo it.
+    /// </summary>
+    public Action MakeFolderUnwritable()
+    {
+        Chattr("+i");
+        _unwritable = true;
+        return () =>
+        {
+            Chattr("-i");
+            _unwritable = false;
+        };
+    }
+
+    private bool _unwritable;
+
+    private void Chattr(string flag)
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", new[] { flag, Directory }) { RedirectStandardError = true })!;
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException("chattr " + flag + " " + Directory + ": " + error);
+    }
+
     public void Dispose()
     {
+        if (_unwritable) Chattr("-i");
         try { System.IO.Directory.Delete(Directory, recursive: true); }
         catch (IOException) { }
     }

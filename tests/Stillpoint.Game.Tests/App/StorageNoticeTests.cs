@@ -19,11 +19,15 @@ public sealed class StorageNoticeTests : IDisposable
     private static ErrorPopup? ShownNotice() =>
         PopupController.s!.GetComponentInChildren<ErrorPopup>();
 
-    [Fact]
-    public void MainScene_TellsThePlayerOnce_WhenAnotherCopyHoldsTheDataFolder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MainScene_TellsThePlayerOnce_WhenAnotherCopyHoldsTheDataFolderOrTheLockIsADirectory(bool lockIsADirectory)
     {
         Directory.CreateDirectory(_dir);
-        using var other = new FileStream(Path.Combine(_dir, "stillpoint.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        string lockPath = Path.Combine(_dir, "stillpoint.lock");
+        if (lockIsADirectory) Directory.CreateDirectory(lockPath);
+        using var other = lockIsADirectory ? null : new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         using var host = new HeadlessHost(dataDirectory: _dir);
         Localization.service = null!;
         GameBootstrap.Register();
