@@ -46,7 +46,7 @@ public static class SaveStore
             if (json is null) return defaultValue;
             if (sum is { } expected && expected != ValueChecksum.Of(json))
             {
-                KeepAside(key, type: typeof(T), reason: "the stored text does not match its checksum");
+                KeepUnreadableAside(key, typeof(T), "the stored text does not match its checksum");
                 return defaultValue;
             }
             try
@@ -55,7 +55,7 @@ public static class SaveStore
             }
             catch (JsonException ex)
             {
-                KeepAside(key, typeof(T), ex.Message);
+                KeepUnreadableAside(key, typeof(T), ex.Message);
             }
             catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException)
             {
@@ -137,19 +137,39 @@ public static class SaveStore
         StoreCall.Read<IReadOnlyList<string>>("reading recovery of", key, Array.Empty<string>(), static (db, k) => db.RecoveredValues(k));
 
 
-    // Called under the storage lock, so no write can slip in between the failed read and the move.
-    private static void KeepAside(string key, Type type, string reason)
+    /// <summary>
+    /// Keeps a stored value aside that reads but that the game cannot use (a record whose content is damaged),
+    /// as one that cannot be read is: logged, moved byte for byte into the recovery table under its key, so the
+    /// key is free for the next save and nothing that might still be read is written over.
+    /// </summary>
+    public static void KeepAside(string key, string reason)
     {
-        // The message names the key and where the JSON broke, never the value: it can be large.
+        if (key is null)
+        {
+            Log.Error("storage: keeping a save aside without a key");
+            return;
+        }
+        StorageHost.WaitBehind();
+        lock (StorageHost.Gate) KeepAside(key, "unusable", "cannot be used", reason ?? "", then: "");
+    }
+
+    private static void KeepUnreadableAside(string key, Type type, string reason) =>
+        KeepAside(key, "not a " + type.Name, "cannot be read as " + type.Name, reason, then: ", using the default");
+
+    // Called under the storage lock, so no write can slip in between the failed read and the move.
+    private static void KeepAside(string key, string fault, string told, string reason, string then)
+    {
+        // The message names the key and where the value broke, never the value: it can be large.
         if (reason.Length > MaxReasonLength) reason = reason[..MaxReasonLength];
         try
         {
-            long id = StorageHost.Database.MoveToRecovery(key, "not a " + type.Name + ": " + reason, Wall.UtcNow);
-            Log.Error("storage: save \"" + key + "\" cannot be read as " + type.Name + " (" + reason + "); kept aside as recovery #" + id + ", using the default");
+            long id = StorageHost.Database.MoveToRecovery(key, fault + ": " + reason, Wall.UtcNow);
+            StorageHost.Written();
+            Log.Error("storage: save \"" + key + "\" " + told + " (" + reason + "); kept aside as recovery #" + id + then);
         }
         catch (Exception moveError)
         {
-            Log.Error("storage: save \"" + key + "\" cannot be read as " + type.Name + " (" + reason + ") and could not be kept aside (" + moveError.Message + "); left in place, using the default");
+            Log.Error("storage: save \"" + key + "\" " + told + " (" + reason + ") and could not be kept aside (" + moveError.Message + "); left in place" + then);
         }
     }
 }

@@ -38,7 +38,10 @@ public static class EditAutosave
         if (SaveStore.Exists(KEY)) SaveStore.Delete(KEY);
     }
 
-    /// <summary>The kept level, or null when there is none or it cannot be read (logged, left for the next change to replace).</summary>
+    /// <summary>
+    /// The kept level, or null when there is none or it cannot be read or its level string is damaged (logged;
+    /// the record is kept aside in the store's recovery, so the next change does not write over it).
+    /// </summary>
     public static LevelStruct? Read()
     {
         if (!SaveStore.Exists(KEY)) return null;
@@ -52,6 +55,7 @@ public static class EditAutosave
         if (string.IsNullOrEmpty(level.data) || !LevelDataReader.Read(level.data, objects))
         {
             Log.Error("autosave: the level kept from the last editing is damaged; it is not offered");
+            SaveStore.KeepAside(KEY, "the level data string is damaged");
             return null;
         }
         return level;

@@ -123,26 +123,56 @@ public sealed class EditAutosaveTests : ExtrasFixture
         Assert.NotNull(Shown<LargeNotiPopup>());
     }
 
-    [Theory]
-    [InlineData("not a level record")]
-    [InlineData("{\"levelName\":null,\"data\":\"[{\\\"id\\\":24\"}")]
-    [InlineData("{\"data\":null}")]
-    public void ADamagedAutosave_IsLoggedAndNotOffered_AndTheOtherSavesStay(string stored)
+    public static TheoryData<string, string> DamagedAutosaves() => new()
     {
+        { "not a level record", "not a level record" },
+        { "level string cut off", "{\"levelName\":null,\"data\":\"[{\\\"id\\\":24\"}" },
+        { "no level string", "{\"data\":null}" },
+        { "100,000 objects", System.Text.Json.JsonSerializer.Serialize(new LevelStruct
+            {
+                levelName = "huge",
+                data = "[" + string.Join(",", Enumerable.Repeat("{\"id\":24,\"pos\":{\"x\":0,\"y\":0,\"z\":0}}", 100_000)) + "]",
+            }, SaveStore.JsonOptions) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAutosaves))]
+    public void ADamagedAutosave_IsLoggedAndNotOffered_KeptAsideAndItsSlotCleared_AndTheOtherSavesStay(string what, string stored)
+    {
+        _ = what;
         var own = LocalUserData.instance;
         own.playerCreateMap.Add(new LevelStruct { levelName = "mine", data = "[]" });
         LocalUserData.SaveData();
         SaveStore.Save(EditAutosave.KEY, System.Text.Json.JsonDocument.Parse(stored.StartsWith('{') ? stored : "\"" + stored + "\"").RootElement);
+        string kept = StoredTexts("saves").Single();
 
         Open(Opening);
 
         Assert.Null(Shown<LargeNotiPopup>());
         Assert.Contains(log.Lines, l => l.IsError && (l.Text.Contains("autosave") || l.Text.Contains(EditAutosave.KEY)));
         Assert.Equal("mine", SaveStore.Load(LocalUserData.KEY, new LocalUserData()).playerCreateMap.Single().levelName);
+        // Kept aside as it was, so the next change cannot write over what may still be read from it.
+        Assert.False(SaveStore.Exists(EditAutosave.KEY));
+        Assert.Equal(new[] { kept }, StoredTexts("recovery"));
         // The next change replaces it.
         PlaceBlock(Wall, 10, 0, 10, 3);
         Edited();
         Assert.NotNull(EditAutosave.Read());
+        Assert.Equal(new[] { kept }, StoredTexts("recovery"));
+    }
+
+    /// <summary>The autosave's texts in a table of the store file, read beside the run as another program would.</summary>
+    private string[] StoredTexts(string table)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(host.DataDirectory, "stillpoint.db") + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM " + table + " WHERE key = $key";
+        command.Parameters.AddWithValue("$key", EditAutosave.KEY);
+        using var reader = command.ExecuteReader();
+        var texts = new List<string>();
+        while (reader.Read()) texts.Add(reader.GetString(0));
+        return texts.ToArray();
     }
 
     /// <summary>Another start of the game on a given data folder, sent into the editor the way the hub's create button does.</summary>
