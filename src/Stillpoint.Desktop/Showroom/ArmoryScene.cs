@@ -4,7 +4,6 @@ using Stillpoint.Combat;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
-using Stillpoint.Engine.Timing;
 using Stillpoint.Levels;
 using Color = Stillpoint.Engine.UI.Color;
 
@@ -31,7 +30,8 @@ public static class ArmoryScene
             _frame++;
             if (_frame is 2 or 9 or 16 or 23)
                 foreach (var gun in guns) gun.Shoot(gun.spawnPos!);
-            Time.timeScale = _frame < 28 ? 1f : 0.03f;
+            // No player here: the director stands in for the player's time control.
+            GameClock.s.playerScale = _frame < 28 ? 1f : PlayerControl.STILL_TIME_SCALE;
         }
     }
 

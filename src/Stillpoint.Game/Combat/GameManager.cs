@@ -136,7 +136,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         {
             // A test run in the editor: the world runs at full speed under the publish offer.
             PlayerControl.timeControl = false;
-            Time.timeScale = 1f;
+            GameClock.s.playerScale = 1f;
             _ = ShowPublish();
         }
         if (exitButton.IsAlive() && loadFrom == LoadFromType.ReplayCreate) exitButton!.SetActive(true);
@@ -197,7 +197,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         if (loadFromCreate)
         {
             PlayerControl.timeControl = false;
-            Time.timeScale = 1f;
+            GameClock.s.playerScale = 1f;
             SmallNotiPopup.ShowPopup()?.Setup("gameOver", Localization.GetText(Localization.UI, "GameOver"));
             SwitchMode();
             return;

@@ -1,3 +1,4 @@
+using Stillpoint.App;
 using Stillpoint.App.Sound;
 using Stillpoint.Economy;
 using Stillpoint.Engine.Animation;
@@ -156,7 +157,7 @@ public class PlayerControl : PhysicalBody, ISessionPlayer
         GameManager.onSwitchMode -= _switchMode;
         InputManager.weaponInReach = false;
         _actionRunning = false;
-        Time.timeScale = 1f;
+        GameClock.s.playerScale = 1f;
     }
 
     private void OnAttack() => StartAttack(bulletSpawnCenter);
@@ -178,12 +179,16 @@ public class PlayerControl : PhysicalBody, ISessionPlayer
     private void TimeControlStep()
     {
         // The keyboard and mouse controls are read by the input manager and the play controls.
+        var clock = GameClock.s;
+        // The player's pace waits with a frozen world and resumes as it was.
+        if (clock.isFrozen) return;
         if (!timeControl)
         {
-            Time.timeScale = 1f;
+            clock.playerScale = 1f;
             return;
         }
-        Time.timeScale = NextTimeScale(Time.timeScale, InputManager.moveDir, action);
+        // Eased from the player's own last value: a hold's 0 is not the player's pace.
+        clock.playerScale = NextTimeScale(clock.playerScale, InputManager.moveDir, action);
     }
 
     /// <summary>One frame of easing from <paramref name="t"/>; any deflection of the stick counts as moving.</summary>
@@ -367,7 +372,7 @@ public class PlayerControl : PhysicalBody, ISessionPlayer
         if (isBroke) return;
         isBroke = true;
         RaisePlayerDeath();
-        Time.timeScale = 1f;
+        GameClock.s.playerScale = 1f;
     }
 
     private void SwitchMode(GameManager.LevelEditMode mode)

@@ -34,7 +34,11 @@ public sealed class TutorialManager : Behaviour
 
     protected override void OnEnable() => PlayerControl.onTakeDame += _returnPlayer;
 
-    protected override void OnDisable() => PlayerControl.onTakeDame -= _returnPlayer;
+    protected override void OnDisable()
+    {
+        PlayerControl.onTakeDame -= _returnPlayer;
+        GameClock.s.Release(TimeHold.Tutorial);
+    }
 
     protected override void Start()
     {
@@ -67,7 +71,7 @@ public sealed class TutorialManager : Behaviour
     {
         yield return new WaitForSecondsRealtime(END_WAIT);
         SmallNotiPopup.ShowPopup()?.Setup(COMPLETE_ICON, Localization.Get(COMPLETE_TEXT));
-        Time.timeScale = 1f;
+        GameClock.s.Hold(TimeHold.Tutorial);
         UData.instance.completeTutorial = true;
         UData.SaveData();
         // The notice would go with the scene at once; the player reads it first.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using static Stillpoint.Combat.GameManager;
@@ -47,6 +48,10 @@ public sealed partial class EditLevelManager
     protected override void OnDisable()
     {
         if (_onSwitchMode is not null) GameManager.onSwitchMode -= _onSwitchMode;
+        // The scene's holds on time leave with it.
+        var clock = GameClock.s;
+        clock.Release(TimeHold.Editor);
+        clock.Release(TimeHold.TimeHint);
     }
 
     /// <summary>A tap at a screen point: remove in delete mode, place on a floor, or select.</summary>
@@ -257,13 +262,14 @@ public sealed partial class EditLevelManager
         if (!GameManager.loadFromCreate) return;
         if (isPlayerMode)
         {
+            GameClock.s.Release(TimeHold.Editor);
             EndDrag();
             SaveWorldObjectToCache();
             targetEffect?.gameObject.SetActive(false);
         }
         else
         {
-            Time.timeScale = 1f;
+            GameClock.s.Hold(TimeHold.Editor);
             ClearShards();
             useScaleAnimation = false;
             _restoring = true;

@@ -249,13 +249,14 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
         if (GameManager.loadFromCreate) return;
         if (levelToLoad.levelID == 0 && levelToLoad.creatorID == 0 && GameManager.loadFrom == LoadFromType.Play)
         {
-            Time.timeScale = 0f;
             var popup = LargeNotiPopup.ShowPopup();
-            popup?.SetUp(Localization.GetText(Localization.UI, "TimeMoveWhenYouMove"), false, static () =>
+            if (popup is not null)
             {
-                Time.timeScale = 1f;
-                CountDownPopup.ShowPopup();
-            }, null);
+                // The world stands still while the hint is read, however the hint goes away.
+                GameClock.s.Hold(TimeHold.TimeHint);
+                popup.onCallHidePopup.AddListener(static () => GameClock.s.Release(TimeHold.TimeHint));
+                popup.SetUp(Localization.GetText(Localization.UI, "TimeMoveWhenYouMove"), false, static () => CountDownPopup.ShowPopup(), null);
+            }
             return;
         }
         CountDownPopup.ShowPopup();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillpoint.App;
 using Stillpoint.Combat;
 using Stillpoint.Engine.Timing;
 
@@ -11,7 +12,7 @@ public sealed class TimeControlTests : PlayerFixture
     public void TimeScale_FallsToAbout0034InEightFrames_AndNeverBelow003_WhenStandingStill()
     {
         PlayerControl.timeControl = true;
-        Time.timeScale = 1f;
+        GameClock.s.playerScale = 1f;
         float[] expected = [0.515f, 0.2725f, 0.15125f, 0.090625f, 0.0603125f, 0.04515625f, 0.037578125f, 0.0337890625f];
 
         var seen = new float[expected.Length];
@@ -45,7 +46,7 @@ public sealed class TimeControlTests : PlayerFixture
     [MemberData(nameof(Easing))]
     public void TimeScale_EasesPerFrame_FromWhereItWasTowardWhatThePlayerDoes(float from, float x, float y, int frames, float after)
     {
-        Time.timeScale = from;
+        GameClock.s.playerScale = from;
         InputManager.moveDir = new Vector2(x, y);
 
         host.Step(frames);

@@ -125,7 +125,7 @@ public sealed class LevelLoadingTests : LevelSceneFixture
 
         Assert.Equal(hint, Shown<LargeNotiPopup>() is not null);
         Assert.Equal(!hint, Shown<CountDownPopup>() is not null);
-        // The popup stops the world; the player's step lets it creep at no more than half the still pace.
+        // The popup stops the world, whatever the player's step makes of its own pace meanwhile.
         Assert.InRange(Time.timeScale, 0f, 0.015f);
         Assert.Equal(GameManager.LevelEditMode.Play, GameManager.s!.curEditLevelMode);
     }

@@ -22,7 +22,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void Start()
     {
-        Time.timeScale = 1f;
+        GameClock.s.Reset();
         float alpha = UData.instance.curLevel < 5 ? LOCKED_ALPHA : 0f;
         SetAlpha(worldLevelMask, alpha);
         SetAlpha(createLevelMask, alpha);

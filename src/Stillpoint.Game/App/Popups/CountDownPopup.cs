@@ -1,6 +1,6 @@
 namespace Stillpoint.App.Popups;
 
-/// <summary>Holds the world still (time scale 0) until its count-down ends.</summary>
+/// <summary>Holds the world still (time scale 0), even over the player's time control, until its count-down ends.</summary>
 public sealed class CountDownPopup : BasePopup<CountDownPopup>
 {
     public Action? onCountDownComplete;
@@ -15,12 +15,12 @@ public sealed class CountDownPopup : BasePopup<CountDownPopup>
     protected override void OnEnable()
     {
         base.OnEnable();
-        Time.timeScale = 0f;
+        GameClock.s.Hold(TimeHold.CountDown);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        Time.timeScale = 1f;
+        GameClock.s.Release(TimeHold.CountDown);
     }
 }
