@@ -36,12 +36,7 @@ public sealed class TutorialManager : Behaviour
 
     protected override void OnDisable() => PlayerControl.onTakeDame -= _returnPlayer;
 
-    protected override void Start()
-    {
-        SetPlayerSpawnPoint();
-        // Enemies start their delays and the HUD shows shields as in a normal level.
-        GameManager.loadFrom = LoadFromType.Play;
-    }
+    protected override void Start() => SetPlayerSpawnPoint();
 
     protected override void FixedUpdate()
     {
