@@ -55,8 +55,7 @@ public static class BotRun
     /// <summary>Sends a copy of the level into the level scene, which is built at once; its first frame is the next step.</summary>
     public static void Enter(LevelStruct level)
     {
-        EditLevelManager.levelToLoad = level.Clone();
-        GameManager.loadFrom = LoadFromType.Play;
+        new LevelLaunch(level, LoadFromType.Play, clone: true) { loadsScene = false }.Start();
         SceneManager.LoadNow(GameScenes.CreateLevel);
     }
 

@@ -34,17 +34,15 @@ public static class ResultsScene
     private static void Add(string name, Shown shown) => SceneManager.Register(name, () =>
     {
         int id = shown == Shown.Last ? GameData.s.defaultLevel.Count - 1 : ShownLevel;
-        if (GameData.s.FindLevel(id) is { } level)
+        // A copy of its own, renamed to pass for a world-map level where one is shown.
+        var copy = GameData.s.FindLevel(id)?.Clone();
+        if (copy is not null && shown == Shown.World)
         {
-            var copy = level.Clone();
-            if (shown == Shown.World)
-            {
-                copy.levelID = WorldLevelId;
-                copy.levelName = WorldLevelName;
-            }
-            EditLevelManager.levelToLoad = copy;
+            copy.levelID = WorldLevelId;
+            copy.levelName = WorldLevelName;
         }
-        GameManager.loadFrom = shown == Shown.World ? LoadFromType.WorldMap : LoadFromType.Play;
+        var origin = shown == Shown.World ? LoadFromType.WorldMap : LoadFromType.Play;
+        new LevelLaunch(copy, origin, clone: false) { loadsScene = false }.Start();
         GameScenes.BuildCreateLevel();
         new GameObject("Results Request").AddComponent<ResultsRequest>().shown = shown;
     });

@@ -18,9 +18,9 @@ public static class SandboxScene
 
     public static void Register() => SceneManager.Register(Name, static () =>
     {
+        // Without its file (the read has logged why) the scene plays the level the session holds.
         var level = LevelFiles.Read(Path.Combine(LevelFiles.DefaultFolder, FILE));
-        if (level is not null) EditLevelManager.levelToLoad = level;
-        GameManager.loadFrom = LoadFromType.Play;
+        new LevelLaunch(level, LoadFromType.Play, clone: false) { loadsScene = false }.Start();
         GameScenes.BuildCreateLevel();
     });
 }

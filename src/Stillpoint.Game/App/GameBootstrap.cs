@@ -32,14 +32,13 @@ public static class GameBootstrap
     /// </summary>
     public static void BeginRun()
     {
-        Combat.GameManager.loadFrom = Combat.LoadFromType.Create;
+        Levels.LevelSession.ForgetRun();
         Menu.AppInit.addSesstion = false;
         Combat.GameManager.ForgetModeListeners();
         Combat.InputManager.ForgetRun();
         Combat.PlayerControl.ForgetRun();
         Combat.Controller.Instance = null;
         Combat.CombatLayers.Apply();
-        Levels.EditLevelManager.levelToLoad = new Levels.LevelStruct();
         Levels.EditLevelManager.useScaleAnimation = false;
         Editor.EditItemPopup.ForgetRun();
         Online.LevelServiceClient.curEndPoint = null;

@@ -44,8 +44,15 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
 
     private LevelEditMode _curMode = LevelEditMode.Create;
 
-    /// <summary>Origin of the level in the scene; survives scene changes, <see cref="LoadFromType.Create"/> until first set.</summary>
-    public static LoadFromType loadFrom { get; set; } = LoadFromType.Create;
+    /// <summary>
+    /// Origin of the level in the scene; survives scene changes, <see cref="LoadFromType.Create"/> until first set.
+    /// The session's origin: a start of a level sets it through <see cref="LevelLaunch"/>.
+    /// </summary>
+    public static LoadFromType loadFrom
+    {
+        get => LevelSession.current.origin;
+        set => LevelSession.current.origin = value;
+    }
 
     /// <summary>The editor's buttons and panel, hidden for a level that is played, not edited.</summary>
     public GameObject? buttonEditGroup;

@@ -40,12 +40,7 @@ public sealed class TutorialManager : Behaviour
         GameClock.s.Release(TimeHold.Tutorial);
     }
 
-    protected override void Start()
-    {
-        SetPlayerSpawnPoint();
-        // Enemies start their delays and the HUD shows shields as in a normal level.
-        GameManager.loadFrom = LoadFromType.Play;
-    }
+    protected override void Start() => SetPlayerSpawnPoint();
 
     protected override void FixedUpdate()
     {

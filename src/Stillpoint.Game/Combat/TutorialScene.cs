@@ -21,8 +21,8 @@ public static class TutorialScene
 
     public static void Build()
     {
-        EditLevelManager.levelToLoad = GameData.s.tutorialLevel.Clone();
-        GameManager.loadFrom = LoadFromType.Play;
+        // Played as a shipped level: enemies start their delays and the HUD shows shields as in a normal level.
+        new LevelLaunch(GameData.s.tutorialLevel, LoadFromType.Play, clone: true) { loadsScene = false }.Start();
         LevelScene.Build(tutorialPlayer: true);
 
         var hints = BuildHints();

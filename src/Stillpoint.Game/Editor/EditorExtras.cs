@@ -1,4 +1,5 @@
 using Stillpoint.App.Popups;
+using Stillpoint.Combat;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
 
@@ -71,7 +72,8 @@ public sealed class EditorExtras
     {
         if (!_manager.IsAlive()) return;
         Log.Info("autosave: continuing the kept level");
-        EditLevelManager.levelToLoad = saved.Clone();
+        // The editor, already open, starts over on a copy of the kept level.
+        new LevelLaunch(saved, LoadFromType.Create, clone: true) { loadsScene = false }.Start();
         bool animate = EditLevelManager.useScaleAnimation;
         EditLevelManager.useScaleAnimation = false;
         _continuing = true;

@@ -26,8 +26,15 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
     /// <summary>When true each placed object pops in with a scale animation and a sound as it is created.</summary>
     public static bool useScaleAnimation;
 
-    /// <summary>The level the scene loads when it starts; afterwards the level in the scene (and the editor's snapshot).</summary>
-    public static LevelStruct levelToLoad = new();
+    /// <summary>
+    /// The level the scene loads when it starts; afterwards the level in the scene (and the editor's snapshot).
+    /// The session's level: a start of a level sets it through <see cref="LevelLaunch"/>.
+    /// </summary>
+    public static LevelStruct levelToLoad
+    {
+        get => LevelSession.current.level;
+        set => LevelSession.current.level = value;
+    }
 
     public Transform? _worldObjectPoint;
     public Transform? _testGameButton;

@@ -1,11 +1,9 @@
 using System.Globalization;
-using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Economy;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
-using Stillpoint.Telemetry;
 using Stillpoint.Util;
 
 namespace Stillpoint.Online;
@@ -79,37 +77,41 @@ public sealed class LevelUIItem : Behaviour
         WorldMapPopup.s?.ShowCreator(levelStruct.creatorID, levelStruct.creatorName);
     }
 
-    public void OnEnterButton() => UData.instance.EnergyTransaction(1, Enter, null);
-
-    private void Enter()
+    public void OnEnterButton()
     {
-        if (!isCreatePopup)
+        var level = levelStruct;
+        if (isCreatePopup)
         {
-            LoadMapData();
-            var analytics = Analytics.s;
-            analytics.energySpendOnPlayerMap++;
-            Utility.SafeAdd(analytics.energySpendPerDay, Analytics.GetDateKey, 1);
-            Analytics.SaveData();
+            // The player's own level, replayed from the device.
+            new LevelLaunch(level, LoadFromType.ReplayCreate, clone: false)
+            {
+                energy = 1,
+                onStarted = () => onLoadedMapData?.Invoke(),
+            }.Start();
             return;
         }
-        GameManager.loadFrom = LoadFromType.ReplayCreate;
-        EditLevelManager.levelToLoad = levelStruct;
-        AppManager.LoadScene(SceneType.CreateLevel);
-        onLoadedMapData?.Invoke();
+        // Paid as the card is pressed; the level starts once its data has come from the service.
+        var launch = new LevelLaunch(level, LoadFromType.WorldMap, clone: false)
+        {
+            energy = 1,
+            count = LaunchCount.PlayerMap | LaunchCount.PerDay,
+            onStarted = () =>
+            {
+                LevelServiceClient.ViewMap(level.levelID, null);
+                onLoadedMapData?.Invoke();
+            },
+        };
+        launch.Pay(() => LoadMapData(level, launch));
     }
 
-    private void LoadMapData()
+    private void LoadMapData(LevelStruct level, LevelLaunch launch)
     {
         LoadingPopup.ShowPopup();
-        LevelServiceClient.GetMapData(levelStruct.levelID, data =>
+        LevelServiceClient.GetMapData(level.levelID, data =>
         {
             LoadingPopup.HidePopup();
-            GameManager.loadFrom = LoadFromType.WorldMap;
-            levelStruct.data = data;
-            EditLevelManager.levelToLoad = levelStruct;
-            AppManager.LoadScene(SceneType.CreateLevel);
-            LevelServiceClient.ViewMap(levelStruct.levelID, null);
-            onLoadedMapData?.Invoke();
+            level.data = data;
+            launch.Enter();
         }, message =>
         {
             var error = ErrorPopup.ShowPopup(new object[] { message });

@@ -2,6 +2,7 @@ using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Engine.Core;
+using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.App;
 
@@ -31,5 +32,23 @@ public sealed class GameBootstrapTests
         Assert.NotSame(before, AppSetting.s);
         // The old run's controller is gone with its scene; none is found before the new scene is built.
         Assert.Null(PopupController.s);
+    }
+
+    [Fact]
+    public void NewRun_FindsNoLevelOfTheRunBefore_EvenBeforeItRegisters()
+    {
+        LevelStruct played;
+        using (var first = new HeadlessHost())
+        {
+            GameBootstrap.Register();
+            Assert.True(LevelLaunch.PrepareShipped(1));
+            played = EditLevelManager.levelToLoad;
+        }
+
+        using var second = new HeadlessHost();
+
+        Assert.NotSame(played, EditLevelManager.levelToLoad);
+        Assert.Null(EditLevelManager.levelToLoad.data);
+        Assert.Equal(LoadFromType.Create, GameManager.loadFrom);
     }
 }

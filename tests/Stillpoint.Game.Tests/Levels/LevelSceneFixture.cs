@@ -16,8 +16,7 @@ public abstract class LevelSceneFixture : GameHost
 
     protected EditLevelManager Enter(LevelStruct level, LoadFromType from)
     {
-        EditLevelManager.levelToLoad = level;
-        GameManager.loadFrom = from;
+        new LevelLaunch(level, from, clone: false) { loadsScene = false }.Start();
         host.LoadScene("CreateLevel");
         host.Step();
         return EditLevelManager.s!;

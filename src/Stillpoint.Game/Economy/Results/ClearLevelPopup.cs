@@ -5,7 +5,6 @@ using Stillpoint.App.Sound;
 using Stillpoint.Combat;
 using Stillpoint.Levels;
 using Stillpoint.Online;
-using Stillpoint.Telemetry;
 
 namespace Stillpoint.Economy.Results;
 
@@ -77,29 +76,17 @@ public sealed class ClearLevelPopup : BasePopup<ClearLevelPopup>, IClearLevelPop
     public void NextMapButton()
     {
         if (hit) return;
-        // Without energy the refill popup opens and the button stays usable.
-        UData.instance.EnergyTransaction(1, () =>
-        {
-            hit = true;
-            Analytics.s.energySpendOnAdminMap++;
-            Analytics.SaveData();
-            LoadNextMap();
-        }, null);
-    }
-
-    private void LoadNextMap()
-    {
         int next = ResultLinks.mapLevel + 1;
-        if (GameData.s.FindLevel(next) is not { } level)
+        // Without energy the refill popup opens and the button stays usable. A copy is played: play must not
+        // change the catalog's own record.
+        (LevelLaunch.Shipped(next, LoadFromType.Play, clone: true) with
         {
-            Log.Error("cant load the next level: there is no shipped level " + next.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
-        GameManager.loadFrom = LoadFromType.Play;
-        // A copy: play must not change the catalog's own record.
-        EditLevelManager.levelToLoad = level.Clone();
-        AppManager.LoadScene(SceneType.CreateLevel);
-        HidePopup();
+            energy = 1,
+            count = LaunchCount.AdminMap,
+            onPaid = () => hit = true,
+            onStarted = HidePopup,
+            missingText = "cant load the next level: there is no shipped level " + next.ToString(CultureInfo.InvariantCulture),
+        }).Start();
     }
 
     /// <summary>One star for the level's author per showing, whatever the service answers.</summary>

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Stillpoint.App;
 using Stillpoint.App.Popups;
-using Stillpoint.Telemetry;
+using Stillpoint.Levels;
 
 namespace Stillpoint.Economy.Results;
 
@@ -44,16 +44,18 @@ public sealed class GameoverPopup : BasePopup<GameoverPopup>
     public void ReplayButton()
     {
         if (hit) return;
-        // Without energy the refill popup opens over this one, which stays.
-        UData.instance.EnergyTransaction(1, () =>
+        // Without energy the refill popup opens over this one, which stays. The origin and the level stay as they
+        // are: the same level from its start.
+        (LevelLaunch.Again() with
         {
-            hit = true;
-            Analytics.s.energySpendOnAdminMap++;
-            Analytics.SaveData();
-            HidePopup();
-            // The origin and the level stay as they are: the same level from its start.
-            AppManager.LoadScene(SceneType.CreateLevel);
-        }, null);
+            energy = 1,
+            count = LaunchCount.AdminMap,
+            onPaid = () =>
+            {
+                hit = true;
+                HidePopup();
+            },
+        }).Start();
     }
 
     public void WatchAdButton() => AdManager.ShowVideoAd("", () =>

@@ -1,7 +1,5 @@
 using Stillpoint.Combat;
 using Stillpoint.Economy;
-using Stillpoint.Telemetry;
-using Stillpoint.Util;
 
 namespace Stillpoint.Levels.Hubs;
 
@@ -41,19 +39,18 @@ public sealed class AdminLevelUIItem : Behaviour
             Log.Info("level:" + _levelID + " level is not unlock");
             return;
         }
-        UData.instance.EnergyTransaction(1, EnterLevel, null);
+        // A level missing from the catalog leaves the session's level as it was, which is then played.
+        (LevelLaunch.Shipped(_levelID, LoadFromType.Play, clone: false) with
+        {
+            energy = 1,
+            count = LaunchCount.AdminMap | LaunchCount.PerDay,
+            onPaid = EnterLevel,
+        }).Start();
     }
 
-    private void EnterLevel()
+    private static void EnterLevel()
     {
         LevelPickPopup.HidePopup();
-        GameManager.loadFrom = LoadFromType.Play;
         Log.Info("enter level");
-        if (GameData.s.FindLevel(_levelID) is { } level) EditLevelManager.levelToLoad = level;
-        App.AppManager.LoadScene(App.SceneType.CreateLevel);
-        var analytics = Analytics.s;
-        analytics.energySpendOnAdminMap++;
-        Utility.SafeAdd(analytics.energySpendPerDay, Analytics.GetDateKey, 1);
-        Analytics.SaveData();
     }
 }

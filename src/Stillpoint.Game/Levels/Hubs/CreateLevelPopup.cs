@@ -86,9 +86,8 @@ public sealed class CreateLevelPopup : BasePopup<CreateLevelPopup>
         if (canCreateMap)
         {
             HidePopup();
-            GameManager.loadFrom = LoadFromType.Create;
-            EditLevelManager.levelToLoad = GameData.s.initLevel.Clone();
-            App.AppManager.LoadScene(App.SceneType.CreateLevel);
+            // A new level starts as a copy of the level every new one starts from.
+            new LevelLaunch(GameData.s.initLevel, LoadFromType.Create, clone: true).Start();
             return;
         }
         LargeNotiPopup.ShowPopup(new object[] { Localization.GetText(Localization.UI, "CantCreateMap"), false });
