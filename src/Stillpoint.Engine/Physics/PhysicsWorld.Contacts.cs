@@ -115,6 +115,19 @@ internal sealed partial class PhysicsWorld
         EndForgotten();
     }
 
+    /// <summary>
+    /// Contacts Jitter let go of unannounced (a body that stops being dynamic drops those with bodies that cannot
+    /// move it) end now: their arbiters hold no contact data any more and may soon serve another pair.
+    /// </summary>
+    internal void ForgetDroppedArbiters()
+    {
+        if (_tracked.Count == 0) return;
+        _forget.Clear();
+        foreach (var kv in _tracked)
+            if (kv.Key.Handle.IsZero) _forget.Add(kv.Value);
+        EndForgotten();
+    }
+
     /// <summary>Contacts begun in this or an earlier step enter once the solver pushed them apart.</summary>
     private void CollectEnters()
     {

@@ -211,7 +211,10 @@ public sealed partial class Rigidbody : Behaviour
     internal void ApplySettings()
     {
         if (body is null) return;
+        int touching = body.Contacts.Count;
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // Turned kinematic, the body loses its contacts with static and kinematic bodies without their end.
+        if (body.Contacts.Count < touching) PhysicsWorld.Instance.ForgetDroppedArbiters();
         body.AffectedByGravity = _useGravity && !_isKinematic;
         body.EnableCcd = _continuousCollision && !_isKinematic;
         float dt = Time.fixedDeltaTime;

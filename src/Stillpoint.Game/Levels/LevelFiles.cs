@@ -103,6 +103,10 @@ public static class LevelFiles
     /// <summary>A level from the text of a level file; <paramref name="source"/> names it in error lines.</summary>
     public static LevelStruct? Parse(string text, string source)
     {
+        // The JSON reader works on UTF-8 and cannot carry half a surrogate pair across; a file on disk never
+        // holds one, a text handed over in memory may.
+        int broken = LoneSurrogateAt(text);
+        if (broken >= 0) return Bad(source, "is not valid text (half a surrogate pair at character " + broken + ")");
         try
         {
             using var doc = JsonDocument.Parse(text, DocumentOptions);
@@ -159,6 +163,21 @@ public static class LevelFiles
         }
         text.Append(objects.Count > 0 ? "\n  ]\n}\n" : "]\n}\n");
         return text.ToString();
+    }
+
+    /// <summary>Where the text holds a surrogate without its other half, or -1.</summary>
+    private static int LoneSurrogateAt(string text)
+    {
+        var span = text.AsSpan();
+        int i = span.IndexOfAnyInRange('\uD800', '\uDFFF');
+        while (i >= 0)
+        {
+            if (!char.IsHighSurrogate(span[i]) || i + 1 >= span.Length || !char.IsLowSurrogate(span[i + 1])) return i;
+            i += 2;
+            int next = span[i..].IndexOfAnyInRange('\uD800', '\uDFFF');
+            i = next < 0 ? -1 : i + next;
+        }
+        return -1;
     }
 
     private static LevelStruct? Bad(string source, string what)

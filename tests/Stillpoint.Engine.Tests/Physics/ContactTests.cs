@@ -195,6 +195,32 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["enter Fist"], paneLog.events);
     }
 
+    /// <summary>
+    /// Jitter drops, unannounced, the contact of a body turned kinematic with a static one: a crate frozen on the
+    /// floor (a prop held still while a level is edited) ends its contact there, and touches down anew when thawed.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new[] { "enter Floor", "exit Floor", "enter Floor" })]
+    [InlineData(false, new[] { "enter Floor" })]
+    public void FreezingABodyOnTheFloor_EndsItsContact_AndThawedItTouchesDownAgain(bool settled, string[] events)
+    {
+        Floor();
+        // Settled, it has pressed on the floor; weightless and barely sunk in, its contact has begun but not entered.
+        var crate = Box("Crate", new Vector3(0, settled ? 0.5f : 0.49f, 0));
+        crate.useGravity = settled;
+        var log = crate.gameObject.AddComponent<ContactLog>();
+        Host.RunFor(0.1f);
+
+        crate.isKinematic = true;
+        Host.Step(5);
+        crate.isKinematic = false;
+        crate.useGravity = true;
+        Host.RunFor(0.5f);
+
+        Assert.Empty(Host.LogCapture.Lines.Where(l => l.IsError).Select(l => l.Text));
+        Assert.Equal(events, log.events);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

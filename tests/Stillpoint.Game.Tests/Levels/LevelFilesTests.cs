@@ -68,6 +68,51 @@ public sealed class LevelFilesTests : LevelsFixture
         { "{\"levelID\":1,\"objects\":[{\"id\":3}]}", "has a faulty object" },
     };
 
+    /// <summary>
+    /// The bad files above given to the parser as text, and texts holding half a surrogate pair, which no file read
+    /// from disk can (reading replaces it) but a text handed over in memory may. A half is written as its code in
+    /// angle brackets, since test data carried by name cannot hold one.
+    /// </summary>
+    public static TheoryData<string, string> BadTexts
+    {
+        get
+        {
+            var cases = new TheoryData<string, string>
+            {
+                { "{\"levelName\":\"Fort <D800>\",\"levelID\":1,\"objects\":[]}", "half a surrogate pair at character 19" },
+                { "{\"levelName\":\"<DC00>Fort\",\"levelID\":1,\"objects\":[]}", "half a surrogate pair at character 14" },
+                { "{\"levelID\":1,<D800>\"objects\":[]}", "half a surrogate pair at character 13" },
+                { "<DC00>{\"levelID\":1,\"objects\":[]}", "half a surrogate pair at character 0" },
+                // Halves in the wrong order are two lone halves.
+                { "{\"levelName\":\"<DC00><D800>\",\"levelID\":1,\"objects\":[]}", "half a surrogate pair at character 14" },
+            };
+            foreach (var row in BadFiles) cases.Add((string)row[0], (string)row[1]);
+            return cases;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadTexts))]
+    public void BadText_FailsWithTheParsersOwnError(string text, string line)
+    {
+        text = text.Replace("<D800>", "\uD800").Replace("<DC00>", "\uDC00");
+
+        var level = LevelFiles.Parse(text, "pasted");
+
+        Assert.Null(level);
+        var error = Assert.Single(log.Lines, l => l.IsError && l.Text.StartsWith("level file pasted ", StringComparison.Ordinal));
+        Assert.Contains(line, error.Text);
+    }
+
+    [Fact]
+    public void Text_WithWholeSurrogatePairs_Loads()
+    {
+        var level = LevelFiles.Parse("{\"levelName\":\"Fort \uD83C\uDFF0\",\"levelID\":1,\"objects\":[]}", "pasted");
+
+        Assert.Equal("Fort \uD83C\uDFF0", level!.levelName);
+        Assert.Equal(0, ErrorCount);
+    }
+
     [Theory]
     [MemberData(nameof(BadFiles))]
     public void BadFile_IsLoggedAndSkippedWhileTheOthersLoad(string text, string line)
