@@ -141,6 +141,8 @@ public sealed class InputManager : Singleton<InputManager>
         // Nothing steers the body while a popup covers the level: the pause, the count-down, a result.
         if (PopupsOpen()) return;
         FollowDevice(input, bindings);
+        // While the level is edited the body is not in play: the editor reads its own input.
+        if (LevelEdited()) return;
         ReadFingers(input);
         ReadActions(input, bindings);
     }
@@ -162,6 +164,9 @@ public sealed class InputManager : Singleton<InputManager>
 
     /// <summary>True while any popup is shown or still hiding.</summary>
     public static bool PopupsOpen() => PopupController.s is { } popups && popups.transform.childCount > 0;
+
+    private static bool LevelEdited()
+        => GameManager.loadFromCreate && GameManager.s is { curEditLevelMode: GameManager.LevelEditMode.Create };
 
     /// <summary>A key of any play action makes the keyboard the device; any use of the gamepad makes it the gamepad.</summary>
     private void FollowDevice(PlayerInput input, InputBindings bindings)

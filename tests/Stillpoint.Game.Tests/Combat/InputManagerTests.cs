@@ -207,6 +207,7 @@ public sealed class InputManagerTests : CombatFixture
         InputManager.weaponInReach = true;
         InputManager.lookDir = new Vector2(5f, 5f);
         InputBindings.current.Replace(InputAction.Pick, 0, InputBinding.Of(Key.F));
+        Stillpoint.Editor.EditorInput.current.moveDir = Vector2.UnitY;
 
         using var next = new HeadlessHost();
         PlayerInput.current.Attack();
@@ -216,6 +217,7 @@ public sealed class InputManagerTests : CombatFixture
             (InputManager.moveDir, InputManager.lookDir, InputManager.moveScale, InputManager.weaponInReach, InputManager.lastDevice));
         Assert.Empty(_asked);
         Assert.Equal(InputBinding.Of(Key.E), InputBindings.current[InputAction.Pick][0]);
+        Assert.Equal(Vector2.Zero, Stillpoint.Editor.EditorInput.current.moveDir);
     }
 
     [Fact]
