@@ -35,7 +35,6 @@ public static class GameBootstrap
         Levels.LevelSession.ForgetRun();
         Menu.AppInit.addSesstion = false;
         Combat.GameManager.ForgetModeListeners();
-        Combat.InputManager.ForgetRun();
         Combat.PlayerControl.ForgetRun();
         Combat.Controller.Instance = null;
         Combat.CombatLayers.Apply();

@@ -16,6 +16,6 @@ public sealed class AttackButton : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected override void LateUpdate()
     {
-        if (down) InputManager.onAttack?.Invoke();
+        if (down) PlayerInput.current.Attack();
     }
 }

@@ -4,7 +4,8 @@ namespace Stillpoint.Combat;
 
 /// <summary>
 /// Follows the device the player uses: the on-screen controls show only for fingers, the cursor is locked for
-/// looking while the level is played with keys or a gamepad and no popup is up. Esc and Start pause, R replays.
+/// looking while the level is played with keys or a gamepad and no popup is up. The pause action (Esc, Start)
+/// pauses, the replay action (R) plays the level again.
 /// </summary>
 public sealed class PlayControls : Behaviour
 {
@@ -26,18 +27,21 @@ public sealed class PlayControls : Behaviour
         InputState.cursorLocked = playing && !touch && !popups;
 
         if (!playing) return;
+        var bindings = InputBindings.current;
         // After the popups had their turn this frame: Esc that closed one does not open the pause again.
-        if (!popups && (InputState.GetKeyDown(Key.Escape) || InputState.GetGamepadButtonDown(GamepadButton.Start)))
+        if (!popups && bindings.Pressed(InputAction.Pause))
         {
             SettingInGamePopup.ShowPopup();
             return;
         }
-        if (popups && InputState.GetGamepadButtonDown(GamepadButton.Start) && FindObjectOfType<SettingInGamePopup>() is { isHiding: false } pause)
+        // A pause press that is not also the popups' own back press (Esc) continues from the pause.
+        if (popups && bindings.Pressed(InputAction.Pause) && !bindings.Pressed(InputAction.Back)
+            && FindObjectOfType<SettingInGamePopup>() is { isHiding: false } pause)
         {
             pause.Continue();
             return;
         }
-        if (!popups && InputState.GetKeyDown(Key.R)) SceneManager.LoadScene(SceneManager.activeScene.name);
+        if (!popups && bindings.Pressed(InputAction.Replay)) SceneManager.LoadScene(SceneManager.activeScene.name);
     }
 
     /// <summary>The player's body is in the level (the level is played, not edited).</summary>

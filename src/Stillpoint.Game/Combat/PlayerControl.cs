@@ -150,8 +150,8 @@ public class PlayerControl : PhysicalBody, ISessionPlayer
 
     protected override void OnDisable()
     {
-        // The attack is emptied altogether: nothing strikes for a body that is not in play.
-        InputManager.onAttack = null;
+        // Only the body's own handlers go: whoever else listens keeps hearing.
+        InputManager.onAttack -= _attack;
         InputManager.onThrow -= _throw;
         InputManager.onPickWeapon -= _pick;
         GameManager.onSwitchMode -= _switchMode;

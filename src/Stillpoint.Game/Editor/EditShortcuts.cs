@@ -5,8 +5,8 @@ using Stillpoint.Levels;
 namespace Stillpoint.Editor;
 
 /// <summary>
-/// The editor's Ctrl shortcuts: Z undo, Y or Shift+Z redo, C copy, V paste at the ghost, D duplicate. They
-/// answer only while a level is edited and no dialog is up.
+/// The editor's Ctrl shortcuts, each an action of the binding table: Z undo, Y or Shift+Z redo, C copy, V paste at
+/// the ghost, D duplicate. They answer only while a level is edited and no dialog is up.
 /// </summary>
 public sealed class EditShortcuts : Behaviour
 {
@@ -17,18 +17,18 @@ public sealed class EditShortcuts : Behaviour
         if (manager is null) return;
         var extras = manager.editorExtras;
         extras.history.KeepBound();
-        if (!InputState.GetKey(Key.LeftControl) && !InputState.GetKey(Key.RightControl)) return;
+        var input = EditorInput.current;
+        if (!input.shortcutHeld) return;
         if (DialogUp()) return;
-        bool shift = InputState.GetKey(Key.LeftShift) || InputState.GetKey(Key.RightShift);
-        if (InputState.GetKeyDown(Key.Z))
+        if (input.Pressed(InputAction.Undo))
         {
-            if (shift) extras.history.Redo();
+            if (input.alternateHeld) extras.history.Redo();
             else extras.history.Undo();
         }
-        else if (InputState.GetKeyDown(Key.Y)) extras.history.Redo();
-        else if (InputState.GetKeyDown(Key.C)) extras.clipboard.Copy(manager.selection);
-        else if (InputState.GetKeyDown(Key.V)) extras.clipboard.Paste(manager.ghostPoint);
-        else if (InputState.GetKeyDown(Key.D)) extras.clipboard.Duplicate(manager.selection);
+        else if (input.Pressed(InputAction.Redo)) extras.history.Redo();
+        else if (input.Pressed(InputAction.Copy)) extras.clipboard.Copy(manager.selection);
+        else if (input.Pressed(InputAction.Paste)) extras.clipboard.Paste(manager.ghostPoint);
+        else if (input.Pressed(InputAction.Duplicate)) extras.clipboard.Duplicate(manager.selection);
     }
 
     /// <summary>A dialog on the popup layer that is not already on its way out.</summary>

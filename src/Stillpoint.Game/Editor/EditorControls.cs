@@ -6,9 +6,9 @@ using static Stillpoint.Combat.GameManager;
 namespace Stillpoint.Editor;
 
 /// <summary>
-/// The editor's input: the finger (the mouse's left button is one) goes to the manager's touch handlers; on the
+/// The editor's controls: the finger (the mouse's left button is one) goes to the manager's touch handlers; on the
 /// desktop the right button turns the camera, WASD and Q/E fly it, the wheel zooms, and keys turn, remove, switch
-/// tabs and start the test. Keeps the ghost preview on the pointer.
+/// tabs and start the test, each through its action in the binding table. Keeps the ghost preview on the pointer.
 /// </summary>
 public sealed class EditorControls : Behaviour
 {
@@ -29,16 +29,13 @@ public sealed class EditorControls : Behaviour
     private Vector3? _lastCell;
     private bool _rightDrag;
 
-    private static bool ctrl => InputState.GetKey(Key.LeftControl) || InputState.GetKey(Key.RightControl);
-
-    private static bool shift => InputState.GetKey(Key.LeftShift) || InputState.GetKey(Key.RightShift);
-
     protected override void Update()
     {
         var manager = EditLevelManager.s;
         var gm = GameManager.s;
         if (manager is null || gm is null || !GameManager.loadFromCreate) return;
-        if (InputState.GetKeyDown(Key.F5) && !InputManager.PopupsOpen()) manager.StartTestButton();
+        var input = EditorInput.current;
+        if (input.Pressed(InputAction.TestLevel) && !InputManager.PopupsOpen()) manager.StartTestButton();
         bool editing = gm.curEditLevelMode == LevelEditMode.Create;
         // The legend is the editor's: a test run plays without it.
         if (legend is not null && legend.gameObject.activeSelf != editing) legend.gameObject.SetActive(editing);
@@ -46,41 +43,33 @@ public sealed class EditorControls : Behaviour
         {
             manager.ghostPoint = null;
             ghost?.Hide();
-            // While testing the player's input owns the stick direction; under a popup the camera stays.
-            if (editing) InputManager.moveDir = Vector2.Zero;
+            input.Rest();
             return;
         }
-        ReadKeys(manager);
+        ReadKeys(manager, input);
         ReadFinger(manager);
-        ReadMouse(manager);
+        ReadMouse(manager, input);
         UpdateGhost(manager);
     }
 
-    private void ReadKeys(EditLevelManager manager)
+    private void ReadKeys(EditLevelManager manager, EditorInput input)
     {
-        var move = Vector2.Zero;
-        float rise = 0f;
-        if (!ctrl)
+        input.ReadFlight();
+        if (!input.shortcutHeld)
         {
-            if (InputState.GetKey(Key.W)) move.Y += 1f;
-            if (InputState.GetKey(Key.S)) move.Y -= 1f;
-            if (InputState.GetKey(Key.D)) move.X += 1f;
-            if (InputState.GetKey(Key.A)) move.X -= 1f;
-            if (InputState.GetKey(Key.E)) rise += 1f;
-            if (InputState.GetKey(Key.Q)) rise -= 1f;
-            if (InputState.GetKeyDown(Key.R)) manager.TurnSelectedStep(shift ? -keyTurn : keyTurn);
-            if (InputState.GetKeyDown(Key.Delete) || InputState.GetKeyDown(Key.Backspace)) manager.RemoveSelected();
-            if (InputState.GetKeyDown(Key.H)) legend?.Toggle();
+            bool shift = input.alternateHeld;
+            if (input.Pressed(InputAction.TurnObject)) manager.TurnSelectedStep(shift ? -keyTurn : keyTurn);
+            if (input.Pressed(InputAction.RemoveObject)) manager.RemoveSelected();
+            if (input.Pressed(InputAction.ToggleLegend)) legend?.Toggle();
             var palette = EditItemPopup.s;
             if (palette is not null)
             {
-                if (InputState.GetKeyDown(Key.Tab)) palette.SetTab((palette.curTab + (shift ? 3 : 1)) % 4);
+                if (input.Pressed(InputAction.NextTab)) palette.SetTab((palette.curTab + (shift ? 3 : 1)) % 4);
                 for (int i = 0; i < 4; i++)
-                    if (InputState.GetKeyDown(Key.Alpha1 + i)) palette.SetTab(i);
+                    if (input.Pressed(InputAction.Tab1 + i)) palette.SetTab(i);
             }
         }
-        InputManager.moveDir = move == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(move);
-        if (rise != 0f && manager.camTrans is { } cam) cam.position += new Vector3(0f, rise * manager._camSpeed, 0f);
+        if (input.rise != 0f && manager.camTrans is { } cam) cam.position += new Vector3(0f, input.rise * manager._camSpeed, 0f);
     }
 
     private void ReadFinger(EditLevelManager manager)
@@ -122,11 +111,11 @@ public sealed class EditorControls : Behaviour
         if (f.tap) manager.OnFingerTap(f.screenPosition);
     }
 
-    private void ReadMouse(EditLevelManager manager)
+    private void ReadMouse(EditLevelManager manager, EditorInput input)
     {
         if (InputState.cursorLocked) return;
-        if (InputState.GetMouseButtonDown(MouseButton.Right)) _rightDrag = !EventSystem.IsPointerOverUI;
-        if (!InputState.GetMouseButton(MouseButton.Right)) _rightDrag = false;
+        if (input.Pressed(InputAction.TurnCamera)) _rightDrag = !EventSystem.IsPointerOverUI;
+        if (!input.Held(InputAction.TurnCamera)) _rightDrag = false;
         if (_rightDrag && EditItemPopup.curEditType == EditType.tap)
         {
             var d = InputState.mouseDelta;
@@ -135,7 +124,7 @@ public sealed class EditorControls : Behaviour
         }
         float wheel = InputState.mouseWheel;
         if (wheel == 0f || EventSystem.IsPointerOverUI) return;
-        if (shift && manager.selectObject.IsAlive()) manager.TurnSelectedStep(wheel * wheelTurn);
+        if (input.alternateHeld && manager.selectObject.IsAlive()) manager.TurnSelectedStep(wheel * wheelTurn);
         else if (manager.camTrans is { } cam)
         {
             if (EditItemPopup.curEditType == EditType.draw) cam.position += new Vector3(0f, -wheel * zoomStep, 0f);

@@ -4,7 +4,7 @@ using Stillpoint.Editor;
 
 namespace Stillpoint.Levels;
 
-/// <summary>The editor camera: turned by a finger, flown by the stick, a fixed step per frame.</summary>
+/// <summary>The editor camera: turned by a finger, flown by the editor's own input, a fixed step per frame.</summary>
 public sealed partial class EditLevelManager
 {
     public float _camSpeed = 2f;
@@ -61,7 +61,7 @@ public sealed partial class EditLevelManager
     {
         var gm = GameManager.s;
         if (gm is null || gm.curEditLevelMode == LevelEditMode.Play) return;
-        FlyCamera(InputManager.moveDir);
+        FlyCamera(EditorInput.current.moveDir);
         PlaceRing();
     }
 }

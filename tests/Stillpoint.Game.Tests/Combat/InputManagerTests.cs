@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillpoint.App.Ui;
 using Stillpoint.Combat;
+using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
@@ -185,6 +186,38 @@ public sealed class InputManagerTests : CombatFixture
 
         Assert.Equal(0, _input.attackButton.onClick.listenerCount);
         Assert.Equal(0, _input.throwButton.onClick.listenerCount);
+    }
+
+    [Fact]
+    public void AReplacedBinding_TakesEffect_AndTheKeyItReplacedAsksNoMore()
+    {
+        Assert.True(InputBindings.current.Replace(InputAction.Pick, 0, InputBinding.Of(Key.F)));
+
+        Frame(() => InputState.FeedKey(Key.F, true));
+        Frame(() => InputState.FeedKey(Key.F, false));
+        Frame(() => InputState.FeedKey(Key.E, true));
+
+        Assert.Equal(["pick 960,540"], _asked);
+    }
+
+    [Fact]
+    public void ANewRun_StartsWithFreshInput_NothingHeldHeardOrRebound()
+    {
+        Frame(() => InputState.FeedKey(Key.D, true));
+        InputManager.weaponInReach = true;
+        InputManager.lookDir = new Vector2(5f, 5f);
+        InputBindings.current.Replace(InputAction.Pick, 0, InputBinding.Of(Key.F));
+        Stillpoint.Editor.EditorInput.current.moveDir = Vector2.UnitY;
+
+        using var next = new HeadlessHost();
+        PlayerInput.current.Attack();
+        PlayerInput.current.Throw();
+
+        Assert.Equal((Vector2.Zero, Vector2.Zero, 1f, false, ControlDevice.Touch),
+            (InputManager.moveDir, InputManager.lookDir, InputManager.moveScale, InputManager.weaponInReach, InputManager.lastDevice));
+        Assert.Empty(_asked);
+        Assert.Equal(InputBinding.Of(Key.E), InputBindings.current[InputAction.Pick][0]);
+        Assert.Equal(Vector2.Zero, Stillpoint.Editor.EditorInput.current.moveDir);
     }
 
     [Fact]

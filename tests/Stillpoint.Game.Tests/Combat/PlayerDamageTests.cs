@@ -92,22 +92,43 @@ public sealed class PlayerDamageTests : PlayerFixture
         Assert.Equal(1, deaths);
     }
 
+    /// <summary>How often the body answered an attack and a throw request, by its own log lines.</summary>
+    private (int attacks, int throws) Answered()
+        => (log.Texts.Count(t => t == "start attack"), log.Texts.Count(t => t == "player throwing weapon"));
+
     [Fact]
     public void Deactivation_LetsGoOfTheInput_AndActivationTakesItBackWithFullHealth()
     {
-        InputManager.onAttack += () => { };
+        var input = PlayerInput.current;
         player.curHeath = 0.5f;
         Time.timeScale = 0.03f;
 
         player.gameObject.SetActive(false);
-        Assert.Null(InputManager.onAttack);
-        Assert.Null(InputManager.onThrow);
+        input.Attack();
+        input.Throw();
+        Assert.Equal((0, 0), Answered());
         Assert.Equal(1f, Time.timeScale);
 
         player.gameObject.SetActive(true);
-        Assert.NotNull(InputManager.onAttack);
-        Assert.NotNull(InputManager.onThrow);
+        input.Attack();
+        input.Throw();
+        Assert.Equal((1, 1), Answered());
         Assert.Equal(1f, player.curHeath);
+    }
+
+    [Fact]
+    public void Deactivation_TakesOnlyTheBodysOwnHandlers_AnotherListenerStillGetsEveryAttack()
+    {
+        int heard = 0;
+        InputManager.onAttack += () => heard++;
+
+        player.gameObject.SetActive(false);
+        PlayerInput.current.Attack();
+        player.gameObject.SetActive(true);
+        PlayerInput.current.Attack();
+
+        Assert.Equal(2, heard);
+        Assert.Equal((1, 0), Answered());
     }
 
     [Fact]

@@ -90,11 +90,11 @@ public sealed class PlayerPickTests : PlayerFixture
     {
         var gun = PistolAhead(3f);
         player.gameObject.SetActive(false);
-        InputManager.onPickWeapon?.Invoke(Centre);
+        PlayerInput.current.PickWeapon(Centre);
         Assert.False(player.haveWeapon);
 
         player.gameObject.SetActive(true);
-        InputManager.onPickWeapon?.Invoke(Centre);
+        PlayerInput.current.PickWeapon(Centre);
 
         Assert.Same(gun, player.weapon);
     }

@@ -94,7 +94,7 @@ public sealed class EditShortcutsTests : ExtrasFixture
         Assert.True(first.position.X > enemy.position.X && second.position.X > first.position.X);
         Assert.Same(second.GetComponent<EditableObject>(), m.selection);
         // The camera stays: D with Ctrl held is no flight to the right.
-        Assert.Equal(Vector2.Zero, InputManager.moveDir);
+        Assert.Equal(Vector2.Zero, EditorInput.current.moveDir);
 
         Assert.True(m.editorExtras.history.Undo());
         Assert.Null(m.selection);

@@ -208,6 +208,25 @@ public sealed class EditorControlsTests : EditorFixture
     }
 
     [Fact]
+    public void WAndE_FlyTheEditorCamera_AndLeaveThePlayersInputAtRest()
+    {
+        Edit(Floor);
+        int picks = 0;
+        InputManager.onPickWeapon += _ => picks++;
+        var start = Cam.position;
+
+        Frame(() => { InputState.FeedKey(Key.W, true); InputState.FeedKey(Key.E, true); });
+        host.Step(2);
+
+        Assert.Equal(Vector2.UnitY, EditorInput.current.moveDir);
+        Assert.True(Vector3.Dot(Cam.position - start, Cam.forward) > 0f && Cam.position.Y > start.Y);
+        // E is the player's pick too: the editor's keys neither walk the body nor ask for a weapon.
+        Assert.Equal(Vector2.Zero, InputManager.moveDir);
+        Assert.Equal(0, picks);
+        Frame(() => { InputState.FeedKey(Key.W, false); InputState.FeedKey(Key.E, false); });
+    }
+
+    [Fact]
     public void ThePointer_KeepsTheGhostPointAndTheGhostOnTheLevel_AndOffItNull()
     {
         var m = Edit(Floor);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Stillpoint.Combat;
 
 namespace Stillpoint.App.Popups;
 
@@ -49,10 +50,10 @@ public sealed class PopupController : Singleton<PopupController>
         StartCoroutine(DestroyDelay(popup.gameObject, popup.hidePopupTime));
     }
 
-    /// <summary>Esc closes the topmost popup as its close button would; one below it stays covered.</summary>
+    /// <summary>The back action (Esc) closes the topmost popup as its close button would; one below it stays covered.</summary>
     protected override void Update()
     {
-        if (!InputState.GetKeyDown(Key.Escape)) return;
+        if (!InputBindings.current.Pressed(InputAction.Back)) return;
         // An advertisement over the game keeps the popup under it as it is.
         if (Platform.Ads.AdService.coversScreen) return;
         for (int i = transform.childCount - 1; i >= 0; i--)
