@@ -27,16 +27,19 @@ public partial class Enemy : PhysicalBody
         idleCombat = 6,
     }
 
-    /// <summary>Catalog ids of the weapons an enemy can start with; the field also takes −1 and any other id from a level.</summary>
+    /// <summary>
+    /// Catalog ids of the weapons an enemy can start with (<see cref="WeaponIds.forEnemies"/>); the field also takes
+    /// −1 and any other id from a level.
+    /// </summary>
     public enum DefaultWeapon
     {
         none = 0,
-        piston = 4,
-        shotgun = 5,
-        m16 = 6,
-        hammer = 7,
-        katana = 8,
-        ak47 = 9,
+        piston = CatalogTable.PISTON,
+        shotgun = CatalogTable.SHOTGUN,
+        m16 = CatalogTable.M16,
+        hammer = CatalogTable.HAMMER,
+        katana = CatalogTable.KATANA,
+        ak47 = CatalogTable.AK47,
     }
 
     /// <summary>Game seconds of reaction after every sighting.</summary>
