@@ -72,7 +72,7 @@ public static class ArmoryScene
 
         LayOut();
         var director = new GameObject("Director").AddComponent<Director>();
-        int[] guns = { CatalogTable.PISTON, CatalogTable.SHOTGUN, CatalogTable.M16, CatalogTable.AK47 };
+        int[] guns = WeaponIds.Of(Weapon.WeaponType.Gun);
         for (int i = 0; i < guns.Length; i++) director.guns.Add(Stand(guns[i], new Vector3(-4.6f, 0.9f + i * 0.32f, -2.4f + i * 0.12f)));
         Pane(new Vector3(1.2f, 1.35f, -2.2f));
     }
@@ -80,7 +80,7 @@ public static class ArmoryScene
     /// <summary>Every weapon of the weapon tab on the floor, as a level lays them: on their side, bottles upright.</summary>
     private static void LayOut()
     {
-        int[] ids = { CatalogTable.PISTON, CatalogTable.SHOTGUN, CatalogTable.M16, CatalogTable.AK47, CatalogTable.HAMMER, CatalogTable.KATANA, 43, 44, 45, 46 };
+        int[] ids = [..WeaponIds.Of(Weapon.WeaponType.Gun), ..WeaponIds.Of(Weapon.WeaponType.Sword), ..WeaponIds.Of(Weapon.WeaponType.ThrowOnly)];
         for (int i = 0; i < ids.Length; i++)
         {
             var template = GameData.s?.GetObject(ids[i]);

@@ -79,7 +79,8 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
         _listEnemyWeaponId = NewWeaponList();
     }
 
-    private static List<int> NewWeaponList() => new() { 4, 5, 6, 7, 8, 9, 0 };
+    /// <summary>The enemies' weapons, then 0 for bare hands.</summary>
+    private static List<int> NewWeaponList() => new(WeaponIds.forEnemies) { 0 };
 
     /// <summary>An entry's name in the player's language.</summary>
     public static string EntryName(EditObjectData entry) => Localization.GetText(CatalogGrid, entry.getNameObject);

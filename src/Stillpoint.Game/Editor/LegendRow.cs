@@ -7,7 +7,7 @@ namespace Stillpoint.Editor;
 /// One legend line in two columns: the keys, then what they do. The localized text holds both, split at its first
 /// run of three spaces, so translators keep one line per row; the row follows a language switch.
 /// </summary>
-public sealed class LegendRow : Behaviour
+public sealed class LegendRow : LanguageFollower
 {
     public const string Separator = "   ";
 
@@ -15,22 +15,7 @@ public sealed class LegendRow : Behaviour
     public Text? keys;
     public Text? action;
 
-    [NonCloned] private ILocalization? _service;
-
-    protected override void OnEnable()
-    {
-        Apply();
-        _service = Localization.service;
-        _service.LanguageChanged += OnLanguageChanged;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_service is not null) _service.LanguageChanged -= OnLanguageChanged;
-        _service = null;
-    }
-
-    public void Apply()
+    public override void Apply()
     {
         var (k, a) = Split(Localization.Get(key));
         if (keys.IsAlive()) keys!.text = k;
@@ -44,6 +29,4 @@ public sealed class LegendRow : Behaviour
         if (at < 0) return ("", line.Trim());
         return (line[..at].Trim(), line[(at + Separator.Length)..].Trim());
     }
-
-    private void OnLanguageChanged(LanguageInfo _) => Apply();
 }

@@ -5,8 +5,8 @@ using static Stillpoint.Levels.EditObjectData;
 namespace Stillpoint.Levels;
 
 /// <summary>
-/// Every catalog id and what it is, in palette order. An id keeps its meaning forever once a level
-/// uses it: add rows with new ids, never renumber or reuse one.
+/// Every catalog id and what it is, in palette order; the weapon tab's rows come from <see cref="WeaponIds"/>.
+/// An id keeps its meaning forever once a level uses it: add rows with new ids, never renumber or reuse one.
 /// </summary>
 public static class CatalogTable
 {
@@ -26,8 +26,10 @@ public static class CatalogTable
 
     private static readonly Vector3 Unit = Vector3.One;
 
-    public static IReadOnlyList<CatalogRow> rows { get; } = new CatalogRow[]
-    {
+    public static IReadOnlyList<CatalogRow> rows { get; } = AllRows();
+
+    private static CatalogRow[] AllRows() =>
+    [
         // The floor tab: tiles painted on the grid, then building blocks.
         Tile(1, "Concrete Floor", FloorTiles.Concrete),
         Tile(2, "Metal Floor", FloorTiles.Metal),
@@ -71,21 +73,12 @@ public static class CatalogTable
         Row(ENEMY, "Enemy", EditTab.enemy, Figures.Enemy),
 
         // The weapon tab: the enemies' weapons, then things that can only be thrown.
-        Row(PISTON, "piston", EditTab.weapon, GunTemplates.Pistol),
-        Row(SHOTGUN, "shotgun", EditTab.weapon, GunTemplates.Shotgun),
-        Row(M16, "m16", EditTab.weapon, GunTemplates.M16),
-        Row(HAMMER, "hammer", EditTab.weapon, SwordTemplates.Hammer),
-        Row(KATANA, "katana", EditTab.weapon, SwordTemplates.Katana),
-        Row(AK47, "ak47", EditTab.weapon, GunTemplates.Ak47),
-        Row(43, "Bottle", EditTab.weapon, ThrowOnlyTemplates.Bottle),
-        Row(44, "Tall Bottle", EditTab.weapon, ThrowOnlyTemplates.TallBottle),
-        Row(45, "Mug", EditTab.weapon, ThrowOnlyTemplates.Mug),
-        Row(46, "Brick", EditTab.weapon, ThrowOnlyTemplates.Brick),
+        ..WeaponIds.rows.Select(w => Row(w.Id, w.Name, EditTab.weapon, w.Build)),
 
         // Never offered by a palette.
         new(MUZZLE_FLASH, "MuzzleFlash", EditTab.obj, EditType.tap, Unit, RotType.None, EffectTemplates.MuzzleFlash, InPalette: false, IconKey: CatalogIcons.Key("MuzzleFlash")),
         new(PLAYER_START, "PlayerStart", EditTab.obj, EditType.tap, Unit, RotType.None, Figures.PlayerStart, InPalette: false, IconKey: CatalogIcons.Key("PlayerStart")),
-    };
+    ];
 
     private static CatalogRow Tile(int id, string name, Func<GameObject> build)
         => new(id, name, EditTab.floor, EditType.draw, new Vector3(FloorTiles.Cell, FloorTiles.Depth, FloorTiles.Cell), RotType.None, build, IconKey: CatalogIcons.Key(name));

@@ -46,13 +46,7 @@ public static class SettingsTemplates
         close.gameObject.AddComponent<ButtonEnhance>();
         popup.SetCloseButtons(close);
 
-        var (music, effect, vibrate) = CreateSwitches(p, -170f);
-        (popup.musicSprite, popup.muteMusicSprite, popup.musicIcon) = (music.on, music.off, music.icon);
-        (popup.effectSprite, popup.muteEffectSprite, popup.effectIcon) = (effect.on, effect.off, effect.icon);
-        (popup.vibrateSprite, popup.muteVibreateSprite, popup.vibrateIcon) = (vibrate.on, vibrate.off, vibrate.icon);
-        music.button.onClick.AddListener(popup.SwitchMusic);
-        effect.button.onClick.AddListener(popup.SwitchEffect);
-        vibrate.button.onClick.AddListener(popup.SwitchVibrate);
+        AddSwitches(popup, p, -170f);
 
         var lang = CreateSettingRow(p, "LanguageButton", "Language", 60f);
         lang.button.onClick.AddListener(popup.SetLangButton);
@@ -75,13 +69,7 @@ public static class SettingsTemplates
         var p = panel.transform;
         CreateTitle(p, "Paused", -370f);
 
-        var (music, effect, vibrate) = CreateSwitches(p, -140f);
-        (popup.musicSprite, popup.muteMusicSprite, popup.musicIcon) = (music.on, music.off, music.icon);
-        (popup.effectSprite, popup.muteEffectSprite, popup.effectIcon) = (effect.on, effect.off, effect.icon);
-        (popup.vibrateSprite, popup.muteVibreateSprite, popup.vibrateIcon) = (vibrate.on, vibrate.off, vibrate.icon);
-        music.button.onClick.AddListener(popup.SwitchMusic);
-        effect.button.onClick.AddListener(popup.SwitchEffect);
-        vibrate.button.onClick.AddListener(popup.SwitchVibrate);
+        AddSwitches(popup, p, -140f);
 
         popup.sensitivityText = CreateSensitivityRow(p, 120f, popup.SensitivityDown, popup.SensitivityUp);
 
@@ -122,6 +110,18 @@ public static class SettingsTemplates
     }
 
     private readonly record struct Switch(Button button, Image icon, Sprite on, Sprite off);
+
+    /// <summary>The three switch tiles of a settings popup, wired to its pictures and its switch handlers.</summary>
+    private static void AddSwitches<T>(SettingsPopup<T> popup, Transform panel, float y) where T : SettingsPopup<T>
+    {
+        var (music, effect, vibrate) = CreateSwitches(panel, y);
+        (popup.musicSprite, popup.muteMusicSprite, popup.musicIcon) = (music.on, music.off, music.icon);
+        (popup.effectSprite, popup.muteEffectSprite, popup.effectIcon) = (effect.on, effect.off, effect.icon);
+        (popup.vibrateSprite, popup.muteVibreateSprite, popup.vibrateIcon) = (vibrate.on, vibrate.off, vibrate.icon);
+        music.button.onClick.AddListener(popup.SwitchMusic);
+        effect.button.onClick.AddListener(popup.SwitchEffect);
+        vibrate.button.onClick.AddListener(popup.SwitchVibrate);
+    }
 
     /// <summary>Music, sound and vibration side by side; each tile's icon shows its switch's picture.</summary>
     private static (Switch music, Switch effect, Switch vibrate) CreateSwitches(Transform panel, float y)

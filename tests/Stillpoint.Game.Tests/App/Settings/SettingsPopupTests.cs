@@ -2,6 +2,7 @@ using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Settings;
 using Stillpoint.App.Sound;
+using Stillpoint.App.Ui;
 using Stillpoint.Combat;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Scene;
@@ -83,6 +84,57 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal(flags.Keys.Select(k => k != iconKey), flags.Values);
         var icon = popup.transform.Find("Panel/" + buttonName + "/Icon")!.gameObject.GetComponent<Image>()!;
         Assert.Equal(iconKey + "Off", icon.sprite!.name);
+    }
+
+    public static TheoryData<string, string> SwitchTiles => new()
+    {
+        { "MusicButton", "music" },
+        { "EffectButton", "sound" },
+        { "VibrateButton", "vibration" },
+    };
+
+    // The two popups share one switch: off and back on, each tells, saves and shows the same at every press.
+    [Theory]
+    [MemberData(nameof(SwitchTiles))]
+    public void Switch_PressedTwice_GoesOffAndBackOnTheSameWayInBothPopups(string buttonName, string iconKey)
+    {
+        var mainMenu = PressTwice(() => _game.Show(SettingMainScreenPopup.ShowPopup), SettingMainScreenPopup.HidePopup, buttonName);
+        var inGame = PressTwice(() => _game.Show(SettingInGamePopup.ShowPopup), SettingInGamePopup.HidePopup, buttonName);
+
+        bool Off(string key) => key != iconKey;
+        string[] expected =
+        [
+            iconKey + " False",
+            $"stored {Off("music")} {Off("sound")} {Off("vibration")}, {iconKey}Off muted",
+            iconKey + " True",
+            $"stored True True True, {iconKey} lit",
+        ];
+        Assert.Equal(expected, mainMenu);
+        Assert.Equal(mainMenu, inGame);
+    }
+
+    private List<string> PressTwice(Func<Behaviour> show, Action hide, string buttonName)
+    {
+        var trace = new List<string>();
+        var setting = AppSetting.s;
+        Action<bool> music = v => trace.Add("music " + v), effect = v => trace.Add("sound " + v), vibrate = v => trace.Add("vibration " + v);
+        setting.onSwitchMusic += music;
+        setting.onSwitchEffect += effect;
+        setting.onSwitchVibrate += vibrate;
+        var icon = show().transform.Find("Panel/" + buttonName + "/Icon")!.gameObject.GetComponent<Image>()!;
+        for (int press = 0; press < 2; press++)
+        {
+            Assert.True(_game.Host.Click(buttonName));
+            var stored = SettingsHost.Stored;
+            string look = icon.color == UiTheme.TextMuted ? "muted" : icon.color == UiTheme.TextPrimary ? "lit" : icon.color.ToString();
+            trace.Add($"stored {stored.music} {stored.effect} {stored.vibrate}, {icon.sprite!.name} {look}");
+        }
+        setting.onSwitchMusic -= music;
+        setting.onSwitchEffect -= effect;
+        setting.onSwitchVibrate -= vibrate;
+        hide();
+        _game.Settle();
+        return trace;
     }
 
     [Fact]
