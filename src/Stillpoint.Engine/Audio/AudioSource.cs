@@ -9,8 +9,12 @@ public sealed class AudioSource : Behaviour
     private float _pitch = 1f;
     private bool _loop;
 
-    /// <summary>Where sources play: the desktop's sound device, or a recorder headless.</summary>
-    public static IAudioBackend backend { get; set; } = new RecordingAudioBackend();
+    /// <summary>Where the current run's sources play: the desktop's sound device, or a recorder headless.</summary>
+    public static IAudioBackend backend
+    {
+        get => Runtime.Systems.Audio;
+        set => Runtime.Systems.Audio = value;
+    }
 
     public AudioClip? clip { get; set; }
 

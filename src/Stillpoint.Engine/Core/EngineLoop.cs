@@ -1,7 +1,5 @@
-using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Logging;
-using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 
@@ -10,8 +8,9 @@ namespace Stillpoint.Engine.Core;
 /// <summary>
 /// One engine run and its frame: input, fixed steps (FixedUpdate, physics, callbacks), Update, the frame
 /// systems (coroutines, wall-clock waits and main-thread continuations, tweens, animators), LateUpdate,
-/// render, end of frame (deferred destroys, scene switch). The run builds and owns its systems; starting
-/// a run ends the one before it.
+/// render, end of frame (deferred destroys, scene switch). The run builds and owns its systems and state;
+/// it is the current run of the flow of code that starts it (that thread, its awaits, the tasks it starts),
+/// so runs in other flows go on beside it untouched. Starting a run ends the one before it in the same flow.
 /// </summary>
 public sealed class EngineLoop : IDisposable
 {
@@ -21,6 +20,8 @@ public sealed class EngineLoop : IDisposable
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly List<IAfterFrameWork> _afterFrame = new();
+    private readonly SynchronizationContext? _contextBefore;
+    private readonly int _threadId;
     private double _fixedAccumulator;
     private bool _stopped;
 
@@ -31,26 +32,22 @@ public sealed class EngineLoop : IDisposable
         Directory.CreateDirectory(dataDirectory);
         Current?.Stop();
         Context = new MainThreadContext();
+        _contextBefore = SynchronizationContext.Current;
+        _threadId = Environment.CurrentManagedThreadId;
         Context.Install();
-        InputState.Reset();
-        RenderSettings.Reset();
-        AudioSource.backend = new RecordingAudioBackend();
-        // The world reads the project-wide settings as it is built.
-        Physics.Physics.ResetSettings();
-        Systems = new RunSystems(dataDirectory, clock);
+        Systems = new RunSystems(dataDirectory, clock, this);
         AddFrameSystem(Systems.Coroutines);
         AddFrameSystem(Systems.Wall);
         AddFrameSystem(Context);
         AddFrameSystem(Systems.Tweens);
         AddFrameSystem(Animators = new Animation.AnimatorSystem());
         AddFrameSystem(Systems.Storage);
-        Current = this;
-        SceneManager.Reset();
+        Runtime.Enter(Systems);
         Systems.Storage.Start();
     }
 
-    /// <summary>The running engine, or null when none runs.</summary>
-    public static EngineLoop? Current { get; private set; }
+    /// <summary>The running engine of this flow of code, or null when none runs in it.</summary>
+    public static EngineLoop? Current => Runtime.Loop;
 
     public IClock Clock { get; }
 
@@ -107,10 +104,10 @@ public sealed class EngineLoop : IDisposable
     {
         var s = Systems;
         s.Time.BeginFrame(realDeltaSeconds);
-        InputState.BeginFrame(realDeltaSeconds);
+        s.Input.BeginFrame(realDeltaSeconds);
         try { UI.EventSystem.Process(); }
         catch (Exception ex) { Log.Exception("UI events", ex); }
-        Fingers.Update(s.Time.unscaledDeltaTime);
+        Fingers.Update(s.Input, s.Ui.pointerOverUI, s.Time.unscaledDeltaTime);
         var life = s.Lifecycle;
         // Start comes before a behaviour's first FixedUpdate as well as its first Update.
         life.RunPendingStarts();
@@ -128,11 +125,14 @@ public sealed class EngineLoop : IDisposable
 
         s.Coroutines.RunEndOfFramePhase();
         s.Destroyer.Flush();
-        SceneManager.ApplyPendingLoad();
-        InputState.EndFrame();
+        SceneManager.ApplyPendingLoad(s.Scenes);
+        s.Input.EndFrame();
     }
 
-    /// <summary>Ends the run once: its store closes, its physics world goes; later calls do nothing.</summary>
+    /// <summary>
+    /// Ends the run once: its store closes, its physics world goes, its thread gets back the synchronization
+    /// context it had; later calls do nothing.
+    /// </summary>
     public void Stop()
     {
         if (_stopped) return;
@@ -144,11 +144,11 @@ public sealed class EngineLoop : IDisposable
         Systems.Destroyer.Clear();
         Systems.BuiltPhysics?.Dispose();
         Context.Clear();
-        if (ReferenceEquals(Current, this))
-        {
-            Current = null;
-            Runtime.ForgetOutsideRun();
-        }
+        Systems.ended = true;
+        Runtime.Leave(Systems);
+        // A pooled thread goes on to other work: continuations posted to a context nobody pumps would never run.
+        if (Environment.CurrentManagedThreadId == _threadId && ReferenceEquals(SynchronizationContext.Current, Context))
+            SynchronizationContext.SetSynchronizationContext(_contextBefore);
     }
 
     public void Dispose() => Stop();

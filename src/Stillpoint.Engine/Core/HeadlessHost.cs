@@ -10,7 +10,8 @@ namespace Stillpoint.Engine.Core;
 /// <summary>
 /// Runs the engine without a window on a virtual clock with a data folder of its own: tests and
 /// benchmarks step frames, advance the wall clock, click buttons and read the log. Its frames are the
-/// desktop's host frame with no devices.
+/// desktop's host frame with no devices. The run, its log sinks and its generator belong to the flow of
+/// code that makes the host, so hosts of tests running side by side never meet.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -30,8 +31,8 @@ public sealed class HeadlessHost : IDisposable
         LogCapture = new CaptureLogSink();
         Log.AddSink(LogCapture);
         if (echoLog) Log.AddSink(new ConsoleLogSink());
-        GameRandom.InitState(seed);
         Loop = new EngineLoop(Clock, DataDirectory);
+        GameRandom.InitState(seed);
         Frame = new HostFrame(Loop);
         Audio = (RecordingAudioBackend)AudioSource.backend;
     }
@@ -104,7 +105,6 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (ReferenceEquals(EngineLoop.Current, Loop)) SceneManager.Reset();
         Loop.Stop();
         if (_ownsDataDirectory)
         {

@@ -1,4 +1,4 @@
-using Stillpoint.Engine.UI;
+using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Engine.Input;
 
@@ -8,18 +8,15 @@ namespace Stillpoint.Engine.Input;
 /// </summary>
 public static class Fingers
 {
-    private static readonly Finger Mouse = new(0);
-    private static readonly List<Finger> Active = new(1);
-
     /// <summary>Fingers down this frame or lifted in it.</summary>
-    public static IReadOnlyList<Finger> active => Active;
+    public static IReadOnlyList<Finger> active => Runtime.Systems.Input.ActiveFingers;
 
-    internal static void Update(float realDeltaSeconds)
+    internal static void Update(InputFrame input, bool pointerOverUI, float realDeltaSeconds)
     {
-        Active.Clear();
-        var f = Mouse;
-        bool held = InputState.GetMouseButton(MouseButton.Left) && !InputState.cursorLocked;
-        var pos = InputState.mousePosition;
+        input.ActiveFingers.Clear();
+        var f = input.MouseFinger;
+        bool held = input.Mouse[(int)MouseButton.Left] && !input.cursorLocked;
+        var pos = input.mousePosition;
         f.down = held && !f.isDown;
         f.up = !held && f.isDown;
         if (f.down)
@@ -27,7 +24,7 @@ public static class Fingers
             f.startScreenPosition = pos;
             f.lastScreenPosition = pos;
             f.age = 0f;
-            f.startedOverGui = EventSystem.IsPointerOverUI;
+            f.startedOverGui = pointerOverUI;
         }
         else if (f.isDown)
         {
@@ -35,17 +32,8 @@ public static class Fingers
             f.age += realDeltaSeconds;
         }
         // Locking the cursor lifts the finger where it last was.
-        if (!InputState.cursorLocked) f.screenPosition = pos;
+        if (!input.cursorLocked) f.screenPosition = pos;
         f.isDown = held;
-        if (held || f.up) Active.Add(f);
-    }
-
-    internal static void Reset()
-    {
-        Active.Clear();
-        Mouse.isDown = Mouse.down = Mouse.up = false;
-        Mouse.age = 0f;
-        Mouse.startedOverGui = false;
-        Mouse.startScreenPosition = Mouse.screenPosition = Mouse.lastScreenPosition = default;
+        if (held || f.up) input.ActiveFingers.Add(f);
     }
 }

@@ -49,56 +49,56 @@ public sealed class InputRecorder
         return recording ??= new InputRecording();
     }
 
-    // Called by InputState once the frame's input is built.
-    internal void Capture(float realDeltaSeconds)
+    // Called by the run's input once the frame's input is built.
+    internal void Capture(InputFrame input, float realDeltaSeconds)
     {
         var rec = recording!;
         int f = rec.frameCount;
         rec.AddFrame(realDeltaSeconds);
         for (int i = 0; i < _keys.Length; i++)
         {
-            bool held = InputState.GetKey((Key)i);
+            bool held = input.Held[i];
             if (held == _keys[i]) continue;
             _keys[i] = held;
             rec.AddEvent(new InputEvent(f, InputEventKind.Key, i, held, default));
         }
         for (int i = 0; i < _mouse.Length; i++)
         {
-            bool held = InputState.GetMouseButton((MouseButton)i);
+            bool held = input.Mouse[i];
             if (held == _mouse[i]) continue;
             _mouse[i] = held;
             rec.AddEvent(new InputEvent(f, InputEventKind.MouseButton, i, held, default));
         }
         for (int i = 0; i < _pad.Length; i++)
         {
-            bool held = InputState.GetGamepadButton((GamepadButton)i);
+            bool held = input.Pad[i];
             if (held == _pad[i]) continue;
             _pad[i] = held;
             rec.AddEvent(new InputEvent(f, InputEventKind.GamepadButton, i, held, default));
         }
         for (int i = 0; i < _axes.Length; i++)
         {
-            float value = InputState.GetGamepadAxis((GamepadAxis)i);
+            float value = input.Axes[i];
             if (value == _axes[i]) continue;
             _axes[i] = value;
             rec.AddEvent(new InputEvent(f, InputEventKind.GamepadAxis, i, false, new Vector2(value, 0f)));
         }
-        if (InputState.cursorLocked != _locked)
+        if (input.cursorLocked != _locked)
         {
-            _locked = InputState.cursorLocked;
+            _locked = input.cursorLocked;
             rec.AddEvent(new InputEvent(f, InputEventKind.CursorLock, 0, _locked, default));
         }
-        var position = InputState.mousePosition;
+        var position = input.mousePosition;
         if (position != _position)
         {
             _position = position;
             rec.AddEvent(new InputEvent(f, InputEventKind.MousePosition, 0, false, position));
         }
-        var delta = InputState.mouseDelta;
+        var delta = input.mouseDelta;
         if (delta != Vector2.Zero) rec.AddEvent(new InputEvent(f, InputEventKind.MouseDelta, 0, false, delta));
-        float wheel = InputState.mouseWheel;
+        float wheel = input.mouseWheel;
         if (wheel != 0f) rec.AddEvent(new InputEvent(f, InputEventKind.Wheel, 0, false, new Vector2(wheel, 0f)));
-        var typed = InputState.typedCharacters;
+        var typed = input.TypedChars;
         for (int i = 0; i < typed.Count; i++) rec.AddEvent(new InputEvent(f, InputEventKind.Char, typed[i], false, default));
     }
 }

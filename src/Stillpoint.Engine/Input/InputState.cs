@@ -1,155 +1,122 @@
 using System.Numerics;
+using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Engine.Input;
 
 /// <summary>
-/// Keyboard, mouse, gamepad and touch state of the current frame. A backend (or a test) feeds raw state before
-/// each frame; the game reads held, pressed-this-frame and released-this-frame.
+/// Keyboard, mouse, gamepad and touch state of the current run's frame. A backend (or a test) feeds raw state
+/// before each frame; the game reads held, pressed-this-frame and released-this-frame.
 /// </summary>
 public static class InputState
 {
-    private static readonly bool[] Held = new bool[Enum.GetValues<Key>().Length];
-    private static readonly bool[] HeldBefore = new bool[Held.Length];
-    private static readonly bool[] Mouse = new bool[3];
-    private static readonly bool[] MouseBefore = new bool[3];
-    private static readonly bool[] FedKeys = new bool[Held.Length];
-    private static readonly bool[] FedMouse = new bool[3];
-    private static readonly bool[] Pad = new bool[PadButtonCount];
-    private static readonly bool[] PadBefore = new bool[PadButtonCount];
-    private static readonly bool[] FedPad = new bool[PadButtonCount];
-    private static readonly float[] Axes = new float[PadAxisCount];
-    private static readonly float[] FedAxes = new float[PadAxisCount];
-    private static readonly List<char> TypedChars = new();
-    private static readonly List<char> FedChars = new();
-    private static Vector2 _fedMouse;
-    private static Vector2 _fedDelta;
-    private static float _fedWheel;
-
     internal const int PadButtonCount = 14;
     internal const int PadAxisCount = 6;
 
-    /// <summary>Notes each frame's input once it is built.</summary>
-    internal static InputRecorder? recorder;
+    private static InputFrame F => Runtime.Systems.Input;
 
-    public static Vector2 mousePosition { get; private set; }
-    public static Vector2 mouseDelta { get; private set; }
-    public static float mouseWheel { get; private set; }
+    /// <summary>Notes each frame's input once it is built.</summary>
+    internal static InputRecorder? recorder
+    {
+        get => F.recorder;
+        set => F.recorder = value;
+    }
+
+    public static Vector2 mousePosition => F.mousePosition;
+    public static Vector2 mouseDelta => F.mouseDelta;
+    public static float mouseWheel => F.mouseWheel;
 
     /// <summary>The mouse drives look instead of a cursor.</summary>
-    public static bool cursorLocked { get; set; }
+    public static bool cursorLocked
+    {
+        get => F.cursorLocked;
+        set => F.cursorLocked = value;
+    }
 
     /// <summary>Characters typed this frame, for text fields.</summary>
-    public static IReadOnlyList<char> typedCharacters => TypedChars;
+    public static IReadOnlyList<char> typedCharacters => F.TypedChars;
 
-    public static bool GetKey(Key key) => Held[(int)key];
-    public static bool GetKeyDown(Key key) => Held[(int)key] && !HeldBefore[(int)key];
-    public static bool GetKeyUp(Key key) => !Held[(int)key] && HeldBefore[(int)key];
+    public static bool GetKey(Key key) => F.Held[(int)key];
 
-    public static bool GetMouseButton(MouseButton b) => Mouse[(int)b];
-    public static bool GetMouseButtonDown(MouseButton b) => Mouse[(int)b] && !MouseBefore[(int)b];
-    public static bool GetMouseButtonUp(MouseButton b) => !Mouse[(int)b] && MouseBefore[(int)b];
+    public static bool GetKeyDown(Key key)
+    {
+        var f = F;
+        return f.Held[(int)key] && !f.HeldBefore[(int)key];
+    }
+
+    public static bool GetKeyUp(Key key)
+    {
+        var f = F;
+        return !f.Held[(int)key] && f.HeldBefore[(int)key];
+    }
+
+    public static bool GetMouseButton(MouseButton b) => F.Mouse[(int)b];
+
+    public static bool GetMouseButtonDown(MouseButton b)
+    {
+        var f = F;
+        return f.Mouse[(int)b] && !f.MouseBefore[(int)b];
+    }
+
+    public static bool GetMouseButtonUp(MouseButton b)
+    {
+        var f = F;
+        return !f.Mouse[(int)b] && f.MouseBefore[(int)b];
+    }
 
     /// <summary>A gamepad axis this frame; 0 without a gamepad.</summary>
-    public static float GetGamepadAxis(GamepadAxis axis) => Axes[(int)axis];
+    public static float GetGamepadAxis(GamepadAxis axis) => F.Axes[(int)axis];
 
-    public static bool GetGamepadButton(GamepadButton b) => Pad[(int)b];
-    public static bool GetGamepadButtonDown(GamepadButton b) => Pad[(int)b] && !PadBefore[(int)b];
-    public static bool GetGamepadButtonUp(GamepadButton b) => !Pad[(int)b] && PadBefore[(int)b];
+    public static bool GetGamepadButton(GamepadButton b) => F.Pad[(int)b];
+
+    public static bool GetGamepadButtonDown(GamepadButton b)
+    {
+        var f = F;
+        return f.Pad[(int)b] && !f.PadBefore[(int)b];
+    }
+
+    public static bool GetGamepadButtonUp(GamepadButton b)
+    {
+        var f = F;
+        return !f.Pad[(int)b] && f.PadBefore[(int)b];
+    }
 
     public static bool anyKeyDown
     {
         get
         {
-            for (int i = 1; i < Held.Length; i++) if (Held[i] && !HeldBefore[i]) return true;
-            for (int i = 0; i < 3; i++) if (Mouse[i] && !MouseBefore[i]) return true;
+            var f = F;
+            for (int i = 1; i < f.Held.Length; i++) if (f.Held[i] && !f.HeldBefore[i]) return true;
+            for (int i = 0; i < 3; i++) if (f.Mouse[i] && !f.MouseBefore[i]) return true;
             return false;
         }
     }
 
     // Feeding, by the backend or a test, before the frame runs.
-    public static void FeedKey(Key key, bool down) => FedKeys[(int)key] = down;
-    public static void FeedMouseButton(MouseButton b, bool down) => FedMouse[(int)b] = down;
+    public static void FeedKey(Key key, bool down) => F.FedKeys[(int)key] = down;
+    public static void FeedMouseButton(MouseButton b, bool down) => F.FedMouse[(int)b] = down;
 
     public static void FeedMousePosition(Vector2 position)
     {
-        _fedDelta += position - _fedMouse;
-        _fedMouse = position;
+        var f = F;
+        f.fedDelta += position - f.fedMouse;
+        f.fedMouse = position;
     }
 
     /// <summary>Mouse movement with the cursor locked (the position does not move).</summary>
-    public static void FeedMouseDelta(Vector2 delta) => _fedDelta += delta;
+    public static void FeedMouseDelta(Vector2 delta) => F.fedDelta += delta;
 
-    public static void FeedGamepadButton(GamepadButton b, bool down) => FedPad[(int)b] = down;
+    public static void FeedGamepadButton(GamepadButton b, bool down) => F.FedPad[(int)b] = down;
 
     /// <summary>Values that are not finite count as 0, so a bad driver reading cannot poison the view.</summary>
     public static void FeedGamepadAxis(GamepadAxis axis, float value)
-        => FedAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        => F.FedAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
-    public static void FeedWheel(float amount) => _fedWheel += amount;
+    public static void FeedWheel(float amount) => F.fedWheel += amount;
 
-    public static void FeedChar(char c) => FedChars.Add(c);
+    public static void FeedChar(char c) => F.FedChars.Add(c);
 
     /// <summary>Replaces whatever was fed for the coming frame with a recorded frame's input.</summary>
     internal static void FeedRecorded(bool[] keys, bool[] mouse, Vector2 position, Vector2 delta, float wheel, List<char> chars, bool locked,
         bool[] pad, float[] axes)
-    {
-        Array.Copy(pad, FedPad, Math.Min(pad.Length, FedPad.Length));
-        Array.Copy(axes, FedAxes, Math.Min(axes.Length, FedAxes.Length));
-        Array.Copy(keys, FedKeys, Math.Min(keys.Length, FedKeys.Length));
-        Array.Copy(mouse, FedMouse, Math.Min(mouse.Length, FedMouse.Length));
-        _fedMouse = position;
-        _fedDelta = delta;
-        _fedWheel = wheel;
-        FedChars.Clear();
-        for (int i = 0; i < chars.Count; i++) FedChars.Add(chars[i]);
-        cursorLocked = locked;
-    }
-
-    internal static void BeginFrame(float realDeltaSeconds)
-    {
-        Array.Copy(FedKeys, Held, Held.Length);
-        Array.Copy(FedMouse, Mouse, Mouse.Length);
-        Array.Copy(FedPad, Pad, Pad.Length);
-        Array.Copy(FedAxes, Axes, Axes.Length);
-        mousePosition = _fedMouse;
-        mouseDelta = _fedDelta;
-        mouseWheel = _fedWheel;
-        _fedDelta = Vector2.Zero;
-        _fedWheel = 0f;
-        TypedChars.Clear();
-        TypedChars.AddRange(FedChars);
-        FedChars.Clear();
-        recorder?.Capture(realDeltaSeconds);
-    }
-
-    internal static void EndFrame()
-    {
-        Array.Copy(Held, HeldBefore, Held.Length);
-        Array.Copy(Mouse, MouseBefore, Mouse.Length);
-        Array.Copy(Pad, PadBefore, Pad.Length);
-    }
-
-    internal static void Reset()
-    {
-        Array.Clear(Held);
-        Array.Clear(HeldBefore);
-        Array.Clear(Mouse);
-        Array.Clear(MouseBefore);
-        Array.Clear(FedKeys);
-        Array.Clear(FedMouse);
-        Array.Clear(Pad);
-        Array.Clear(PadBefore);
-        Array.Clear(FedPad);
-        Array.Clear(Axes);
-        Array.Clear(FedAxes);
-        TypedChars.Clear();
-        FedChars.Clear();
-        _fedMouse = _fedDelta = Vector2.Zero;
-        _fedWheel = 0;
-        mousePosition = mouseDelta = Vector2.Zero;
-        mouseWheel = 0;
-        cursorLocked = false;
-        recorder = null;
-        Fingers.Reset();
-    }
+        => F.FeedRecorded(keys, mouse, position, delta, wheel, chars, locked, pad, axes);
 }

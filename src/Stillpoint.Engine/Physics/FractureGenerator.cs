@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillpoint.Engine.Core;
+using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Engine.Physics;
 
@@ -24,12 +25,13 @@ public static class FractureGenerator
         pieces = Math.Clamp(pieces, 2, 64);
         var half = Vector3.Abs(size) * 0.5f;
         var seeds = new Vector3[pieces];
+        var rng = Runtime.Systems.Random;
         for (int i = 0; i < pieces; i++)
         {
             seeds[i] = new Vector3(
-                GameRandom.Range(-half.X, half.X),
-                GameRandom.Range(-half.Y, half.Y),
-                pane ? 0f : GameRandom.Range(-half.Z, half.Z));
+                rng.Range(-half.X, half.X),
+                rng.Range(-half.Y, half.Y),
+                pane ? 0f : rng.Range(-half.Z, half.Z));
         }
         var result = new List<FracturePiece>(pieces);
         var planes = new List<(Vector3 n, float d)>();

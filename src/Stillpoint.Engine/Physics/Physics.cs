@@ -1,9 +1,10 @@
 using System.Numerics;
+using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Engine.Physics;
 
 /// <summary>
-/// Scene queries and project-wide physics settings. Rays never hit layer 2 (<see cref="Layers.IgnoreRaycast"/>)
+/// Scene queries and the current run's physics settings. Rays never hit layer 2 (<see cref="Layers.IgnoreRaycast"/>)
 /// and hit triggers only when asked.
 /// </summary>
 public static class Physics
@@ -13,19 +14,18 @@ public static class Physics
     /// <summary>Every layer but <see cref="Layers.IgnoreRaycast"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
 
-    private static readonly uint[] CollisionMasks = new uint[32];
-    private static Vector3 _gravity = new(0f, -9.81f, 0f);
-    private static readonly List<RaycastHit> AllHits = new();
+    [ThreadStatic] private static List<RaycastHit>? _allHits;
 
-    static Physics() => ResetSettings();
+    private static uint[] CollisionMasks => Runtime.Systems.PhysicsSettings.CollisionMasks;
 
     public static Vector3 gravity
     {
-        get => _gravity;
+        get => Runtime.Systems.PhysicsSettings.gravity;
         set
         {
-            _gravity = value;
-            PhysicsWorld.Instance.SetGravity(value);
+            var s = Runtime.Systems;
+            s.PhysicsSettings.gravity = value;
+            s.BuiltPhysics?.SetGravity(value);
         }
     }
 
@@ -33,17 +33,19 @@ public static class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
         if ((uint)layer1 > 31 || (uint)layer2 > 31) return;
+        var s = Runtime.Systems;
+        var masks = s.PhysicsSettings.CollisionMasks;
         if (ignore)
         {
-            CollisionMasks[layer1] &= ~(1u << layer2);
-            CollisionMasks[layer2] &= ~(1u << layer1);
+            masks[layer1] &= ~(1u << layer2);
+            masks[layer2] &= ~(1u << layer1);
         }
         else
         {
-            CollisionMasks[layer1] |= 1u << layer2;
-            CollisionMasks[layer2] |= 1u << layer1;
+            masks[layer1] |= 1u << layer2;
+            masks[layer2] |= 1u << layer1;
         }
-        PhysicsWorld.Instance.OnLayerMatrixChanged(layer1, layer2);
+        s.Physics.OnLayerMatrixChanged(layer1, layer2);
     }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)
@@ -51,14 +53,6 @@ public static class Physics
 
     /// <summary>The layers that collide with <paramref name="layer"/>, as a mask.</summary>
     public static int GetLayerCollisionMask(int layer) => (uint)layer <= 31 ? (int)CollisionMasks[layer] : 0;
-
-    internal static bool LayersCollide(int a, int b) => (CollisionMasks[a] & (1u << b)) != 0;
-
-    internal static void ResetSettings()
-    {
-        for (int i = 0; i < 32; i++) CollisionMasks[i] = uint.MaxValue;
-        _gravity = new Vector3(0f, -9.81f, 0f);
-    }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool queryTriggers = false)
         => PhysicsWorld.Instance.Raycast(origin, direction, maxDistance, layerMask, queryTriggers, out hitInfo);
@@ -73,9 +67,10 @@ public static class Physics
     /// <summary>Every hit along the ray, nearest first (a new array).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, bool queryTriggers = false)
     {
-        PhysicsWorld.Instance.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggers, AllHits);
-        var a = AllHits.ToArray();
-        AllHits.Clear();
+        var hits = _allHits ??= new List<RaycastHit>();
+        PhysicsWorld.Instance.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggers, hits);
+        var a = hits.ToArray();
+        hits.Clear();
         return a;
     }
 

@@ -19,7 +19,7 @@ internal sealed partial class PhysicsWorld
         var ca = a.Owner;
         var cb = b.Owner;
         if (ca.isTrigger || cb.isTrigger) return false;
-        if (!Physics.LayersCollide(ca.gameObject.layer, cb.gameObject.layer)) return false;
+        if (!_settings.LayersCollide(ca.gameObject.layer, cb.gameObject.layer)) return false;
         if (_jointPairs.Count > 0 && _jointPairs.Contains(PairOf(a.RigidBody, b.RigidBody))) return false;
         return true;
     }
@@ -29,7 +29,7 @@ internal sealed partial class PhysicsWorld
 
     private bool IgnoredPair(ColliderShape a, ColliderShape b)
     {
-        if (!Physics.LayersCollide(a.Owner.gameObject.layer, b.Owner.gameObject.layer)) return true;
+        if (!_settings.LayersCollide(a.Owner.gameObject.layer, b.Owner.gameObject.layer)) return true;
         return _jointPairs.Count > 0 && _jointPairs.Contains(PairOf(a.RigidBody, b.RigidBody));
     }
 }

@@ -35,8 +35,11 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     /// <summary>The world of the current run.</summary>
     public static PhysicsWorld Instance => Runtime.Systems.Physics;
 
-    internal PhysicsWorld()
+    private readonly PhysicsSettings _settings;
+
+    internal PhysicsWorld(PhysicsSettings settings)
     {
+        _settings = settings;
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
         _rayPre = RayPre;
@@ -60,7 +63,7 @@ internal sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter
     private World NewWorld()
     {
         var w = new World { BroadPhaseFilter = this, AllowDeactivation = true };
-        w.Gravity = JConv.J(Physics.gravity);
+        w.Gravity = JConv.J(_settings.gravity);
         _detect = JitterDetect(w);
         w.PreStep += _preStep;
         return w;

@@ -62,17 +62,18 @@ public sealed class ParticleSystem : Behaviour
         var dir = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitY;
         // A limit lowered after waking still holds.
         int limit = Math.Min(_particles.Length, Math.Max(1, maxParticles));
+        var rng = Runtime.Systems.Random;
         for (int i = 0; i < count && _count < limit; i++)
         {
-            var random = GameRandom.onUnitSphere;
+            var random = rng.OnUnitSphere();
             var d = Vector3.Normalize(Vector3.Lerp(dir, random, Math.Clamp(spread, 0f, 1f)) + random * 0.001f);
             _particles[_count++] = new Particle
             {
                 position = origin,
-                velocity = d * GameRandom.Range(minSpeed, maxSpeed),
-                lifetime = GameRandom.Range(minLifetime, maxLifetime),
-                rotation = GameRandom.Range(0f, MathF.Tau),
-                angularVelocity = GameRandom.Range(-12f, 12f),
+                velocity = d * rng.Range(minSpeed, maxSpeed),
+                lifetime = rng.Range(minLifetime, maxLifetime),
+                rotation = rng.Range(0f, MathF.Tau),
+                angularVelocity = rng.Range(-12f, 12f),
             };
         }
     }

@@ -1,26 +1,28 @@
+using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
 
 namespace Stillpoint.Engine.Rendering;
 
-/// <summary>Scene-wide look: ambient light and distance fog. Each engine run starts from the defaults.</summary>
+/// <summary>Scene-wide look of the current run: ambient light and distance fog. Each engine run starts from the defaults.</summary>
 public static class RenderSettings
 {
-    public static Color ambientColor { get; set; } = DefaultAmbient;
+    public static Color ambientColor
+    {
+        get => Runtime.Systems.Render.ambientColor;
+        set => Runtime.Systems.Render.ambientColor = value;
+    }
 
     /// <summary>Fog colour; the camera's background usually matches it so far things melt into the sky.</summary>
-    public static Color fogColor { get; set; } = DefaultFog;
+    public static Color fogColor
+    {
+        get => Runtime.Systems.Render.fogColor;
+        set => Runtime.Systems.Render.fogColor = value;
+    }
 
     /// <summary>Exponential fog density per unit of distance (0: no fog).</summary>
-    public static float fogDensity { get; set; } = DefaultFogDensity;
-
-    private static Color DefaultAmbient => new(0.32f, 0.35f, 0.42f);
-    private static Color DefaultFog => new(0.55f, 0.62f, 0.72f);
-    private const float DefaultFogDensity = 0.01f;
-
-    internal static void Reset()
+    public static float fogDensity
     {
-        ambientColor = DefaultAmbient;
-        fogColor = DefaultFog;
-        fogDensity = DefaultFogDensity;
+        get => Runtime.Systems.Render.fogDensity;
+        set => Runtime.Systems.Render.fogDensity = value;
     }
 }

@@ -12,7 +12,11 @@ namespace Stillpoint.Engine.Routines;
 internal sealed class CoroutineScheduler : Core.IFrameSystem
 {
     private readonly List<Coroutine> _running = new();
+    private readonly FrameTime _time;
     private int _holes;
+
+    /// <param name="time">The run's frame time, read for every routine that waits.</param>
+    public CoroutineScheduler(FrameTime time) => _time = time;
 
     public Core.FramePhase Phase => Core.FramePhase.Routines;
 
@@ -55,9 +59,9 @@ internal sealed class CoroutineScheduler : Core.IFrameSystem
     /// <summary>The phase after Update: resumes routines waiting on frames, times and conditions.</summary>
     public void RunFramePhase()
     {
-        int frame = Time.frameCount;
-        double now = Time.timeAsDouble;
-        double real = Time.unscaledTimeAsDouble;
+        int frame = _time.frameCount;
+        double now = _time.timeAsDouble;
+        double real = _time.unscaledTimeAsDouble;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -127,7 +131,7 @@ internal sealed class CoroutineScheduler : Core.IFrameSystem
             return;
         }
         if (co.IsDone) return;
-        co.NotBeforeFrame = Time.frameCount + 1;
+        co.NotBeforeFrame = _time.frameCount + 1;
         switch (yielded)
         {
             case null:
@@ -135,11 +139,11 @@ internal sealed class CoroutineScheduler : Core.IFrameSystem
                 break;
             case WaitForSeconds w:
                 co.Kind = WaitKind.GameTime;
-                co.Until = Time.timeAsDouble + w.seconds;
+                co.Until = _time.timeAsDouble + w.seconds;
                 break;
             case WaitForSecondsRealtime w:
                 co.Kind = WaitKind.RealTime;
-                co.Until = Time.unscaledTimeAsDouble + w.seconds;
+                co.Until = _time.unscaledTimeAsDouble + w.seconds;
                 break;
             case WaitForFixedUpdate:
                 co.Kind = WaitKind.FixedUpdate;

@@ -90,22 +90,24 @@ internal sealed class Destroyer
     }
 
     // Snapshots of children and components for the destroy callbacks, reused: a level's thousands of
-    // objects go in one frame.
-    private static readonly Stack<List<Transform>> ChildSnapshots = new();
-    private static readonly Stack<List<Component>> ComponentSnapshots = new();
+    // objects go in one frame. One pool per thread, as runs may go side by side.
+    [ThreadStatic] private static Stack<List<Transform>>? _childSnapshots;
+    [ThreadStatic] private static Stack<List<Component>>? _componentSnapshots;
 
     private static void SendDestroy(GameObject go)
     {
         var childList = go.transform.ChildList;
         if (childList.Count > 0)
         {
-            var children = ChildSnapshots.Count > 0 ? ChildSnapshots.Pop() : new List<Transform>();
+            var childSnapshots = _childSnapshots ??= new Stack<List<Transform>>();
+            var children = childSnapshots.Count > 0 ? childSnapshots.Pop() : new List<Transform>();
             children.AddRange(childList);
             for (int i = 0; i < children.Count; i++) SendDestroy(children[i].gameObject);
             children.Clear();
-            ChildSnapshots.Push(children);
+            childSnapshots.Push(children);
         }
-        var comps = ComponentSnapshots.Count > 0 ? ComponentSnapshots.Pop() : new List<Component>();
+        var componentSnapshots = _componentSnapshots ??= new Stack<List<Component>>();
+        var comps = componentSnapshots.Count > 0 ? componentSnapshots.Pop() : new List<Component>();
         comps.AddRange(go.components);
         for (int i = 0; i < comps.Count; i++)
         {
@@ -114,7 +116,7 @@ internal sealed class Destroyer
             Lifecycle.Call(c, "OnDestroy", static x => x.OnDestroy());
         }
         comps.Clear();
-        ComponentSnapshots.Push(comps);
+        componentSnapshots.Push(comps);
     }
 
     private static void MarkDestroyed(GameObject go)

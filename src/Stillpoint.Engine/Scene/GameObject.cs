@@ -265,7 +265,8 @@ public sealed class GameObject : EngineObject
 
     internal void SetSceneRootIndex(int index) => _rootScene?.MoveRoot(this, index);
 
-    private static readonly Stack<List<GameObject>> ChangeLists = new();
+    // Reused lists of objects whose activation changed; one pool per thread, as runs may go side by side.
+    [ThreadStatic] private static Stack<List<GameObject>>? _changeLists;
 
     /// <summary>Re-evaluates active-in-hierarchy for this object and below, sending the callbacks that follow.</summary>
     internal void RefreshActivation()
@@ -284,7 +285,11 @@ public sealed class GameObject : EngineObject
         SendActivation(changed, true);
     }
 
-    private static List<GameObject> RentChangeList() => ChangeLists.Count > 0 ? ChangeLists.Pop() : new List<GameObject>();
+    private static List<GameObject> RentChangeList()
+    {
+        var pool = _changeLists ??= new Stack<List<GameObject>>();
+        return pool.Count > 0 ? pool.Pop() : new List<GameObject>();
+    }
 
     /// <summary>Sets the flags of this object and below to what their parents say; collects the ones that changed, parents first.</summary>
     private bool MarkActivation(List<GameObject> changed)
@@ -312,19 +317,21 @@ public sealed class GameObject : EngineObject
     {
         try
         {
+            if (changed.Count == 0) return;
+            var life = Runtime.Lifecycle;
             for (int i = 0; i < changed.Count; i++)
             {
                 var go = changed[i];
                 // A callback before this one may have changed it again; that change sent its own callbacks.
                 if (go._activeInHierarchy != want) continue;
-                if (want) Runtime.Lifecycle.Activated(go);
-                else Runtime.Lifecycle.Deactivated(go);
+                if (want) life.Activated(go);
+                else life.Deactivated(go);
             }
         }
         finally
         {
             changed.Clear();
-            ChangeLists.Push(changed);
+            (_changeLists ??= new Stack<List<GameObject>>()).Push(changed);
         }
     }
 

@@ -29,7 +29,8 @@ internal static class ObjectCloner
         }
     }
 
-    private static readonly Stack<CloneContext> Contexts = new();
+    // One pool per thread, as runs may go side by side.
+    [ThreadStatic] private static Stack<CloneContext>? _contexts;
 
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
         where T : EngineObject
@@ -43,7 +44,8 @@ internal static class ObjectCloner
         };
 
         // A constructor may itself instantiate, so each copy in progress has its own context.
-        var ctx = Contexts.Count > 0 ? Contexts.Pop() : new CloneContext();
+        var contexts = _contexts ??= new Stack<CloneContext>();
+        var ctx = contexts.Count > 0 ? contexts.Pop() : new CloneContext();
         GameObject copyRoot;
         T result;
         try
@@ -57,7 +59,7 @@ internal static class ObjectCloner
         finally
         {
             ctx.Clear();
-            Contexts.Push(ctx);
+            contexts.Push(ctx);
         }
 
         // The copy was built outside every scene; placing it wakes it.

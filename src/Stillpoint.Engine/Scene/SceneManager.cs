@@ -3,97 +3,101 @@ using Stillpoint.Engine.Logging;
 namespace Stillpoint.Engine.Scene;
 
 /// <summary>
-/// Scenes built by code and registered by name. <see cref="LoadScene"/> is a request carried out at the
-/// end of the frame: the old scene's objects are disabled and destroyed, the new one is built and wakes.
+/// Scenes built by code and registered by name, in the current engine run. <see cref="LoadScene"/> is a request
+/// carried out at the end of the frame: the old scene's objects are disabled and destroyed, the new one is built
+/// and wakes.
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
-    private static GameScene _active = new("Untitled");
-    private static GameScene _persistent = new("DontDestroyOnLoad", persistent: true);
-    private static GameScene _templates = new("Templates", templateSpace: true);
-    private static string? _requested;
+    private static SceneState S => Runtime.Systems.Scenes;
 
-    static SceneManager()
-    {
-        _active.Wake();
-        _persistent.Wake();
-    }
+    public static GameScene activeScene => S.active;
 
-    public static GameScene activeScene => _active;
+    internal static GameScene TemplateSpace => S.templates;
 
-    internal static GameScene TemplateSpace => _templates;
-
-    internal static GameScene PersistentScene => _persistent;
-
-    private static int _templateBuilds;
+    internal static GameScene PersistentScene => S.persistent;
 
     /// <summary>Where a new root object goes: the active scene (possibly still being built), or the template space while a template is built.</summary>
-    internal static GameScene CreationScene => _templateBuilds > 0 ? _templates : _active;
+    internal static GameScene CreationScene
+    {
+        get
+        {
+            var s = S;
+            return s.templateBuilds > 0 ? s.templates : s.active;
+        }
+    }
 
     /// <summary>Builds content whose new root objects become templates, whichever way the builder makes them.</summary>
     internal static T BuildTemplate<T>(Func<T> build)
     {
-        _templateBuilds++;
+        var s = S;
+        s.templateBuilds++;
         try { return build(); }
-        finally { _templateBuilds--; }
+        finally { s.templateBuilds--; }
     }
 
     /// <summary>A load was requested and will happen at the end of this frame.</summary>
-    public static string? pendingScene => _requested;
+    public static string? pendingScene => S.requested;
 
-    /// <summary>Raised after a scene was built and woke.</summary>
-    public static event Action<GameScene>? sceneLoaded;
+    /// <summary>Raised after a scene of the current run was built and woke.</summary>
+    public static event Action<GameScene>? sceneLoaded
+    {
+        add => S.sceneLoaded += value;
+        remove => S.sceneLoaded -= value;
+    }
 
-    public static void Register(string name, Action build) => Builders[name] = build;
+    public static void Register(string name, Action build) => S.Builders[name] = build;
 
-    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => S.Builders.ContainsKey(name);
 
     /// <summary>Every registered scene name, in name order (for telling a user what there is).</summary>
     public static IReadOnlyList<string> RegisteredNames()
     {
-        var names = new List<string>(Builders.Keys);
+        var names = new List<string>(S.Builders.Keys);
         names.Sort(StringComparer.Ordinal);
         return names;
     }
 
     public static void LoadScene(string name)
     {
-        if (!Builders.ContainsKey(name))
+        var s = S;
+        if (!s.Builders.ContainsKey(name))
         {
             Log.Error("Scene '" + name + "' is not registered");
             return;
         }
-        _requested = name;
+        s.requested = name;
     }
 
     /// <summary>End of frame: replaces the current scene when a load was requested.</summary>
-    internal static void ApplyPendingLoad()
+    internal static void ApplyPendingLoad(SceneState s)
     {
-        if (_requested is null) return;
-        var name = _requested;
-        _requested = null;
+        if (s.requested is null) return;
+        var name = s.requested;
+        s.requested = null;
         LoadNow(name);
     }
 
     /// <summary>Builds a scene at once (start-up and tests).</summary>
     public static void LoadNow(string name)
     {
-        if (!Builders.TryGetValue(name, out var build))
+        var systems = Runtime.Systems;
+        var s = systems.Scenes;
+        if (!s.Builders.TryGetValue(name, out var build))
         {
             Log.Error("Scene '" + name + "' is not registered");
             return;
         }
-        var old = _active;
+        var old = s.active;
         // Destroy callbacks may spawn into the old scene (a drop, an effect): those go too.
         for (int pass = 0; pass < 8 && old.RootList.Count > 0; pass++)
             foreach (var root in old.RootList.ToArray())
-                if (root.IsAlive()) Runtime.Destroyer.DestroyNow(root);
+                if (root.IsAlive()) systems.Destroyer.DestroyNow(root);
 
         var scene = new GameScene(name);
-        _active = scene;
+        s.active = scene;
         // What survived the load moves into a fresh physics world.
-        Runtime.Systems.BuiltPhysics?.ReplaceWorld();
+        systems.BuiltPhysics?.ReplaceWorld();
         try
         {
             build();
@@ -103,26 +107,29 @@ public static class SceneManager
             Log.Exception("building scene " + name, ex);
         }
         scene.Wake();
-        sceneLoaded?.Invoke(scene);
+        s.sceneLoaded?.Invoke(scene);
     }
 
     internal static void MoveToPersistent(GameObject root)
     {
-        if (root.isTemplate || root.scene == _persistent) return;
-        root.SetRootScene(_persistent);
+        var persistent = S.persistent;
+        if (root.isTemplate || root.scene == persistent) return;
+        root.SetRootScene(persistent);
     }
 
     /// <summary>Scenes whose objects lookups see: the active one and the persistent one.</summary>
     internal static void ForEachLoadedRoot(Action<GameObject> visit)
     {
-        foreach (var r in _active.RootList.ToArray()) visit(r);
-        foreach (var r in _persistent.RootList.ToArray()) visit(r);
+        var s = S;
+        foreach (var r in s.active.RootList.ToArray()) visit(r);
+        foreach (var r in s.persistent.RootList.ToArray()) visit(r);
     }
 
     internal static T? FindFirst<T>() where T : class
     {
-        var found = FindIn<T>(_active.RootList);
-        return found ?? FindIn<T>(_persistent.RootList);
+        var s = S;
+        var found = FindIn<T>(s.active.RootList);
+        return found ?? FindIn<T>(s.persistent.RootList);
     }
 
     private static T? FindIn<T>(List<GameObject> roots) where T : class
@@ -147,22 +154,10 @@ public static class SceneManager
     /// <summary>Adds the components of type T on active objects of the loaded scenes to the list.</summary>
     internal static void CollectAll<T>(List<T> list) where T : class
     {
-        var roots = _active.RootList;
+        var s = S;
+        var roots = s.active.RootList;
         for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(list, false);
-        roots = _persistent.RootList;
+        roots = s.persistent.RootList;
         for (int i = 0; i < roots.Count; i++) roots[i].CollectInChildren(list, false);
-    }
-
-    /// <summary>Forgets every scene, object and registration (a new engine run).</summary>
-    internal static void Reset()
-    {
-        Builders.Clear();
-        _requested = null;
-        _templateBuilds = 0;
-        _active = new GameScene("Untitled");
-        _persistent = new GameScene("DontDestroyOnLoad", persistent: true);
-        _templates = new GameScene("Templates", templateSpace: true);
-        _active.Wake();
-        _persistent.Wake();
     }
 }

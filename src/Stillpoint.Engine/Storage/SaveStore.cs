@@ -29,14 +29,15 @@ public static class SaveStore
             Log.Error("storage: reading a save without a key");
             return defaultValue;
         }
-        StorageHost.WaitBehind();
-        lock (StorageHost.Gate)
+        var host = StorageHost.Current;
+        host.WaitBehind();
+        lock (host.Gate)
         {
             string? json;
             long? sum;
             try
             {
-                json = StorageHost.Database.GetSave(key, out sum);
+                json = host.Database.GetSave(key, out sum);
             }
             catch (Exception ex)
             {
@@ -46,7 +47,7 @@ public static class SaveStore
             if (json is null) return defaultValue;
             if (sum is { } expected && expected != ValueChecksum.Of(json))
             {
-                KeepUnreadableAside(key, typeof(T), "the stored text does not match its checksum");
+                KeepUnreadableAside(host, key, typeof(T), "the stored text does not match its checksum");
                 return defaultValue;
             }
             try
@@ -55,7 +56,7 @@ public static class SaveStore
             }
             catch (JsonException ex)
             {
-                KeepUnreadableAside(key, typeof(T), ex.Message);
+                KeepUnreadableAside(host, key, typeof(T), ex.Message);
             }
             catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException)
             {
@@ -68,7 +69,8 @@ public static class SaveStore
 
     public static void Save<T>(string key, T value)
     {
-        StorageHost.WaitBehind();
+        var host = StorageHost.Current;
+        host.WaitBehind();
         string json;
         try
         {
@@ -79,7 +81,7 @@ public static class SaveStore
             Log.Exception("storage: save \"" + key + "\" cannot be written as " + typeof(T).Name + ", the stored value is unchanged", ex);
             return;
         }
-        StoreCall.Write("writing save", key, json, static (db, k, j) => db.SetSave(k, j));
+        StoreCall.Write(host, "writing save", key, json, static (db, k, j) => db.SetSave(k, j));
     }
 
     /// <summary>
@@ -97,7 +99,7 @@ public static class SaveStore
             Log.Error("storage: writing save without a key");
             return;
         }
-        Runtime.Systems.Storage.behind.Queue(key, () =>
+        StorageHost.Current.behind.Queue(key, () =>
         {
             try
             {
@@ -116,20 +118,23 @@ public static class SaveStore
     {
         get
         {
-            lock (StorageHost.Gate) return StorageHost.Access;
+            var host = StorageHost.Current;
+            lock (host.Gate) return host.Access;
         }
     }
 
     public static bool Exists(string key)
     {
-        StorageHost.WaitBehind();
-        return StoreCall.Read("reading save", key, false, static (db, k) => db.SaveExists(k));
+        var host = StorageHost.Current;
+        host.WaitBehind();
+        return StoreCall.Read(host, "reading save", key, false, static (db, k) => db.SaveExists(k));
     }
 
     public static void Delete(string key)
     {
-        StorageHost.WaitBehind();
-        StoreCall.Write("deleting save", key, 0, static (db, k, _) => db.DeleteSave(k));
+        var host = StorageHost.Current;
+        host.WaitBehind();
+        StoreCall.Write(host, "deleting save", key, 0, static (db, k, _) => db.DeleteSave(k));
     }
 
     /// <summary>The values kept aside for a key because they could not be read, oldest first.</summary>
@@ -149,22 +154,23 @@ public static class SaveStore
             Log.Error("storage: keeping a save aside without a key");
             return;
         }
-        StorageHost.WaitBehind();
-        lock (StorageHost.Gate) KeepAside(key, "unusable", "cannot be used", reason ?? "", then: "");
+        var host = StorageHost.Current;
+        host.WaitBehind();
+        lock (host.Gate) KeepAside(host, key, "unusable", "cannot be used", reason ?? "", then: "");
     }
 
-    private static void KeepUnreadableAside(string key, Type type, string reason) =>
-        KeepAside(key, "not a " + type.Name, "cannot be read as " + type.Name, reason, then: ", using the default");
+    private static void KeepUnreadableAside(StorageHost host, string key, Type type, string reason) =>
+        KeepAside(host, key, "not a " + type.Name, "cannot be read as " + type.Name, reason, then: ", using the default");
 
     // Called under the storage lock, so no write can slip in between the failed read and the move.
-    private static void KeepAside(string key, string fault, string told, string reason, string then)
+    private static void KeepAside(StorageHost host, string key, string fault, string told, string reason, string then)
     {
         // The message names the key and where the value broke, never the value: it can be large.
         if (reason.Length > MaxReasonLength) reason = reason[..MaxReasonLength];
         try
         {
-            long id = StorageHost.Database.MoveToRecovery(key, fault + ": " + reason, Wall.UtcNow);
-            StorageHost.Written();
+            long id = host.Database.MoveToRecovery(key, fault + ": " + reason, Wall.UtcNow);
+            host.Written();
             Log.Error("storage: save \"" + key + "\" " + told + " (" + reason + "); kept aside as recovery #" + id + then);
         }
         catch (Exception moveError)

@@ -12,11 +12,15 @@ namespace Stillpoint.Engine.Storage;
 /// program holding it), the stored progress is copied into memory and played on from there; changes
 /// go back to the file as soon as it takes them. The file is written only while this run holds the data
 /// folder's lock; a lock that cannot be taken (another copy holds it, or something else stands in its
-/// place) makes the run a reader like a second copy. Callers hold <see cref="Gate"/> around every use.
+/// place) makes the run a reader like a second copy. Callers hold the host's <see cref="Gate"/> around every use.
 /// </summary>
 internal sealed class StorageHost : IFrameSystem
 {
-    public static readonly object Gate = new();
+    /// <summary>The store of the current run (or the in-memory one outside a run).</summary>
+    public static StorageHost Current => Runtime.Systems.Storage;
+
+    /// <summary>Held around every use of this run's store: its saves beside the frame use it from a worker.</summary>
+    public object Gate { get; } = new();
 
     private readonly string? _dataDirectory;
     private StoreDatabase? _database;
@@ -32,25 +36,28 @@ internal sealed class StorageHost : IFrameSystem
     private bool _unsaved;
 
     /// <param name="dataDirectory">The run's data folder; null for the store used outside any run.</param>
-    public StorageHost(string? dataDirectory) => _dataDirectory = dataDirectory;
+    public StorageHost(string? dataDirectory)
+    {
+        _dataDirectory = dataDirectory;
+        behind = new StoreWriteBehind(this);
+    }
 
     /// <summary>Saves of this run still being written beside the frame.</summary>
-    public StoreWriteBehind behind { get; } = new();
+    public StoreWriteBehind behind { get; }
 
-    /// <summary>Waits for the current run's saves written beside the frame. Call outside <see cref="Gate"/>.</summary>
-    public static void WaitBehind() => Runtime.Systems.Storage.behind.Wait();
+    /// <summary>Waits for this run's saves written beside the frame. Call outside <see cref="Gate"/>.</summary>
+    public void WaitBehind() => behind.Wait();
 
-    /// <summary>The store of the current run (or the in-memory one outside a run). Call under <see cref="Gate"/>.</summary>
-    public static StoreDatabase Database => Runtime.Systems.Storage.Open();
+    /// <summary>The store (in memory outside a run). Call under <see cref="Gate"/>.</summary>
+    public StoreDatabase Database => Open();
 
     /// <summary>Whether this run's changes reach the file. Call under <see cref="Gate"/>.</summary>
-    public static StoreAccess Access
+    public StoreAccess Access
     {
         get
         {
-            var host = Runtime.Systems.Storage;
-            host.Open();
-            return host._access;
+            Open();
+            return _access;
         }
     }
 
@@ -58,10 +65,10 @@ internal sealed class StorageHost : IFrameSystem
     /// A write failed on the file: damage sets the file aside for a fresh one, a busy or unwritable file
     /// moves the store into memory. True when the write should be made again on <see cref="Database"/>.
     /// </summary>
-    public static bool Recover(SqliteException ex) => Runtime.Systems.Storage.RecoverFrom(ex);
+    public bool Recover(SqliteException ex) => RecoverFrom(ex);
 
     /// <summary>A change was made on the store; while it is in memory, try to put everything back into the file.</summary>
-    public static void Written() => Runtime.Systems.Storage.AfterWrite();
+    public void Written() => AfterWrite();
 
     public FramePhase Phase => FramePhase.Continuations;
 

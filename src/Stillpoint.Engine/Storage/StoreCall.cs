@@ -11,13 +11,16 @@ namespace Stillpoint.Engine.Storage;
 internal static class StoreCall
 {
     public static TResult Read<TResult>(string what, string key, TResult fallback, Func<StoreDatabase, string, TResult> read)
+        => Read(StorageHost.Current, what, key, fallback, read);
+
+    public static TResult Read<TResult>(StorageHost host, string what, string key, TResult fallback, Func<StoreDatabase, string, TResult> read)
     {
         if (!IsUsable(what, key)) return fallback;
-        lock (StorageHost.Gate)
+        lock (host.Gate)
         {
             try
             {
-                return read(StorageHost.Database, key);
+                return read(host.Database, key);
             }
             catch (Exception ex)
             {
@@ -28,21 +31,24 @@ internal static class StoreCall
     }
 
     public static void Write<TState>(string what, string key, TState state, Action<StoreDatabase, string, TState> write)
+        => Write(StorageHost.Current, what, key, state, write);
+
+    public static void Write<TState>(StorageHost host, string what, string key, TState state, Action<StoreDatabase, string, TState> write)
     {
         if (!IsUsable(what, key)) return;
-        lock (StorageHost.Gate)
+        lock (host.Gate)
         {
             try
             {
                 try
                 {
-                    write(StorageHost.Database, key, state);
+                    write(host.Database, key, state);
                 }
-                catch (SqliteException ex) when (StorageHost.Recover(ex))
+                catch (SqliteException ex) when (host.Recover(ex))
                 {
-                    write(StorageHost.Database, key, state);
+                    write(host.Database, key, state);
                 }
-                StorageHost.Written();
+                host.Written();
             }
             catch (Exception ex)
             {

@@ -9,10 +9,13 @@ namespace Stillpoint.Engine.Storage;
 /// </summary>
 internal sealed class StoreWriteBehind
 {
+    private readonly StorageHost _host;
     private readonly object _sync = new();
     private readonly Dictionary<string, Func<string?>> _pending = new();
     private Task _running = Task.CompletedTask;
     private bool _busy;
+
+    public StoreWriteBehind(StorageHost host) => _host = host;
 
     /// <summary>Queues a write; <paramref name="json"/> runs on the worker and gives the text to store, or null to store nothing.</summary>
     public void Queue(string key, Func<string?> json)
@@ -59,7 +62,7 @@ internal sealed class StoreWriteBehind
             try
             {
                 string? text = json();
-                if (text is not null) StoreCall.Write("writing save", key, text, static (db, k, j) => db.SetSave(k, j));
+                if (text is not null) StoreCall.Write(_host, "writing save", key, text, static (db, k, j) => db.SetSave(k, j));
             }
             catch (Exception ex)
             {

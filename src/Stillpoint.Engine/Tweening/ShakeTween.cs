@@ -33,14 +33,15 @@ internal sealed class ShakeTween : Tween
     protected override void OnStart()
     {
         _origin = _t.localPosition;
-        float angle = GameRandom.Range(0f, 360f);
+        var rng = Runtime.Systems.Random;
+        float angle = rng.Range(0f, 360f);
         for (int i = 0; i < _points; i++)
         {
             float amp = _fadeOut ? 1f - (float)i / _points : 1f;
             // Turn the shake direction by up to the randomness each step, flipping side to make it vibrate.
-            angle += 180f + GameRandom.Range(-_randomness, _randomness);
+            angle += 180f + rng.Range(-_randomness, _randomness);
             float rad = angle * EulerMath.Deg2Rad;
-            float tilt = GameRandom.Range(-1f, 1f) * (_randomness / 180f);
+            float tilt = rng.Range(-1f, 1f) * (_randomness / 180f);
             var dir = new Vector3(MathF.Cos(rad), MathF.Sin(rad), tilt);
             _offsets[i] = dir * _strength * amp;
         }

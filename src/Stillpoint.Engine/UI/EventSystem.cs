@@ -15,8 +15,12 @@ public static class EventSystem
     private static readonly Rect Everywhere = new(-1e7f, -1e7f, 2e7f, 2e7f);
 
 
-    /// <summary>Screen pixels the pointer must travel before a press becomes a drag.</summary>
-    public static float dragThreshold = 10f;
+    /// <summary>Screen pixels the pointer must travel before a press becomes a drag, in the current run.</summary>
+    public static float dragThreshold
+    {
+        get => S.dragThreshold;
+        set => S.dragThreshold = value;
+    }
 
     /// <summary>True while the pointer is over a UI graphic or holds a press that began on one: the world should ignore it.</summary>
     public static bool IsPointerOverUI => S.pointerOverUI;
@@ -178,7 +182,8 @@ public static class EventSystem
     {
         var drag = S.Data.pointerDrag;
         if (drag is null || !drag.IsAlive()) return;
-        if (!S.Data.dragging && (pos - S.Data.pressPosition).LengthSquared() >= dragThreshold * dragThreshold)
+        float threshold = S.dragThreshold;
+        if (!S.Data.dragging && (pos - S.Data.pressPosition).LengthSquared() >= threshold * threshold)
         {
             S.Data.dragging = true;
             Execute<IBeginDragHandler>(drag, static (h, d) => h.OnBeginDrag(d));

@@ -12,6 +12,7 @@ public static class IconLibrary
 {
     public const string FallbackKey = "fallback";
 
+    // Shared by every run of the process, and runs may go side by side: the game registers its shapes in each.
     private static readonly Dictionary<string, P[]> Icons = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
@@ -25,22 +26,39 @@ public static class IconLibrary
         };
     }
 
-    /// <summary>Every key the library knows, fallback included.</summary>
-    public static IEnumerable<string> keys => Icons.Keys;
+    /// <summary>Every key the library knows, fallback included, in the order they were first registered.</summary>
+    public static IEnumerable<string> keys
+    {
+        get
+        {
+            lock (Gate) return Icons.Keys.ToArray();
+        }
+    }
 
-    public static bool Has(string key) => Icons.ContainsKey(key);
+    public static bool Has(string key)
+    {
+        lock (Gate) return Icons.ContainsKey(key);
+    }
 
     /// <summary>The shapes of an icon; an unknown key gives the fallback and logs once.</summary>
     public static IReadOnlyList<IconPrimitive> Get(string? key)
     {
-        if (key is not null && Icons.TryGetValue(key, out var shapes)) return shapes;
+        bool firstMiss;
+        P[] found;
         lock (Gate)
         {
-            if (ReportedMissing.Add(key ?? "")) Log.Error("no icon named " + (key ?? "(null)"));
+            if (key is not null && Icons.TryGetValue(key, out var shapes)) return shapes;
+            firstMiss = ReportedMissing.Add(key ?? "");
+            found = Icons[FallbackKey];
         }
-        return Icons[FallbackKey];
+        // Logged outside the lock, which guards the tables only.
+        if (firstMiss) Log.Error("no icon named " + (key ?? "(null)"));
+        return found;
     }
 
     /// <summary>Adds or replaces an icon (a game's own symbols).</summary>
-    public static void Register(string key, IconPrimitive[] shapes) => Icons[key] = shapes;
+    public static void Register(string key, IconPrimitive[] shapes)
+    {
+        lock (Gate) Icons[key] = shapes;
+    }
 }

@@ -29,8 +29,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     /// <summary>Most characters the field takes (0: no limit).</summary>
     public int characterLimit;
 
-    /// <summary>Reads the system clipboard; set by the host that has one (none: Ctrl+V does nothing).</summary>
-    public static Func<string?>? clipboardReader;
+    /// <summary>Reads the system clipboard for the current run; set by the host that has one (none: Ctrl+V does nothing).</summary>
+    public static Func<string?>? clipboardReader
+    {
+        get => Runtime.Systems.Ui.clipboardReader;
+        set => Runtime.Systems.Ui.clipboardReader = value;
+    }
 
     public UIEvent<string> onValueChanged = new();
 

@@ -5,20 +5,18 @@ namespace Stillpoint.Engine.UI;
 
 /// <summary>
 /// Resolves RectTransforms to screen rectangles from their canvas down: the canvas rect, then anchors and
-/// offsets in the parent, then local scale around the pivot. Results are cached for one pass (the event
-/// system and the drawer each start a pass); nothing is allocated.
+/// offsets in the parent, then local scale around the pivot. Results are cached for one pass of the current
+/// run (the event system and the drawer each start a pass); nothing is allocated.
 /// </summary>
 public static class UILayout
 {
-    private static int _pass = 1;
-
     /// <summary>Forgets cached rectangles: call after moving things when you need fresh answers at once.</summary>
-    public static void BeginPass() => _pass++;
+    public static void BeginPass() => Runtime.Systems.Ui.layoutPass++;
 
     /// <summary>The rectangle in screen pixels.</summary>
     public static Rect GetScreenRect(RectTransform rt)
     {
-        Ensure(rt);
+        Ensure(rt, Runtime.Systems.Ui);
         var r = rt.layoutLocal;
         var pv = PivotPoint(rt, r);
         var (s, o) = InnerMapping(rt, pv);
@@ -28,14 +26,14 @@ public static class UILayout
     /// <summary>The rectangle in its parent's layout units, before its own scale.</summary>
     public static Rect GetLocalRect(RectTransform rt)
     {
-        Ensure(rt);
+        Ensure(rt, Runtime.Systems.Ui);
         return rt.layoutLocal;
     }
 
     /// <summary>Screen pixels per layout unit of this rectangle's children.</summary>
     public static Vector2 GetScale(RectTransform rt)
     {
-        Ensure(rt);
+        Ensure(rt, Runtime.Systems.Ui);
         var (s, _) = InnerMapping(rt, PivotPoint(rt, rt.layoutLocal));
         return s;
     }
@@ -61,20 +59,20 @@ public static class UILayout
     }
 
     // Fills layoutLocal and the parent's mapping (layoutScale/layoutOffset) for this node.
-    private static void Ensure(RectTransform rt)
+    private static void Ensure(RectTransform rt, EventSystemState ui)
     {
-        if (rt.layoutPass == _pass) return;
+        if (rt.layoutPass == ui.layoutPass) return;
         if (IsRoot(rt, out var canvas))
         {
             if (canvas is not null)
             {
-                rt.layoutLocal = canvas.canvasRect;
-                float f = canvas.scaleFactor;
+                rt.layoutLocal = canvas.RectOn(ui.screenSize);
+                float f = canvas.ScaleFactorOn(ui.screenSize);
                 rt.layoutScale = new Vector2(f, f);
             }
             else
             {
-                rt.layoutLocal = new Rect(0, 0, Canvas.screenSize.X, Canvas.screenSize.Y);
+                rt.layoutLocal = new Rect(0, 0, ui.screenSize.X, ui.screenSize.Y);
                 rt.layoutScale = Vector2.One;
             }
             rt.layoutOffset = Vector2.Zero;
@@ -82,12 +80,12 @@ public static class UILayout
         else
         {
             var p = (RectTransform)rt.parent!;
-            Ensure(p);
+            Ensure(p, ui);
             rt.layoutLocal = rt.Resolve(p.layoutLocal);
             var (s, o) = InnerMapping(p, PivotPoint(p, p.layoutLocal));
             rt.layoutScale = s;
             rt.layoutOffset = o;
         }
-        rt.layoutPass = _pass;
+        rt.layoutPass = ui.layoutPass;
     }
 }

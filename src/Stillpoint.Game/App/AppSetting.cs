@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.App;
 
@@ -8,10 +9,11 @@ public sealed class AppSetting
 {
     private const string Key = "AppSettingData";
 
-    private static AppSetting? _s;
+    // Loaded once per engine run, from that run's store.
+    private static readonly RunLocal<AppSetting> _s = new();
 
     /// <summary>The next read loads the settings of the new run's store.</summary>
-    internal static void ForgetLoaded() => _s = null;
+    internal static void ForgetLoaded() => _s.Value = null;
 
     public int targetFPS = 60;
     [JsonInclude] private bool _music = true;
@@ -33,7 +35,7 @@ public sealed class AppSetting
     [JsonIgnore, NonSerialized] public Action<float>? onChangeMouseSensitivity;
 
     /// <summary>The record of this device, loaded on first use (defaults when nothing is stored).</summary>
-    public static AppSetting s => _s ??= Load();
+    public static AppSetting s => _s.Get(Load);
 
     private static AppSetting Load()
     {

@@ -1,24 +1,27 @@
+using Stillpoint.Engine.Core;
+
 namespace Stillpoint.App;
 
 /// <summary>The one live instance of a manager, reached through <see cref="s"/>.</summary>
 public abstract class Singleton<T> : Behaviour where T : Behaviour
 {
-    private static T? _s;
+    // Cached per engine run: a run beside this one (tests in parallel) has its own instance.
+    private static readonly RunLocal<T> _s = new();
 
     // The bootstrap forgets every cached instance as a run starts; the old scene objects are gone.
-    static Singleton() => SingletonInstances.Track(static () => _s = null);
+    static Singleton() => SingletonInstances.Track(static () => _s.Value = null);
 
-    /// <summary>The live instance, or null; looked up again once the cached one is destroyed.</summary>
+    /// <summary>The live instance of the current run, or null; looked up again once the cached one is destroyed.</summary>
     public static T? s
     {
         get
         {
-            if (!_s.IsAlive()) TryInit();
-            return _s;
+            var inst = _s.Value;
+            return inst.IsAlive() ? inst : TryInit();
         }
     }
 
-    private static void TryInit() => _s = FindObjectOfType<T>();
+    private static T? TryInit() => _s.Value = FindObjectOfType<T>();
 
     /// <summary>True keeps the instance across scene changes.</summary>
     protected virtual bool dontDestroy => false;
@@ -34,7 +37,7 @@ public abstract class Singleton<T> : Behaviour where T : Behaviour
     /// <summary>Wake-up: the first instance found wins; other copies lose their whole object.</summary>
     protected override void Awake()
     {
-        if (!_s.IsAlive()) TryInit();
+        if (!_s.Value.IsAlive()) TryInit();
         if (dontDestroy) DontDestroy();
         var inst = s;
         if (inst is null) return;

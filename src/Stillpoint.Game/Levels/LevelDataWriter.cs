@@ -7,15 +7,17 @@ namespace Stillpoint.Levels;
 /// <summary>
 /// Writes the level data string: a compact JSON array of objects with "id", "pos" {"x", "y", "z"},
 /// "pose", "meta" in that order, numbers with a decimal point in any language (whole values as 5.0).
-/// One writer is reused, so a save makes no garbage beyond the string itself. Main thread only.
+/// One writer per thread is reused, so a save makes no garbage beyond the string itself.
 /// </summary>
 public sealed class LevelDataWriter
 {
     private readonly StringBuilder _text = new(4096);
     private int _index;
 
-    /// <summary>The writer the game's saves share.</summary>
-    public static LevelDataWriter shared { get; } = new();
+    [ThreadStatic] private static LevelDataWriter? _shared;
+
+    /// <summary>The writer the game's saves on this thread share (runs side by side each have their own thread).</summary>
+    public static LevelDataWriter shared => _shared ??= new LevelDataWriter();
 
     public static string Write(IReadOnlyList<EditableObjectLite> objects)
     {

@@ -1,8 +1,10 @@
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Core;
+using Stillpoint.Engine.Tests.Support;
 
 namespace Stillpoint.Engine.Tests.Logging;
 
+[Collection(ConsoleCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -2,10 +2,13 @@ using Stillpoint.Engine.Scene;
 
 namespace Stillpoint.Engine.Tests.Support;
 
-/// <summary>Notes every callback as "object.Callback" in one shared list, and can act from inside one.</summary>
+/// <summary>Notes every callback as "object.Callback" in one list per test, and can act from inside one.</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> Calls = new();
+    // One list for the flow of each test, as its engine run is: tests running side by side never share one.
+    private static readonly AsyncLocal<List<string>?> FlowCalls = new();
+
+    public static List<string> Calls => FlowCalls.Value ??= new List<string>();
 
     /// <summary>Runs after the callback was noted: tests destroy, spawn or deactivate from inside callbacks.</summary>
     public Action<Recorder, string>? Hook;

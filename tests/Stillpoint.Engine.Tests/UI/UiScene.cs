@@ -13,11 +13,7 @@ public abstract class UiScene : IDisposable
 
     protected UiScene() => Canvas.screenSize = new Vector2(1920f, 1080f);
 
-    public void Dispose()
-    {
-        Canvas.screenSize = new Vector2(1920f, 1080f);
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 
     protected static GameObject NewCanvas(string name = "Canvas", int order = 0)
     {
