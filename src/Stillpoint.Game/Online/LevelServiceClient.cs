@@ -245,13 +245,15 @@ public static class LevelServiceClient
 
     /// <summary>
     /// Runs one request on the current backend with the time-out of the settings; resumes on the caller's
-    /// (main) thread. In a run the time-out is a wait on the engine's wall clock, like every other wait.
+    /// (main) thread. In a run the time-out is a wait on the engine's wall clock, like every other wait, and
+    /// the end of the run cancels the request.
     /// </summary>
     internal static async Task<T> Request<T>(Func<ICloudBackend, CancellationToken, Task<T>> call)
     {
         var timeout = CloudSettings.current.timeout;
-        bool inRun = EngineLoop.Current is not null;
-        using var cancel = inRun ? new CancellationTokenSource() : new CancellationTokenSource(timeout);
+        var run = EngineLoop.Current;
+        bool inRun = run is not null;
+        using var cancel = run is not null ? CancellationTokenSource.CreateLinkedTokenSource(run.Ended) : new CancellationTokenSource(timeout);
         try
         {
             var request = call(CloudBackend.current, cancel.Token);

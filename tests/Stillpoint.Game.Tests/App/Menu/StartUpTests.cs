@@ -50,6 +50,32 @@ public sealed class StartUpTests
         Assert.Equal(GameScenes.Tutorial, SceneManager.activeScene.name);
     }
 
+    private static bool EndsWithin(Task task, int seconds) => Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(seconds))).GetAwaiter().GetResult() == task;
+
+    [Fact]
+    public void EndingARun_CancelsItsStartUpRequest_AndTheNextRunAsksAfresh_WhenTheServiceHasNotAnswered()
+    {
+        var silent = new Stillpoint.Game.Tests.Online.StubBackend();
+        CloudBackend.Use(silent);
+        try
+        {
+            var run = new MenuHost();
+            var request = Assert.Single(silent.Calls);
+            run.Dispose();
+            // Bounded: before, nothing ever cancelled it and it ran on into every later run.
+            Assert.True(EndsWithin(request, 5), "the ended run's request still runs");
+            Assert.True(request.IsCanceled);
+
+            using var next = new MenuHost();
+            Assert.Equal(2, silent.Calls.Count);
+            Assert.False(silent.Calls[1].IsCompleted);
+        }
+        finally
+        {
+            CloudBackend.Use(null);
+        }
+    }
+
     [Fact]
     public void MainScene_CountsOneSessionAndKeepsTheUserId_WhenPlayerReturnsFromALevel()
     {
