@@ -63,6 +63,21 @@ public sealed class AppInit : Behaviour
         return _pending = RequestUserID();
     }
 
+    /// <summary>
+    /// The service no longer knows the player's credential: the profile gives up its id and a new one is asked
+    /// for at once (and at the next start of the menu when this request fails). The own levels on the device stay.
+    /// </summary>
+    public static Task RenewUserID()
+    {
+        var profile = UData.instance;
+        if (profile.isInitedUserId)
+        {
+            profile.userID = -1;
+            UData.SaveData();
+        }
+        return InitUserID();
+    }
+
     private static Task? _pending;
     private static EngineLoop? _pendingRun;
 
