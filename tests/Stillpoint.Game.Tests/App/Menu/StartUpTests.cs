@@ -52,6 +52,15 @@ public sealed class StartUpTests
 
     private static bool EndsWithin(Task task, int seconds) => Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(seconds))).GetAwaiter().GetResult() == task;
 
+    [Theory]
+    [InlineData(false, "<color=green>Init user: False</color>")]
+    [InlineData(true, "<color=green>Init user: True</color>")]
+    public void AppInit_WritesInGreenWhetherTheProfileHadAUserId_WhenTheMainSceneStarts(bool hadId, string line)
+    {
+        using var run = new MenuHost(p => p.userID = hadId ? 12 : -1);
+        Assert.Contains(run.log.Lines, l => l.Text == line);
+    }
+
     [Fact]
     public void EndingARun_CancelsItsStartUpRequest_AndTheNextRunAsksAfresh_WhenTheServiceHasNotAnswered()
     {
