@@ -24,6 +24,7 @@ public sealed class EngineLoop : IDisposable
     private readonly int _threadId;
     private double _fixedAccumulator;
     private bool _stopped;
+    private readonly CancellationTokenSource _ended = new();
 
     public EngineLoop(IClock clock, string dataDirectory)
     {
@@ -58,6 +59,9 @@ public sealed class EngineLoop : IDisposable
     internal RunSystems Systems { get; }
 
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Cancelled as the run stops: work started for it (a request in flight) ends with it instead of running on into the next run.</summary>
+    public CancellationToken Ended => _ended.Token;
 
     /// <summary>Pause, resume and close of the application, as the host tells them.</summary>
     public ApplicationEvents Application { get; } = new();
@@ -137,6 +141,14 @@ public sealed class EngineLoop : IDisposable
     {
         if (_stopped) return;
         _stopped = true;
+        try
+        {
+            _ended.Cancel();
+        }
+        catch (AggregateException ex)
+        {
+            Log.Exception("ending the run's work", ex.GetBaseException());
+        }
         Systems.Storage.Stop();
         Systems.Tweens.KillAll();
         Systems.Coroutines.Clear();

@@ -125,17 +125,9 @@ internal static class StoreOpener
     public static string? MoveAside(string path)
     {
         string stamp = Wall.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside);
-            // A journal left by the damaged file must not be replayed into the fresh one.
-            foreach (var suffix in JournalSuffixes)
-            {
-                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
-            }
-            return aside;
+            return SetAside.Move(path, path + ".corrupt-" + stamp);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -239,6 +231,4 @@ internal static class StoreOpener
         command.ExecuteNonQuery();
         transaction.Commit();
     }
-
-    private static readonly string[] JournalSuffixes = { "-wal", "-shm", "-journal" };
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stillpoint.Economy;
 using Stillpoint.Engine.Core;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
@@ -45,8 +46,12 @@ public static class LevelServiceClient
         int id;
         try
         {
-            var payload = level.ToDict();
-            var answer = await Request((b, ct) => b.CallAsync("UploadMap", payload, LevelServiceCredential.Load(), null, ct));
+            // Signed again with the new id when the first try had to renew the player's credential.
+            var answer = await SignedCall("UploadMap", renewed =>
+            {
+                if (renewed) UData.instance.SignLevel(level);
+                return level.ToDict();
+            });
             Log.Info("data: " + answer.data);
             id = ReadInt(answer.data);
         }
@@ -69,7 +74,7 @@ public static class LevelServiceClient
         try
         {
             // The bare level id, not a dictionary.
-            var answer = await Request((b, ct) => b.CallAsync(function, (long)mapID, LevelServiceCredential.Load(), null, ct));
+            var answer = await SignedCall(function, _ => (long)mapID);
             Log.Info("data: " + answer.data);
             int value = ReadInt(answer.data);
             onComplete?.Invoke(value);
@@ -86,7 +91,7 @@ public static class LevelServiceClient
     {
         try
         {
-            var answer = await Request((b, ct) => b.CallAsync("DeleteMap", (long)mapID, LevelServiceCredential.Load(), null, ct));
+            var answer = await SignedCall("DeleteMap", _ => (long)mapID);
             Log.Info("data: " + answer.data);
         }
         catch (Exception ex)
@@ -244,14 +249,49 @@ public static class LevelServiceClient
     }
 
     /// <summary>
+    /// Calls a function with the player's credential. When the backend answers that it does not know the
+    /// credential (its store was started afresh, or it is another service), the player is given a new id and
+    /// credential, the own levels on the device staying as they are, and the call is made once more with them;
+    /// <paramref name="payload"/> is told whether it is that second try. Any other failure is the call's failure.
+    /// </summary>
+    private static async Task<CloudAnswer> SignedCall(string function, Func<bool, object?> payload)
+    {
+        var sent = LevelServiceCredential.Load();
+        var first = payload(false);
+        try
+        {
+            return await Request((b, ct) => b.CallAsync(function, first, sent, null, ct));
+        }
+        // A call sent with no credential at all is refused as any other: only a credential held and not known is renewed.
+        catch (CloudException ex) when (ex.credentialRefused && sent is not null && EngineLoop.Current is not null)
+        {
+            // Two calls refused together renew once: the second finds the credential already changed.
+            if (SameCredential(LevelServiceCredential.Load(), sent))
+            {
+                Log.Notice("level service: the service does not know the credential of " + sent + " (" + ex.Message
+                    + "); asking for a new user id, the own levels on this device stay");
+                await App.Menu.AppInit.RenewUserID();
+            }
+            var renewed = LevelServiceCredential.Load();
+            if (renewed is null || SameCredential(renewed, sent)) throw;
+            var second = payload(true);
+            return await Request((b, ct) => b.CallAsync(function, second, renewed, null, ct));
+        }
+    }
+
+    private static bool SameCredential(CloudCredential? a, CloudCredential b) => a is not null && a.userId == b.userId && a.secret == b.secret;
+
+    /// <summary>
     /// Runs one request on the current backend with the time-out of the settings; resumes on the caller's
-    /// (main) thread. In a run the time-out is a wait on the engine's wall clock, like every other wait.
+    /// (main) thread. In a run the time-out is a wait on the engine's wall clock, like every other wait, and
+    /// the end of the run cancels the request.
     /// </summary>
     internal static async Task<T> Request<T>(Func<ICloudBackend, CancellationToken, Task<T>> call)
     {
         var timeout = CloudSettings.current.timeout;
-        bool inRun = EngineLoop.Current is not null;
-        using var cancel = inRun ? new CancellationTokenSource() : new CancellationTokenSource(timeout);
+        var run = EngineLoop.Current;
+        bool inRun = run is not null;
+        using var cancel = run is not null ? CancellationTokenSource.CreateLinkedTokenSource(run.Ended) : new CancellationTokenSource(timeout);
         try
         {
             var request = call(CloudBackend.current, cancel.Token);

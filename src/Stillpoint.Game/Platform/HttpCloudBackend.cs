@@ -76,7 +76,10 @@ public sealed class HttpCloudBackend : ICloudBackend
             string text = await response.Content.ReadAsStringAsync(ct);
             if (response.IsSuccessStatusCode) return text;
             if (allowMissing && response.StatusCode == HttpStatusCode.NotFound) return null;
-            throw new CloudException(ProblemText(text) ?? "the level service answered " + (int)response.StatusCode + " " + response.ReasonPhrase);
+            string? problem = ProblemText(text);
+            // Only the service's own refusal, in its words, says the credential is unknown; a bare 401 may come from anything between.
+            bool refused = response.StatusCode == HttpStatusCode.Unauthorized && problem is not null;
+            throw new CloudException(problem ?? "the level service answered " + (int)response.StatusCode + " " + response.ReasonPhrase, credentialRefused: refused);
         }
     }
 

@@ -76,7 +76,8 @@ public sealed class DataCollector : Singleton<DataCollector>
         }
         WebAnswer answer;
         var run = EngineLoop.Current;
-        using var cancel = new CancellationTokenSource();
+        // The end of the run stops the look-up with it.
+        using var cancel = run is not null ? CancellationTokenSource.CreateLinkedTokenSource(run.Ended) : new CancellationTokenSource();
         try
         {
             var request = WebRequests.current.GetAsync(settings.RequestAddress(), settings.Headers(), cancel.Token);
@@ -194,7 +195,9 @@ public sealed class DataCollector : Singleton<DataCollector>
             return Task.CompletedTask;
         }
         string path = NODE + "/" + userID.ToString(CultureInfo.InvariantCulture);
-        var cancel = new CancellationTokenSource(CloudSettings.current.timeout);
+        // The end of the run stops it too, after the close has waited its moment for it.
+        var cancel = EngineLoop.Current is { } run ? CancellationTokenSource.CreateLinkedTokenSource(run.Ended) : new CancellationTokenSource();
+        cancel.CancelAfter(CloudSettings.current.timeout);
         Task send;
         try
         {

@@ -53,6 +53,17 @@ public sealed class SqliteLevelStore : SqlLevelStore
         await IndexMissingWordsAsync(c, ct);
     }
 
+    /// <summary>
+    /// What keeps the file from being read as a store of ours (SQLite's quick check, or values of the wrong kind),
+    /// or null when it reads as ours or does not exist yet. A file that is no database at all throws, as opening it would.
+    /// </summary>
+    public async Task<string?> FindDamageAsync(CancellationToken ct = default)
+    {
+        if (!File.Exists(Path)) return null;
+        await using var c = await OpenAsync(ct);
+        return await SqliteStoreCheck.FindDamageAsync(c, ct);
+    }
+
     /// <summary>Closes this file's pooled connections, and only this file's: the process may have other stores open.</summary>
     public override void Dispose()
     {

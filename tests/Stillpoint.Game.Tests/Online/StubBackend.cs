@@ -7,9 +7,20 @@ public sealed class StubBackend : ICloudBackend
 {
     public Dictionary<string, CloudDocument> Documents { get; } = new();
 
-    public async Task<CloudAnswer> CallAsync(string function, object? payload, CloudCredential? credential, string? adminKey, CancellationToken ct)
+    /// <summary>Each call made, ending only when the caller cancels it.</summary>
+    public List<Task<CloudAnswer>> Calls { get; } = new();
+
+    public Task<CloudAnswer> CallAsync(string function, object? payload, CloudCredential? credential, string? adminKey, CancellationToken ct)
     {
-        await Task.Delay(Timeout.Infinite, ct);
+        var call = Unanswered(ct);
+        lock (Calls) Calls.Add(call);
+        return call;
+    }
+
+    private static async Task<CloudAnswer> Unanswered(CancellationToken ct)
+    {
+        // Not back on the caller's thread: a run that has ended runs nothing more there.
+        await Task.Delay(Timeout.Infinite, ct).ConfigureAwait(false);
         throw new InvalidOperationException("unreachable");
     }
 

@@ -56,11 +56,28 @@ public sealed class AppInit : Behaviour
     /// <summary>Makes sure the profile has a user id from the level service; a failed request leaves −1 for the next start.</summary>
     public static Task InitUserID()
     {
-        if (UData.instance.isInitedUserId) return Task.CompletedTask;
+        bool hasId = UData.instance.isInitedUserId;
+        Log.Info(ColorUtils.SetGreen("Init user: " + (hasId ? "True" : "False")));
+        if (hasId) return Task.CompletedTask;
         // A second visit of the menu while the first request runs would be issued a second id.
         if (_pending is { IsCompleted: false } pending && ReferenceEquals(_pendingRun, EngineLoop.Current)) return pending;
         _pendingRun = EngineLoop.Current;
         return _pending = RequestUserID();
+    }
+
+    /// <summary>
+    /// The service no longer knows the player's credential: the profile gives up its id and a new one is asked
+    /// for at once (and at the next start of the menu when this request fails). The own levels on the device stay.
+    /// </summary>
+    public static Task RenewUserID()
+    {
+        var profile = UData.instance;
+        if (profile.isInitedUserId)
+        {
+            profile.userID = -1;
+            UData.SaveData();
+        }
+        return InitUserID();
     }
 
     private static Task? _pending;

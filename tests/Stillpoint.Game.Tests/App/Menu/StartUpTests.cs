@@ -50,6 +50,41 @@ public sealed class StartUpTests
         Assert.Equal(GameScenes.Tutorial, SceneManager.activeScene.name);
     }
 
+    private static bool EndsWithin(Task task, int seconds) => Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(seconds))).GetAwaiter().GetResult() == task;
+
+    [Theory]
+    [InlineData(false, "<color=green>Init user: False</color>")]
+    [InlineData(true, "<color=green>Init user: True</color>")]
+    public void AppInit_WritesInGreenWhetherTheProfileHadAUserId_WhenTheMainSceneStarts(bool hadId, string line)
+    {
+        using var run = new MenuHost(p => p.userID = hadId ? 12 : -1);
+        Assert.Contains(run.log.Lines, l => l.Text == line);
+    }
+
+    [Fact]
+    public void EndingARun_CancelsItsStartUpRequest_AndTheNextRunAsksAfresh_WhenTheServiceHasNotAnswered()
+    {
+        var silent = new Stillpoint.Game.Tests.Online.StubBackend();
+        CloudBackend.Use(silent);
+        try
+        {
+            var run = new MenuHost();
+            var request = Assert.Single(silent.Calls);
+            run.Dispose();
+            // Bounded: before, nothing ever cancelled it and it ran on into every later run.
+            Assert.True(EndsWithin(request, 5), "the ended run's request still runs");
+            Assert.True(request.IsCanceled);
+
+            using var next = new MenuHost();
+            Assert.Equal(2, silent.Calls.Count);
+            Assert.False(silent.Calls[1].IsCompleted);
+        }
+        finally
+        {
+            CloudBackend.Use(null);
+        }
+    }
+
     [Fact]
     public void MainScene_CountsOneSessionAndKeepsTheUserId_WhenPlayerReturnsFromALevel()
     {
