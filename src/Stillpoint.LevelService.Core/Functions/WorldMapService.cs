@@ -172,7 +172,7 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
                         if (!TryParseId(c.id, out long cid)) throw Bad("the cursor's id must be a level id");
                         long value = (order, c.value) switch
                         {
-                            (LevelOrder.CreateDay, Timestamp t) => t.ToUnixNanoseconds(),
+                            (LevelOrder.CreateDay, Timestamp t) => t.TryToUnixNanoseconds(out long ns) ? ns : throw Bad("the cursor's time is out of range"),
                             (LevelOrder.StarTotal, long l) => l,
                             _ => throw Bad("the cursor's value must be of the order field's kind"),
                         };
@@ -225,9 +225,10 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
         }
         IReadOnlyList<StoredLevel> rows = query.where switch
         {
-            { field: "levelName", op: "search", value: string text } => text.Length <= MaxSearchChars
-                ? await store.SearchByNameAsync(Search.NameKey.QueryWords(text), before, limit, ct)
-                : throw Bad("a search is at most " + MaxSearchChars + " characters"),
+            { field: "levelName", op: "search", value: string text } => text.Length > MaxSearchChars
+                ? throw Bad("a search is at most " + MaxSearchChars + " characters")
+                : !WellFormedText.IsWellFormed(text) ? throw Bad(WellFormedText.Fault)
+                : await store.SearchByNameAsync(Search.NameKey.QueryWords(text), before, limit, ct),
             { field: "creatorID", op: "==", value: long creator } => await store.GetCreatorPageAsync(creator, before, limit, ct),
             _ => throw Bad("\"WorldMaps\" is filtered by \"levelName\" search text or \"creatorID\" == an integer"),
         };

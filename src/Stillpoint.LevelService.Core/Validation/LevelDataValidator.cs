@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Stillpoint.LevelService.Core.Wire;
 
 namespace Stillpoint.LevelService.Core.Validation;
 
@@ -21,6 +22,7 @@ public sealed class LevelDataValidator(LevelServiceOptions options)
     {
         if (string.IsNullOrEmpty(data)) return "the level has no data";
         if (data.Length > options.MaxDataChars) return "the level data is longer than " + options.MaxDataChars + " characters";
+        if (!WellFormedText.IsWellFormed(data)) return "the level data holds half of a surrogate pair";
         JsonDocument doc;
         try
         {
@@ -69,7 +71,16 @@ public sealed class LevelDataValidator(LevelServiceOptions options)
         {
             if (meta.ValueKind == JsonValueKind.Null) return null;
             if (meta.ValueKind != JsonValueKind.String) return "\"meta\" must be text";
-            string text = meta.GetString()!;
+            string text;
+            try
+            {
+                text = meta.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                // The game's reader stops at such a text, so the level would never load.
+                return "\"meta\" holds half of a surrogate pair";
+            }
             if (text.Length > MaxMetaChars) return "\"meta\" is longer than " + MaxMetaChars + " characters";
             if (text.Contains("enemy", StringComparison.Ordinal) && !EnemyWeaponReadable(text)) return "the enemy text has no weapon id";
         }
