@@ -47,6 +47,22 @@ public sealed class TestHost : IAsyncDisposable
     /// <summary>The host's own service, for reading what it stored where no route reads it back.</summary>
     public WorldMapService Service => _app.Services.GetRequiredService<WorldMapService>();
 
+    /// <summary>Runs SQL on this host's own store (its SQLite file or PostgreSQL schema) for what no route writes; gives the first value.</summary>
+    public async Task<object?> SqlAsync(string sql)
+    {
+        System.Data.Common.DbConnection c = _file is not null
+            ? new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + _file)
+            : new NpgsqlConnection(_connection);
+        await using (c)
+        {
+            await c.OpenAsync();
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.CommandTimeout = 300;
+            return await cmd.ExecuteScalarAsync();
+        }
+    }
+
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
 
     /// <summary>"sqlite" always, "postgres" when a test database is set.</summary>
