@@ -16,7 +16,7 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
         await using var tx = await c.BeginTransactionAsync(ct);
         // Instances starting together take turns creating the tables.
         await ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(7160455)", ct);
-        await ExecuteAsync(c, tx, Schema + MarksSchema, ct);
+        await ExecuteAsync(c, tx, Schema + MarksSchema + NewPlayerSchema, ct);
         await tx.CommitAsync(ct);
         await FillMissingWordsAsync(ct);
     }
