@@ -30,7 +30,7 @@ public static class LevelServiceApp
         builder.Services.AddSingleton<ILevelStore>(_ => LevelStoreFactory.Create(options));
         builder.Services.AddSingleton(sp => new WorldMapService(sp.GetRequiredService<ILevelStore>(), options, sp.GetRequiredService<TimeProvider>()));
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
-        builder.Services.AddSingleton(_ => new RequestLimits(options));
+        builder.Services.AddSingleton(sp => new RequestLimits(options, sp.GetRequiredService<WorldMapService>()));
         var forwarded = TrustedProxies(options.KnownProxies);
 
         var app = builder.Build();

@@ -15,20 +15,21 @@ namespace Stillpoint.LevelService;
 /// </summary>
 public sealed class RequestLimits : IDisposable
 {
+    private readonly WorldMapService _service;
     private readonly PartitionedRateLimiter<string>? _players;
     private readonly PartitionedRateLimiter<string>? _addresses;
 
-    public RequestLimits(LevelServiceOptions options)
+    public RequestLimits(LevelServiceOptions options, WorldMapService service)
     {
+        _service = service;
         _players = PerMinute(options.PlayerRequestsPerMinute);
         _addresses = PerMinute(options.RequestsPerMinute);
     }
 
     public async Task InvokeAsync(HttpContext ctx, RequestDelegate next)
     {
-        var service = ctx.RequestServices.GetRequiredService<WorldMapService>();
         var claimed = CallerHeaders.Player(ctx.Request);
-        long? player = service.CheckedPlayer(claimed);
+        long? player = _service.CheckedPlayer(claimed);
         if (player is null)
         {
             using var lease = _addresses?.AttemptAcquire(ClientAddress.Key(ctx));
@@ -37,7 +38,8 @@ public sealed class RequestLimits : IDisposable
                 await RefuseAsync(ctx, lease);
                 return;
             }
-            if (claimed is not null) player = await CheckAsync(service, claimed, ctx.RequestAborted);
+            // Checked only when a player's budget is kept: the call checks the credential itself anyway.
+            if (claimed is not null && _players is not null) player = await CheckAsync(_service, claimed, ctx.RequestAborted);
         }
         if (player is { } id)
         {

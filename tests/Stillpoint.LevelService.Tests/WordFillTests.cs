@@ -47,7 +47,7 @@ public sealed class WordFillTests
             INSERT INTO level_words (word, level_id) SELECT w, i FROM generate_series(1, 100000) AS i, unnest(ARRAY['glass', i::text, 'hall']) AS w WHERE i NOT IN (77770, 100000);
             SELECT setval(pg_get_serial_sequence('levels', 'id'), 100000);
             DELETE FROM store_marks;
-            ANALYZE;
+            ANALYZE levels; ANALYZE level_words;
             """);
 
         await using var next = await TestHost.StartAsync("postgres", sameStoreAs: host);

@@ -73,7 +73,7 @@ public static class ServiceStartBench
                 + "SELECT i, 'Glass ' || i || ' hall', 'Bench', 1, i::bigint * 1000000000, 0, 0 FROM generate_series(1, @n) AS i;"
                 + "INSERT INTO level_words (word, level_id) SELECT w, i FROM generate_series(1, @n) AS i, unnest(ARRAY['glass', i::text, 'hall']) AS w WHERE i <> 777 AND i <> @n;"
                 + "SELECT setval(pg_get_serial_sequence('levels', 'id'), @n);"
-                + "DELETE FROM store_marks; ANALYZE;", levels);
+                + "DELETE FROM store_marks; ANALYZE levels; ANALYZE level_words;", levels);
             await TimeStarts("PostgreSQL", levels, "Postgres", inSchema);
         }
         finally
