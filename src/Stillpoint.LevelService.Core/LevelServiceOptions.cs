@@ -28,8 +28,20 @@ public sealed class LevelServiceOptions
     /// <summary>Level uploads a player may make in an hour, counted in the database; 0 turns the limit off.</summary>
     public int UploadsPerHour { get; set; } = 10;
 
-    /// <summary>Requests one client address may make in a minute; 0 turns the limit off.</summary>
+    /// <summary>Requests one client address may make in a minute without a player's credential that checks out; 0 turns the limit off.</summary>
     public int RequestsPerMinute { get; set; } = 600;
+
+    /// <summary>Requests one signed-in player may make in a minute, wherever they come from; 0 turns the limit off.</summary>
+    public int PlayerRequestsPerMinute { get; set; } = 300;
+
+    /// <summary>New player ids one client address may get in an hour, counted in the database; 0 turns the limit off.</summary>
+    public int NewPlayersPerHour { get; set; } = 20;
+
+    /// <summary>
+    /// Addresses ("10.0.0.5") and networks ("10.0.0.0/8") of the proxies in front of the service, whose
+    /// X-Forwarded-For names the client. Empty: the header is never read, the connection's address counts.
+    /// </summary>
+    public string[] KnownProxies { get; set; } = [];
 
     /// <summary>Largest request body in bytes.</summary>
     public long MaxRequestBytes { get; set; } = 512 * 1024;

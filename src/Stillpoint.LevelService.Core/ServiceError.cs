@@ -10,4 +10,6 @@ public enum ServiceError
     Conflict,
     TooManyRequests,
     TooLarge,
+    /// <summary>The database does not answer; the request may be made again shortly.</summary>
+    Unavailable,
 }

@@ -16,7 +16,7 @@ public static class FunctionEndpoints
                 var ct = ctx.RequestAborted;
                 object? payload = Envelope.ReadData(await ServiceResults.ReadBody(ctx.Request, ct));
                 var caller = CallerHeaders.Player(ctx.Request);
-                var answer = await service.CallAsync(name, payload, caller, CallerHeaders.Admin(ctx.Request), ct);
+                var answer = await service.CallAsync(name, payload, caller, CallerHeaders.Admin(ctx.Request), ClientAddress.Key(ctx), ct);
                 logger.LogInformation("{Function} by {UserId} answered {Answer}", name, answer.issued?.userId ?? caller?.userId, answer.data);
                 return ServiceResults.Json(Envelope.Answer(answer));
             });

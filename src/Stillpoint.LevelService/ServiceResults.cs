@@ -1,4 +1,5 @@
 using Stillpoint.LevelService.Core;
+using Stillpoint.LevelService.Core.Storage;
 using Stillpoint.LevelService.Core.Wire;
 
 namespace Stillpoint.LevelService;
@@ -6,11 +7,14 @@ namespace Stillpoint.LevelService;
 /// <summary>Answers: wire JSON bodies, and problem details for every refusal.</summary>
 public static class ServiceResults
 {
+    /// <summary>How long a client waits before asking again when the database does not answer.</summary>
+    public const int RetryAfterSeconds = 5;
+
     public static IResult Json(string body) => Results.Text(body, "application/json", System.Text.Encoding.UTF8);
 
     public static IResult Problem(ServiceError error, string detail) => Results.Problem(detail: detail, statusCode: Status(error), title: Title(error));
 
-    /// <summary>Runs an endpoint, turning refusals, malformed bodies and oversized bodies into problem answers.</summary>
+    /// <summary>Runs an endpoint, turning refusals, malformed bodies, oversized bodies and a silent database into problem answers.</summary>
     public static async Task<IResult> Guard(HttpContext ctx, ILogger logger, string what, Func<Task<IResult>> run)
     {
         try
@@ -36,6 +40,13 @@ public static class ServiceResults
         {
             return Results.Empty;
         }
+        catch (Exception ex) when (StoreOutage.IsOutage(ex))
+        {
+            // The database's own message names what failed (host and port, or the file), never a password.
+            logger.LogWarning("{What} failed: the level store does not answer ({Kind}: {Reason})", what, ex.GetType().Name, ex.Message);
+            ctx.Response.Headers.RetryAfter = RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return Problem(ServiceError.Unavailable, "the level store does not answer, try again shortly");
+        }
     }
 
     public static async Task<string> ReadBody(HttpRequest request, CancellationToken ct)
@@ -53,6 +64,7 @@ public static class ServiceResults
         ServiceError.Conflict => StatusCodes.Status409Conflict,
         ServiceError.TooManyRequests => StatusCodes.Status429TooManyRequests,
         ServiceError.TooLarge => StatusCodes.Status413PayloadTooLarge,
+        ServiceError.Unavailable => StatusCodes.Status503ServiceUnavailable,
         _ => StatusCodes.Status500InternalServerError,
     };
 
@@ -65,6 +77,7 @@ public static class ServiceResults
         ServiceError.Conflict => "Already done",
         ServiceError.TooManyRequests => "Too many requests",
         ServiceError.TooLarge => "Too large",
+        ServiceError.Unavailable => "Unavailable",
         _ => "Error",
     };
 }

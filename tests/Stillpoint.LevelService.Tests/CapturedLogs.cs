@@ -8,6 +8,9 @@ public sealed class CapturedLogs : ILoggerProvider
 {
     public ConcurrentQueue<string> Lines { get; } = new();
 
+    /// <summary>The lines logged as errors or worse, with their exception's stack trace.</summary>
+    public ConcurrentQueue<string> Errors { get; } = new();
+
     public ILogger CreateLogger(string categoryName) => new Sink(this);
 
     public void Dispose() { }
@@ -24,6 +27,7 @@ public sealed class CapturedLogs : ILoggerProvider
             if (state is IEnumerable<KeyValuePair<string, object?>> values)
                 foreach (var (k, v) in values) text += " " + k + "=" + v;
             owner.Lines.Enqueue(text);
+            if (logLevel >= LogLevel.Error) owner.Errors.Enqueue(text + (exception is null ? "" : "\n" + exception));
         }
     }
 }

@@ -131,11 +131,11 @@ public sealed class FindingTests
             await using (var first = await TestHost.StartAsync("sqlite", new() { ["LevelService:ConnectionString"] = file }))
             {
                 id = await first.Client.Upload(await first.Client.NewPlayer(), "Forgotten Vault");
-                // A file from before names were searchable has levels and no words.
+                // A file from before names were searchable has levels, no words and no mark of how far the words were filled.
                 await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file);
                 await c.OpenAsync();
                 await using var cmd = c.CreateCommand();
-                cmd.CommandText = "DELETE FROM level_words";
+                cmd.CommandText = "DELETE FROM level_words; DROP TABLE store_marks";
                 await cmd.ExecuteNonQueryAsync();
             }
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

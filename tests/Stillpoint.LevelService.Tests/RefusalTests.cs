@@ -22,6 +22,9 @@ public sealed class RefusalTests
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(1024)]), "out of range");
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(-1)]), "out of range");
             data.Add(store, "Hall", LevelTexts.Of([start, LevelTexts.Object(3, meta: "enemy: :2")]), "weapon id");
+            // The game reads the weapon id with only ASCII white space around it.
+            data.Add(store, "Hall", LevelTexts.Of([start, LevelTexts.Object(3, meta: "enemy:\u00A04:2")]), "weapon id");
+            data.Add(store, "Hall", LevelTexts.Of([start, LevelTexts.Object(3, meta: "enemy:\u20034:2")]), "weapon id");
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, "{\"id\":1,\"pos\":{\"x\":\"a\",\"y\":0.0,\"z\":0.0}}"]), "pos");
             data.Add(store, "Hall", LevelTexts.Of([start, enemy, LevelTexts.Object(1, x: 10_000.5f)]), "within 10000");
             data.Add(store, "Hall", LevelTexts.Of(LevelTexts.Blocks(1999).Append(start).Append(enemy)), "at most 2000");

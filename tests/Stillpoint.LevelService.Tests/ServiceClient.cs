@@ -7,12 +7,15 @@ using Stillpoint.LevelService.Core.Wire;
 
 namespace Stillpoint.LevelService.Tests;
 
-/// <summary>Raw HTTP calls to the service, so tests see statuses and bodies as a peer does.</summary>
-public sealed class ServiceClient(HttpClient http)
+/// <summary>Raw HTTP calls to the service, so tests see statuses and bodies as a peer does; through a proxy when <paramref name="forwardedFor"/> is given.</summary>
+public sealed class ServiceClient(HttpClient http, string? forwardedFor = null)
 {
     public HttpClient Http => http;
 
-    public record Reply(HttpStatusCode status, string body)
+    /// <summary>The same service as reached through a proxy that names <paramref name="address"/> (its X-Forwarded-For).</summary>
+    public ServiceClient From(string address) => new(http, address);
+
+    public record Reply(HttpStatusCode status, string body, TimeSpan? retryAfter = null)
     {
         public bool Ok => (int)status is >= 200 and < 300;
 
@@ -85,7 +88,8 @@ public sealed class ServiceClient(HttpClient http)
         if (body is not null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
         if (who is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", who.userId + "." + who.secret);
         if (adminKey is not null) request.Headers.Add("X-Admin-Key", adminKey);
+        if (forwardedFor is not null) request.Headers.Add("X-Forwarded-For", forwardedFor);
         using var response = await http.SendAsync(request);
-        return new Reply(response.StatusCode, await response.Content.ReadAsStringAsync());
+        return new Reply(response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers.RetryAfter?.Delta);
     }
 }

@@ -40,12 +40,31 @@ public sealed class TestHost : IAsyncDisposable
 
     public ServiceClient Client { get; }
 
+    /// <summary>The SQLite file of a host on SQLite, else null.</summary>
+    public string? StoreFile => _file;
+
     public CapturedLogs Logs { get; }
 
     public ManualTimeProvider Clock { get; }
 
     /// <summary>The host's own service, for reading what it stored where no route reads it back.</summary>
     public WorldMapService Service => _app.Services.GetRequiredService<WorldMapService>();
+
+    /// <summary>Runs SQL on this host's own store (its SQLite file or PostgreSQL schema) for what no route writes; gives the first value.</summary>
+    public async Task<object?> SqlAsync(string sql)
+    {
+        System.Data.Common.DbConnection c = _file is not null
+            ? new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + _file)
+            : new NpgsqlConnection(_connection);
+        await using (c)
+        {
+            await c.OpenAsync();
+            await using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.CommandTimeout = 300;
+            return await cmd.ExecuteScalarAsync();
+        }
+    }
 
     public static string? PostgresConnection => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
 
@@ -58,7 +77,9 @@ public sealed class TestHost : IAsyncDisposable
     }
 
     /// <summary>A host on a fresh store, or a second instance over <paramref name="sameStoreAs"/>'s store (which keeps ownership of it).</summary>
-    public static async Task<TestHost> StartAsync(string store, Dictionary<string, string?>? settings = null, TestHost? sameStoreAs = null)
+    /// <param name="storeVia">Rewrites the store's connection string the host is given, e.g. to reach PostgreSQL through a relay.</param>
+    public static async Task<TestHost> StartAsync(string store, Dictionary<string, string?>? settings = null, TestHost? sameStoreAs = null,
+        Func<string, string>? storeVia = null)
     {
         var logs = new CapturedLogs();
         var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
@@ -69,6 +90,8 @@ public sealed class TestHost : IAsyncDisposable
             ["Logging:LogLevel:Default"] = "Debug",
             ["LevelService:AdminKey"] = AdminKey,
             ["LevelService:RequestsPerMinute"] = "0",
+            ["LevelService:PlayerRequestsPerMinute"] = "0",
+            ["LevelService:NewPlayersPerHour"] = "0",
             ["LevelService:MaxObjects"] = "2000",
         };
         if (sameStoreAs is not null)
@@ -99,6 +122,8 @@ public sealed class TestHost : IAsyncDisposable
         }
         if (settings is not null)
             foreach (var (k, v) in settings) config[k] = v;
+        string ownConnection = config["LevelService:ConnectionString"]!;
+        if (storeVia is not null) config["LevelService:ConnectionString"] = storeVia(ownConnection);
 
         var app = await LevelServiceApp.BuildAsync([], b =>
         {
@@ -108,7 +133,7 @@ public sealed class TestHost : IAsyncDisposable
             b.Services.AddSingleton<TimeProvider>(clock);
         });
         await app.StartAsync();
-        return new TestHost(app, file, schema, config["LevelService:ConnectionString"]!, sameStoreAs is null, logs, clock);
+        return new TestHost(app, file, schema, ownConnection, sameStoreAs is null, logs, clock);
     }
 
     public async ValueTask DisposeAsync()

@@ -61,6 +61,8 @@ public static class LevelServiceBench
                 ["LevelService:Storage"] = postgres is null ? "Sqlite" : "Postgres",
                 ["LevelService:ConnectionString"] = pgConnection ?? file,
                 ["LevelService:RequestsPerMinute"] = "0",
+                ["LevelService:PlayerRequestsPerMinute"] = "0",
+                ["LevelService:NewPlayersPerHour"] = "0",
             });
             b.Logging.ClearProviders();
         });

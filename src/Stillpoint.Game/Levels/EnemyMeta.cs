@@ -1,47 +1,31 @@
 using System.Globalization;
+using Stillpoint.LevelService.Core.Levels;
 
 namespace Stillpoint.Levels;
 
 /// <summary>
 /// The enemy text in a placed object's meta: "enemy: " + weapon id + ":" + spawn delay in seconds.
-/// The delay is written in the invariant form, so a level means the same on every machine; levels
-/// written with a comma decimal still read.
+/// The delay is written in the invariant form, so a level means the same on every machine. Reading is
+/// the level service's own reader, so a level the service takes is one the game loads.
 /// </summary>
 public static class EnemyMeta
 {
     public const string PREFIX = "enemy: ";
     /// <summary>The word that marks a meta text as an enemy's.</summary>
-    public const string MARK = "enemy";
+    public const string MARK = EnemyText.MARK;
     /// <summary>Logged when the delay part is missing or unreadable; the template's delay stays.</summary>
     public const string NO_DELAY_LOG = "cant find spawn delay";
 
     public static string Build(int weaponId, float spawnDelay) =>
         PREFIX + weaponId.ToString(CultureInfo.InvariantCulture) + ":" + spawnDelay.ToString(CultureInfo.InvariantCulture);
 
-    public static bool IsEnemy(string? meta) => meta is not null && meta.Contains(MARK, StringComparison.Ordinal);
+    public static bool IsEnemy(string? meta) => EnemyText.IsEnemy(meta);
 
     /// <summary>
     /// Reads an enemy text. <see cref="EnemyMetaResult.Malformed"/> when the weapon part is missing or
     /// not a whole number; <see cref="EnemyMetaResult.NoDelay"/> when only the delay is missing or unreadable.
     /// </summary>
-    public static EnemyMetaResult Read(string? meta, out int weaponId, out float spawnDelay)
-    {
-        weaponId = 0;
-        spawnDelay = 0f;
-        if (!IsEnemy(meta)) return EnemyMetaResult.NotEnemy;
-        var text = meta.AsSpan();
-        int first = text.IndexOf(':');
-        if (first < 0) return EnemyMetaResult.Malformed;
-        var rest = text[(first + 1)..];
-        int second = rest.IndexOf(':');
-        var weaponPart = second < 0 ? rest : rest[..second];
-        if (!int.TryParse(weaponPart, NumberStyles.Integer, CultureInfo.InvariantCulture, out weaponId)) return EnemyMetaResult.Malformed;
-        if (second < 0) return EnemyMetaResult.NoDelay;
-        rest = rest[(second + 1)..];
-        int third = rest.IndexOf(':');
-        var delayPart = third < 0 ? rest : rest[..third];
-        return TryReadDelay(delayPart, out spawnDelay) ? EnemyMetaResult.Enemy : EnemyMetaResult.NoDelay;
-    }
+    public static EnemyMetaResult Read(string? meta, out int weaponId, out float spawnDelay) => EnemyText.Read(meta, out weaponId, out spawnDelay);
 
     /// <summary>
     /// Gives a spawned enemy its starting weapon and delay from its text. A missing delay is logged and
@@ -64,22 +48,5 @@ public static class EnemyMeta
             default:
                 return true;
         }
-    }
-
-    private static bool TryReadDelay(ReadOnlySpan<char> text, out float delay)
-    {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out delay))
-        {
-            // Older levels wrote the delay in the machine's own format: "2,5".
-            int comma = text.IndexOf(',');
-            if (comma < 0 || text[(comma + 1)..].IndexOf(',') >= 0 || text.IndexOf('.') >= 0) return false;
-            Span<char> fixedText = stackalloc char[Math.Min(text.Length, 64)];
-            if (text.Length > fixedText.Length) return false;
-            text.CopyTo(fixedText);
-            fixedText[comma] = '.';
-            if (!float.TryParse(fixedText, NumberStyles.Float, CultureInfo.InvariantCulture, out delay)) return false;
-        }
-        // NaN or an overflowing number would leave the enemy waiting forever.
-        return float.IsFinite(delay);
     }
 }

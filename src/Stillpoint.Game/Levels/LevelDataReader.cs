@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Stillpoint.LevelService.Core.Levels;
 using static Stillpoint.Levels.EditableObject;
 
 namespace Stillpoint.Levels;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -18,17 +19,26 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
     private const int MaxStreamPageSize = 200;
     private const int MaxSearchChars = 100;
     private const long UploadWindowNs = 3_600L * Timestamp.NanosPerSecond;
+    private const long NewPlayerWindowNs = 3_600L * Timestamp.NanosPerSecond;
 
     private readonly LevelDataValidator _validator = new(options);
 
+    // A player's secret never changes, so a credential that checked out once stays good; kept per instance, bounded.
+    private const int MaxCheckedCredentials = 50_000;
+    private readonly ConcurrentDictionary<long, byte[]> _checked = new();
+
     public ILevelStore Store => store;
 
-    public async Task<FunctionAnswer> CallAsync(string name, object? payload, PlayerCredential? caller, string? adminKey, CancellationToken ct = default)
+    public Task<FunctionAnswer> CallAsync(string name, object? payload, PlayerCredential? caller, string? adminKey, CancellationToken ct = default) =>
+        CallAsync(name, payload, caller, adminKey, null, ct);
+
+    /// <summary>A call from <paramref name="clientAddress"/> (the key the host groups a client's addresses by), whose new players are counted; null counts none.</summary>
+    public async Task<FunctionAnswer> CallAsync(string name, object? payload, PlayerCredential? caller, string? adminKey, string? clientAddress, CancellationToken ct = default)
     {
         switch (name)
         {
             case Names.GetUserID:
-                return await IssueUserAsync(ct);
+                return await IssueUserAsync(clientAddress, ct);
             case Names.UploadMap:
                 return new FunctionAnswer(await UploadAsync(payload, await SignInAsync(caller, ct), ct));
             case Names.View:
@@ -68,10 +78,16 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
         }
     }
 
-    private async Task<FunctionAnswer> IssueUserAsync(CancellationToken ct)
+    private async Task<FunctionAnswer> IssueUserAsync(string? clientAddress, CancellationToken ct)
     {
+        long now = Now().ToUnixNanoseconds();
+        if (options.NewPlayersPerHour > 0 && clientAddress is not null
+            && !await store.TryCountNewPlayerAsync(clientAddress, now, NewPlayerWindowNs, options.NewPlayersPerHour, ct))
+            throw new ServiceException(ServiceError.TooManyRequests, "too many new players from this address, try again in an hour");
         string secret = Base64Url(RandomNumberGenerator.GetBytes(SecretBytes));
-        long id = await store.CreateUserAsync(Hash(secret), Now().ToUnixNanoseconds(), ct);
+        byte[] hash = Hash(secret);
+        long id = await store.CreateUserAsync(hash, now, ct);
+        Remember(id, hash);
         return new FunctionAnswer(id, new PlayerCredential(id, secret));
     }
 
@@ -80,11 +96,25 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
     {
         if (caller is null || string.IsNullOrEmpty(caller.secret))
             throw new ServiceException(ServiceError.Unauthorized, "this call needs the player's credential");
+        byte[] hash = Hash(caller.secret);
+        if (_checked.TryGetValue(caller.userId, out var known) && CryptographicOperations.FixedTimeEquals(known, hash)) return caller.userId;
         byte[]? stored = await store.GetSecretHashAsync(caller.userId, ct);
-        if (stored is null || !CryptographicOperations.FixedTimeEquals(stored, Hash(caller.secret)))
+        if (stored is null || !CryptographicOperations.FixedTimeEquals(stored, hash))
             throw new ServiceException(ServiceError.Unauthorized, "the player's credential is not valid");
+        Remember(caller.userId, stored);
         return caller.userId;
     }
+
+    private void Remember(long userId, byte[] hash)
+    {
+        if (_checked.Count >= MaxCheckedCredentials) _checked.Clear();
+        _checked[userId] = hash;
+    }
+
+    /// <summary>The caller's user id when its credential checked out on this instance before, without asking the database; else null.</summary>
+    public long? CheckedPlayer(PlayerCredential? caller) =>
+        caller is { secret.Length: > 0 } && _checked.TryGetValue(caller.userId, out var known)
+        && CryptographicOperations.FixedTimeEquals(known, Hash(caller.secret)) ? caller.userId : null;
 
     private async Task<long> UploadAsync(object? payload, long user, CancellationToken ct)
     {
@@ -172,7 +202,7 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
                         if (!TryParseId(c.id, out long cid)) throw Bad("the cursor's id must be a level id");
                         long value = (order, c.value) switch
                         {
-                            (LevelOrder.CreateDay, Timestamp t) => t.ToUnixNanoseconds(),
+                            (LevelOrder.CreateDay, Timestamp t) => t.TryToUnixNanoseconds(out long ns) ? ns : throw Bad("the cursor's time is out of range"),
                             (LevelOrder.StarTotal, long l) => l,
                             _ => throw Bad("the cursor's value must be of the order field's kind"),
                         };
@@ -225,9 +255,10 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
         }
         IReadOnlyList<StoredLevel> rows = query.where switch
         {
-            { field: "levelName", op: "search", value: string text } => text.Length <= MaxSearchChars
-                ? await store.SearchByNameAsync(Search.NameKey.QueryWords(text), before, limit, ct)
-                : throw Bad("a search is at most " + MaxSearchChars + " characters"),
+            { field: "levelName", op: "search", value: string text } => text.Length > MaxSearchChars
+                ? throw Bad("a search is at most " + MaxSearchChars + " characters")
+                : !WellFormedText.IsWellFormed(text) ? throw Bad(WellFormedText.Fault)
+                : await store.SearchByNameAsync(Search.NameKey.QueryWords(text), before, limit, ct),
             { field: "creatorID", op: "==", value: long creator } => await store.GetCreatorPageAsync(creator, before, limit, ct),
             _ => throw Bad("\"WorldMaps\" is filtered by \"levelName\" search text or \"creatorID\" == an integer"),
         };

@@ -21,6 +21,12 @@ public interface ILevelStore : IDisposable
     /// </summary>
     Task<bool> TryCountUploadAsync(long userId, long nowNs, long windowNs, int limit, CancellationToken ct = default);
 
+    /// <summary>
+    /// Counts one new player from <paramref name="address"/> in the window that began at most <paramref name="windowNs"/> ago,
+    /// or starts a new window; false, counting nothing, when the window already holds <paramref name="limit"/>.
+    /// </summary>
+    Task<bool> TryCountNewPlayerAsync(string address, long nowNs, long windowNs, int limit, CancellationToken ct = default);
+
     Task<long> InsertLevelAsync(StoredLevel level, string data, CancellationToken ct = default);
 
     Task<StoredLevel?> GetLevelAsync(long id, CancellationToken ct = default);

@@ -16,9 +16,9 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
         await using var tx = await c.BeginTransactionAsync(ct);
         // Instances starting together take turns creating the tables.
         await ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(7160455)", ct);
-        await ExecuteAsync(c, tx, Schema, ct);
+        await ExecuteAsync(c, tx, Schema + MarksSchema + NewPlayerSchema, ct);
         await tx.CommitAsync(ct);
-        await IndexMissingWordsAsync(c, ct);
+        await FillMissingWordsAsync(ct);
     }
 
     // Negative keys: the schema's lock above is positive. Covers a first write, where there is no row to lock yet.

@@ -8,7 +8,7 @@ namespace Stillpoint.LevelService.Core.Storage;
 /// The store's SQL, shared by SQLite and PostgreSQL: every value goes in as a parameter, counters move
 /// by UPDATE ... SET n = n + 1 in the same transaction that records who counted.
 /// </summary>
-public abstract class SqlLevelStore : ILevelStore
+public abstract partial class SqlLevelStore : ILevelStore
 {
     private const string LevelColumns = "id, level_name, creator_name, creator_id, create_ns, view_total, star_total";
 
@@ -79,14 +79,6 @@ public abstract class SqlLevelStore : ILevelStore
     {
         foreach (var word in NameKey.Words(name))
             await ExecuteAsync(c, tx, "INSERT INTO level_words (word, level_id) VALUES (@w, @id) ON CONFLICT DO NOTHING", ct, ("w", word), ("id", id));
-    }
-
-    /// <summary>Files written before names were searchable get their words once, at start.</summary>
-    protected static async Task IndexMissingWordsAsync(DbConnection c, CancellationToken ct)
-    {
-        var rows = await ReadLevelsAsync(c, "SELECT " + LevelColumns + " FROM levels WHERE level_name IS NOT NULL AND id NOT IN (SELECT level_id FROM level_words)", ct,
-            Array.Empty<(string, object?)>());
-        foreach (var row in rows) await InsertWordsAsync(c, null, row.id, row.levelName, ct);
     }
 
     /// <summary>Past this many names holding a word, a search walks the levels newest first instead of gathering the matches.</summary>

@@ -49,8 +49,8 @@ public sealed class SqliteLevelStore : SqlLevelStore
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         await using var c = await OpenAsync(ct);
         await ExecuteAsync(c, null, "PRAGMA journal_mode = WAL;", ct);
-        await ExecuteAsync(c, null, Schema, ct);
-        await IndexMissingWordsAsync(c, ct);
+        await ExecuteAsync(c, null, Schema + MarksSchema + NewPlayerSchema, ct);
+        await FillMissingWordsAsync(ct);
     }
 
     /// <summary>

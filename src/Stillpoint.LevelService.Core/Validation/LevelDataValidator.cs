@@ -1,12 +1,13 @@
-using System.Globalization;
 using System.Text.Json;
+using Stillpoint.LevelService.Core.Levels;
+using Stillpoint.LevelService.Core.Wire;
 
 namespace Stillpoint.LevelService.Core.Validation;
 
 /// <summary>
 /// Checks an uploaded level data string: a JSON array of placed objects {"id", "pos": {"x","y","z"},
 /// "pose", "meta"}, with catalog ids in range, one player start, at least one enemy and enemy texts
-/// that the game can read. The game's own reader is not used here so the service stays free of it.
+/// that the game can read (read by the same <see cref="EnemyText"/> the game loads them with).
 /// </summary>
 public sealed class LevelDataValidator(LevelServiceOptions options)
 {
@@ -21,6 +22,7 @@ public sealed class LevelDataValidator(LevelServiceOptions options)
     {
         if (string.IsNullOrEmpty(data)) return "the level has no data";
         if (data.Length > options.MaxDataChars) return "the level data is longer than " + options.MaxDataChars + " characters";
+        if (!WellFormedText.IsWellFormed(data)) return "the level data holds half of a surrogate pair";
         JsonDocument doc;
         try
         {
@@ -69,18 +71,21 @@ public sealed class LevelDataValidator(LevelServiceOptions options)
         {
             if (meta.ValueKind == JsonValueKind.Null) return null;
             if (meta.ValueKind != JsonValueKind.String) return "\"meta\" must be text";
-            string text = meta.GetString()!;
+            string text;
+            try
+            {
+                text = meta.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                // The game's reader stops at such a text, so the level would never load.
+                return "\"meta\" holds half of a surrogate pair";
+            }
             if (text.Length > MaxMetaChars) return "\"meta\" is longer than " + MaxMetaChars + " characters";
-            if (text.Contains("enemy", StringComparison.Ordinal) && !EnemyWeaponReadable(text)) return "the enemy text has no weapon id";
+            // The game stops loading a level at an enemy text without a weapon id it can read.
+            if (EnemyText.Read(text, out _, out _) == EnemyMetaResult.Malformed) return "the enemy text has no weapon id";
         }
         return null;
-    }
-
-    // The game reads the weapon id from the part after the first colon; a level without one stops loading there.
-    private static bool EnemyWeaponReadable(string meta)
-    {
-        var parts = meta.Split(':');
-        return parts.Length > 1 && int.TryParse(parts[1].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
     }
 
     private static readonly string[] Axes = ["x", "y", "z"];

@@ -1,6 +1,13 @@
+using System.Globalization;
+using System.Text;
+using Stillpoint.LevelService.Core.Wire;
+
 namespace Stillpoint.LevelService.Core.Validation;
 
-/// <summary>Level and creator names: shown on other players' screens, so of sensible length and free of control characters.</summary>
+/// <summary>
+/// Level and creator names: shown on other players' screens, so of sensible length, with something to see,
+/// and free of control characters and direction marks.
+/// </summary>
 public static class NameRules
 {
     /// <summary>Null when the name is fine, else why not.</summary>
@@ -8,12 +15,31 @@ public static class NameRules
     {
         if (string.IsNullOrWhiteSpace(name)) return required ? what + " is empty" : null;
         if (name.Length > maxLength) return what + " is longer than " + maxLength + " characters";
-        foreach (char c in name)
+        if (!WellFormedText.IsWellFormed(name)) return what + " holds half of a surrogate pair";
+        bool visible = false;
+        foreach (var rune in name.EnumerateRunes())
         {
-            // Line breaks, escapes and direction overrides would garble the world map's cards.
-            if (char.IsControl(c) || c is '\u2028' or '\u2029' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069'))
-                return what + " contains a control character";
+            // Line breaks, escapes and direction marks would garble the world map's cards.
+            if (Rune.IsControl(rune) || IsLineOrDirection(rune.Value)) return what + " contains a control character";
+            visible |= IsVisible(rune);
         }
-        return null;
+        return visible ? null : what + " has no visible character";
+    }
+
+    private static bool IsLineOrDirection(int c) =>
+        c is 0x2028 or 0x2029 or 0x061C or 0x200E or 0x200F or (>= 0x202A and <= 0x202E) or (>= 0x2066 and <= 0x2069);
+
+    // Letters, digits, punctuation and symbols draw something; spaces, format characters, lone marks and
+    // the letters that are blank by design (the Hangul fillers, the empty Braille pattern) do not.
+    private static bool IsVisible(Rune rune)
+    {
+        if (rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800) return false;
+        return Rune.GetUnicodeCategory(rune) switch
+        {
+            UnicodeCategory.SpaceSeparator or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+                or UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse
+                or UnicodeCategory.OtherNotAssigned or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark => false,
+            _ => true,
+        };
     }
 }

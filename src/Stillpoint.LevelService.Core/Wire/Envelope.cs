@@ -54,8 +54,8 @@ public static class Envelope
         {
             if (c.ValueKind != JsonValueKind.Object
                 || !c.TryGetProperty("userId", out var u) || u.ValueKind != JsonValueKind.String
-                || !long.TryParse(u.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long id)
-                || !c.TryGetProperty("secret", out var s) || s.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(s.GetString()))
+                || !long.TryParse(WellFormedText.Of(u), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long id)
+                || !c.TryGetProperty("secret", out var s) || s.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(WellFormedText.Of(s)))
                 throw new WireFormatException("the credential must hold \"userId\" and \"secret\"");
             issued = new PlayerCredential(id, s.GetString()!);
         }
@@ -152,17 +152,20 @@ public static class Envelope
         if (!e.TryGetProperty("fields", out var f) || f.ValueKind != JsonValueKind.Object) throw new WireFormatException("a document has no \"fields\"");
         var fields = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var p in f.EnumerateObject())
-            if (!fields.TryAdd(p.Name, WireFormat.Read(p.Value))) throw new WireFormatException("field \"" + p.Name + "\" appears twice");
+        {
+            string name = WellFormedText.NameOf(p);
+            if (!fields.TryAdd(name, WireFormat.Read(p.Value))) throw new WireFormatException("field \"" + name + "\" appears twice");
+        }
         return new Document(id, fields);
     }
 
     private static string RequiredString(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new WireFormatException("\"" + name + "\" must be text");
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? WellFormedText.Of(v) : throw new WireFormatException("\"" + name + "\" must be text");
 
     private static string? OptionalString(JsonElement e, string name)
     {
         if (!e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-        return v.ValueKind == JsonValueKind.String ? v.GetString() : throw new WireFormatException("\"" + name + "\" must be text");
+        return v.ValueKind == JsonValueKind.String ? WellFormedText.Of(v) : throw new WireFormatException("\"" + name + "\" must be text");
     }
 
     private static T ReadRoot<T>(string json, Func<JsonElement, T> read)

@@ -16,6 +16,15 @@ public readonly record struct Timestamp(long seconds, int nanoseconds)
     /// <summary>Nanoseconds since the epoch in one 64-bit number (good until the year 2262), the stored and ordered form.</summary>
     public long ToUnixNanoseconds() => checked(seconds * NanosPerSecond + nanoseconds);
 
+    /// <summary>False for a time outside the stored form's range, which a peer may send but no level has.</summary>
+    public bool TryToUnixNanoseconds(out long ns)
+    {
+        ns = 0;
+        if (seconds > (long.MaxValue - nanoseconds) / NanosPerSecond || seconds < long.MinValue / NanosPerSecond) return false;
+        ns = seconds * NanosPerSecond + nanoseconds;
+        return true;
+    }
+
     public static Timestamp FromUnixNanoseconds(long ns)
     {
         long seconds = Math.DivRem(ns, NanosPerSecond, out long rest);

@@ -50,7 +50,7 @@ public static class WireFormat
                 w.WriteNumber("double", (double)f);
                 break;
             case string s:
-                w.WriteString("text", s);
+                w.WriteString("text", WellFormed(s));
                 break;
             case bool b:
                 w.WriteBoolean("boolean", b);
@@ -65,7 +65,7 @@ public static class WireFormat
                 w.WriteStartObject("map");
                 foreach (var (k, v) in map)
                 {
-                    w.WritePropertyName(k);
+                    w.WritePropertyName(WellFormed(k));
                     Write(w, v, depth + 1);
                 }
                 w.WriteEndObject();
@@ -80,6 +80,8 @@ public static class WireFormat
         }
         w.WriteEndObject();
     }
+
+    private static string WellFormed(string text) => WellFormedText.IsWellFormed(text) ? text : throw new WireFormatException(WellFormedText.Fault);
 
     public static object? Read(JsonElement e) => Read(e, 0);
 
@@ -96,7 +98,8 @@ public static class WireFormat
         }
         if (count != 1) throw new WireFormatException("a value must have exactly one kind, found " + count);
         var v = only.Value;
-        switch (only.Name)
+        string kind = WellFormedText.NameOf(only);
+        switch (kind)
         {
             case "null":
                 if (v.ValueKind != JsonValueKind.Null) throw new WireFormatException("\"null\" must hold null");
@@ -109,7 +112,7 @@ public static class WireFormat
                 return d;
             case "text":
                 if (v.ValueKind != JsonValueKind.String) throw new WireFormatException("\"text\" must hold a string");
-                return v.GetString();
+                return WellFormedText.Of(v);
             case "boolean":
                 if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new WireFormatException("\"boolean\" must hold true or false");
                 return v.GetBoolean();
@@ -119,7 +122,10 @@ public static class WireFormat
                 if (v.ValueKind != JsonValueKind.Object) throw new WireFormatException("\"map\" must hold an object");
                 var map = new Dictionary<string, object?>(StringComparer.Ordinal);
                 foreach (var p in v.EnumerateObject())
-                    if (!map.TryAdd(p.Name, Read(p.Value, depth + 1))) throw new WireFormatException("key \"" + p.Name + "\" appears twice");
+                {
+                    string key = WellFormedText.NameOf(p);
+                    if (!map.TryAdd(key, Read(p.Value, depth + 1))) throw new WireFormatException("key \"" + key + "\" appears twice");
+                }
                 return map;
             case "array":
                 if (v.ValueKind != JsonValueKind.Array) throw new WireFormatException("\"array\" must hold an array");
@@ -127,14 +133,14 @@ public static class WireFormat
                 foreach (var item in v.EnumerateArray()) list.Add(Read(item, depth + 1));
                 return list;
             default:
-                throw new WireFormatException("unknown kind \"" + only.Name + "\"");
+                throw new WireFormatException("unknown kind \"" + kind + "\"");
         }
     }
 
     private static long ParseInteger(JsonElement v, string what)
     {
         if (v.ValueKind != JsonValueKind.String
-            || !long.TryParse(v.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l))
+            || !long.TryParse(WellFormedText.Of(v), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l))
             throw new WireFormatException("\"" + what + "\" must hold a 64-bit integer as decimal text");
         return l;
     }

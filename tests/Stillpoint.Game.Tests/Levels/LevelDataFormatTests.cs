@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Stillpoint.LevelService.Core.Levels;
 using Stillpoint.Levels;
 using static Stillpoint.Levels.EditableObject;
 
@@ -83,6 +84,10 @@ public sealed class LevelDataFormatTests : LevelsFixture
         { "enemy: 4:1,2,3", EnemyMetaResult.NoDelay, 4, 0f },
         { "enemy", EnemyMetaResult.Malformed, 0, 0f },
         { "enemy: :2", EnemyMetaResult.Malformed, 0, 0f },
+        { "enemy:\t4\r\n:2", EnemyMetaResult.Enemy, 4, 2f },
+        // Only ASCII white space may stand around the weapon id.
+        { "enemy:\u00A04:2", EnemyMetaResult.Malformed, 0, 0f },
+        { "enemy: 4\u2003:2", EnemyMetaResult.Malformed, 0, 0f },
         { "enemy: 4.5:2", EnemyMetaResult.Malformed, 0, 0f },
         { "enemy: 99999999999:2", EnemyMetaResult.Malformed, 0, 0f },
         { "", EnemyMetaResult.NotEnemy, 0, 0f },

@@ -1,3 +1,4 @@
+using Stillpoint.LevelService.Core.Levels;
 using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Levels;

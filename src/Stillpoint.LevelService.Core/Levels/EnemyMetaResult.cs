@@ -1,4 +1,4 @@
-namespace Stillpoint.Levels;
+namespace Stillpoint.LevelService.Core.Levels;
 
 /// <summary>What a placed object's meta text holds.</summary>
 public enum EnemyMetaResult
