@@ -1,8 +1,10 @@
 using System.Globalization;
 using Stillpoint.App;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
-using static Stillpoint.Combat.GameManager;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
+using static Stillpoint.Combat.Session.GameManager;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;

@@ -1,5 +1,6 @@
-using Stillpoint.Combat;
-using static Stillpoint.Combat.GameManager;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
+using static Stillpoint.Combat.Session.GameManager;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 
