@@ -67,12 +67,12 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
             {
                 var c = _worldObjectPoint.GetChild(i);
                 var pos = c.position;
-                DrawOnMap(ref pos, c);
+                editorTool.DrawOnMap(ref pos, c);
             }
         }
         // A level that is played must be in play mode before it is set up.
         GameManager.s?.StartSession();
-        ReadCameraAngles();
+        editorCamera.ReadCameraAngles();
         SetupEditType(EditItemPopup.curEditType);
         EnsureLevelToEdit();
         if (levelToLoad.data is not null)
