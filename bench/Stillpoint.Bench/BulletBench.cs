@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Stillpoint.App;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Logging;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Stillpoint.App;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Core;

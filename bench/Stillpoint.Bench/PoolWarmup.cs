@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels;
 

@@ -1,5 +1,7 @@
 using Stillpoint.App;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy.Results;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Input;

@@ -115,7 +115,7 @@ public sealed class FloorGrid
     }
 
     /// <summary>Small loose things a body walks through or kicks aside: weapons lying about.</summary>
-    public static bool Loose(Collider? c) => c is not null && c.GetComponentInParent<Stillpoint.Combat.Weapon>() is not null;
+    public static bool Loose(Collider? c) => c is not null && c.GetComponentInParent<Stillpoint.Combat.Weapons.Weapon>() is not null;
 
     public Vector2 Centre(int cell) => new(_minX + (cell % _w + 0.5f) * Cell, _minZ + (cell / _w + 0.5f) * Cell);
 

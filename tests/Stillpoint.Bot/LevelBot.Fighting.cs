@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Player;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;

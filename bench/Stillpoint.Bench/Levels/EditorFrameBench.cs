@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Stillpoint.App;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Input;

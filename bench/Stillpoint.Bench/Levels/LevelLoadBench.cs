@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Stillpoint.App;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Core;
 using Stillpoint.Levels;
 using static Stillpoint.Levels.EditableObject;

@@ -1,6 +1,6 @@
 using Stillpoint.App;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy.Results;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels;

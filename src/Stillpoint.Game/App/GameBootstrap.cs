@@ -34,10 +34,10 @@ public static class GameBootstrap
     {
         Levels.LevelSession.ForgetRun();
         Menu.AppInit.addSesstion = false;
-        Combat.GameManager.ForgetModeListeners();
-        Combat.PlayerControl.ForgetRun();
-        Combat.Controller.Instance = null;
-        Combat.CombatLayers.Apply();
+        Combat.Session.GameManager.ForgetModeListeners();
+        Combat.Player.PlayerControl.ForgetRun();
+        Combat.Player.Controller.Instance = null;
+        Combat.Session.CombatLayers.Apply();
         Levels.EditLevelManager.useScaleAnimation = false;
         Editor.EditItemPopup.ForgetRun();
         Online.LevelServiceClient.curEndPoint = null;

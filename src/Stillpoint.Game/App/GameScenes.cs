@@ -46,7 +46,7 @@ public static class GameScenes
     public static void BuildTutorial()
     {
         BuildCommon();
-        Combat.TutorialScene.Build();
+        Combat.Tutorial.TutorialScene.Build();
         new GameObject("AdManager").AddComponent<Economy.AdManager>();
     }
 

@@ -1,4 +1,5 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Session;
 using Stillpoint.Levels;
 using static Stillpoint.Levels.EditableObject;
 

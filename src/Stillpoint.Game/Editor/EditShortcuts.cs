@@ -1,5 +1,6 @@
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Levels;
 
 namespace Stillpoint.Editor;

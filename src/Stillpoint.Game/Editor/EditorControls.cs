@@ -1,7 +1,8 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Levels;
-using static Stillpoint.Combat.GameManager;
+using static Stillpoint.Combat.Session.GameManager;
 
 namespace Stillpoint.Editor;
 

@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
 using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Editor;

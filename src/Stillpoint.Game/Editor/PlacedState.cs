@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
 using Stillpoint.Levels;
 using static Stillpoint.Levels.EditableObject;
 

@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Levels.Catalog;
 using static Stillpoint.Levels.EditObjectData;
 

@@ -10,9 +10,6 @@ public sealed partial class EditLevelManager
     /// <summary>Undo and redo, the clipboard and the autosave of the level in this scene.</summary>
     public EditorExtras editorExtras => _editorExtras ??= new EditorExtras(this);
 
-    /// <summary>The selected placed object, or null.</summary>
-    public EditableObject? selection => selectObject.IsAlive() && !selectObject!.gameObject.IsDestroyRequested ? selectObject : null;
-
     partial void OnLevelEdited() => editorExtras.LevelEdited();
 
     partial void OnEditingOpened() => editorExtras.EditingOpened();

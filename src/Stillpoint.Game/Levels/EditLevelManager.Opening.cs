@@ -1,5 +1,5 @@
-using Stillpoint.Combat;
-using static Stillpoint.Combat.GameManager;
+using Stillpoint.Combat.Session;
+using static Stillpoint.Combat.Session.GameManager;
 using Stillpoint.Editor;
 
 namespace Stillpoint.Levels;

@@ -1,13 +1,16 @@
 using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.UI;
 using Stillpoint.Platform;
-using static Stillpoint.Combat.GameManager;
+using static Stillpoint.Combat.Session.GameManager;
 using static Stillpoint.Levels.EditableObject;
 
 namespace Stillpoint.Levels;
@@ -64,12 +67,12 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
             {
                 var c = _worldObjectPoint.GetChild(i);
                 var pos = c.position;
-                DrawOnMap(ref pos, c);
+                editorTool.DrawOnMap(ref pos, c);
             }
         }
         // A level that is played must be in play mode before it is set up.
         GameManager.s?.StartSession();
-        ReadCameraAngles();
+        editorCamera.ReadCameraAngles();
         SetupEditType(EditItemPopup.curEditType);
         EnsureLevelToEdit();
         if (levelToLoad.data is not null)

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Weapons;
 
 namespace Stillpoint.Levels;
 

@@ -1,5 +1,5 @@
 using Stillpoint.App.Sound;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Tweening;
 

@@ -1,7 +1,10 @@
 using Stillpoint.App.Popups;
 using Stillpoint.App.Settings;
 using Stillpoint.App.Ui;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Hud;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Tutorial;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.UI;

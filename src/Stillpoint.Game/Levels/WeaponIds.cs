@@ -1,5 +1,5 @@
-using Stillpoint.Combat;
-using static Stillpoint.Combat.Weapon.WeaponType;
+using Stillpoint.Combat.Weapons;
+using static Stillpoint.Combat.Weapons.Weapon.WeaponType;
 
 namespace Stillpoint.Levels;
 

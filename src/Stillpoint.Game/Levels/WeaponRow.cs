@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Weapons;
 
 namespace Stillpoint.Levels;
 

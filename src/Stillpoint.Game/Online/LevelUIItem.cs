@@ -1,6 +1,6 @@
 using System.Globalization;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Levels;
 using Stillpoint.Platform;

@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.App;
 using Stillpoint.App.Sound;
 using Stillpoint.Engine.Scene;

@@ -1,5 +1,6 @@
 using Stillpoint.Bot;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Timing;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillpoint.Bot;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
 using Stillpoint.Game.Tests.Levels;
 
 namespace Stillpoint.Game.Tests.Bot;

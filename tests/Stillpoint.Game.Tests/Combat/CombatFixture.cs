@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillpoint.App;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Logging;
 using Stillpoint.Engine.Physics;

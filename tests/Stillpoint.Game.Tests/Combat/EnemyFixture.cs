@@ -1,5 +1,7 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 using Stillpoint.Levels;

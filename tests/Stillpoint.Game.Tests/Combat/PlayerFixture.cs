@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;

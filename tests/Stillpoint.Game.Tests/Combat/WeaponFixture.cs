@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillpoint.App.Sound;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Audio;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
 using Stillpoint.Levels;
 
 namespace Stillpoint.Game.Tests.Editor;

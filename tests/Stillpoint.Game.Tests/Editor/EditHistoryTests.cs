@@ -1,5 +1,6 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Session;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels;

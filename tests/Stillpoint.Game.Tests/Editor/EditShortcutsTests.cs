@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.UI;

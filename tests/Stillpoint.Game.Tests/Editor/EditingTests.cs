@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stillpoint.Combat;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels;

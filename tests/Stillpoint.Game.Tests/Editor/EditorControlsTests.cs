@@ -1,10 +1,11 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Input;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels;
-using static Stillpoint.Combat.GameManager;
+using static Stillpoint.Combat.Session.GameManager;
 
 namespace Stillpoint.Game.Tests.Editor;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stillpoint.Combat;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;
@@ -85,15 +84,15 @@ public sealed class PaletteTests : EditorFixture
         var m = Edit(Floor);
         Palette.SetTab((int)EditTab.enemy);
         m._tapHitPos = new Vector3(2f, 0f, 2f);
-        var armed = m.PlaceTapObject(Entry(Enemy))!.GetComponent<Stillpoint.Combat.Enemy>()!;
+        var armed = m.PlaceTapObject(Entry(Enemy))!.GetComponent<Stillpoint.Combat.Enemies.Enemy>()!;
 
         Palette.OnSelectDropDownEnemyWeapon(6);
         m._tapHitPos = new Vector3(8f, 0f, 2f);
-        var bare = m.PlaceTapObject(Entry(Enemy))!.GetComponent<Stillpoint.Combat.Enemy>()!;
+        var bare = m.PlaceTapObject(Entry(Enemy))!.GetComponent<Stillpoint.Combat.Enemies.Enemy>()!;
         host.Step(3);
 
-        Assert.Equal(Stillpoint.Combat.Enemy.DefaultWeapon.none, Entry(Enemy).enemy!.defaultWeapon);
-        Assert.Equal((Stillpoint.Combat.Enemy.DefaultWeapon.piston, Stillpoint.Combat.Enemy.DefaultWeapon.none), (armed.defaultWeapon, bare.defaultWeapon));
+        Assert.Equal(Stillpoint.Combat.Enemies.Enemy.DefaultWeapon.none, Entry(Enemy).enemy!.defaultWeapon);
+        Assert.Equal((Stillpoint.Combat.Enemies.Enemy.DefaultWeapon.piston, Stillpoint.Combat.Enemies.Enemy.DefaultWeapon.none), (armed.defaultWeapon, bare.defaultWeapon));
         Assert.Equal(6, Palette.curValueDropdown);
         Assert.Equal("fist", Palette._weaponEnemyIcon!.sprite!.iconKey);
         Assert.Contains("enemy: -1", LevelData(m));

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 using Stillpoint.Levels;
-using static Stillpoint.Combat.GameManager;
+using static Stillpoint.Combat.Session.GameManager;
 
 namespace Stillpoint.Game.Tests.Editor;
 
@@ -25,7 +25,7 @@ public sealed class TestRunTests : EditorFixture
         host.Step(5);
         Assert.Equal(LevelEditMode.Play, GameManager.s!.curEditLevelMode);
         Assert.Contains(log.Lines, l => l.Text == "isPlayerMode: True");
-        PlacedWith(m, Enemy)[0].GetComponent<Stillpoint.Combat.Enemy>()!.Ragdoll();
+        PlacedWith(m, Enemy)[0].GetComponent<Stillpoint.Combat.Enemies.Enemy>()!.Ragdoll();
         PlacedWith(m, Glass)[0].GetComponentInChildren<BreakableObject>()!.Break(Vector3.UnitZ);
         PlacedWith(m, Crate)[0].transform.position += new Vector3(3f, 1f, 0f);
         host.Step(5);
@@ -36,7 +36,7 @@ public sealed class TestRunTests : EditorFixture
         Assert.Equal(LevelEditMode.Create, GameManager.s.curEditLevelMode);
         Assert.Contains(log.Lines, l => l.Text == "isPlayerMode: False");
         Assert.Equal(1f, Time.timeScale);
-        var enemy = PlacedWith(m, Enemy)[0].GetComponent<Stillpoint.Combat.Enemy>()!;
+        var enemy = PlacedWith(m, Enemy)[0].GetComponent<Stillpoint.Combat.Enemies.Enemy>()!;
         Assert.False(enemy.dead);
         Assert.False(PlacedWith(m, Glass)[0].GetComponentInChildren<BreakableObject>()!.isBroke);
         AssertSameLevel(before, LevelData(m));

@@ -1,5 +1,5 @@
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 

@@ -1,7 +1,7 @@
 using Stillpoint.App;
 using Stillpoint.App.Menu;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Economy.Results;
 using Stillpoint.Engine.Scene;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 using Stillpoint.Levels;
@@ -41,11 +42,11 @@ public sealed class LevelLoadingTests : LevelSceneFixture
 
         Assert.Equal(3, GameManager.s!.enemyCount);
         Assert.Equal(3, m.CountEnemy());
-        var enemies = Placed(m).Skip(1).Select(g => g.GetComponent<Stillpoint.Combat.Enemy>()!).ToList();
-        Assert.Equal((Stillpoint.Combat.Enemy.DefaultWeapon.katana, 2f), (enemies[0].defaultWeapon, enemies[0].spawnDelay));
-        Assert.Equal((Stillpoint.Combat.Enemy.DefaultWeapon)(-1), enemies[1].defaultWeapon);
+        var enemies = Placed(m).Skip(1).Select(g => g.GetComponent<Stillpoint.Combat.Enemies.Enemy>()!).ToList();
+        Assert.Equal((Stillpoint.Combat.Enemies.Enemy.DefaultWeapon.katana, 2f), (enemies[0].defaultWeapon, enemies[0].spawnDelay));
+        Assert.Equal((Stillpoint.Combat.Enemies.Enemy.DefaultWeapon)(-1), enemies[1].defaultWeapon);
         // A text without its delay keeps the template's.
-        Assert.Equal((Stillpoint.Combat.Enemy.DefaultWeapon.piston, 0f), (enemies[2].defaultWeapon, enemies[2].spawnDelay));
+        Assert.Equal((Stillpoint.Combat.Enemies.Enemy.DefaultWeapon.piston, 0f), (enemies[2].defaultWeapon, enemies[2].spawnDelay));
         Assert.Contains(log.Lines, l => l.Text == "cant find spawn delay");
     }
 
@@ -167,8 +168,8 @@ public sealed class LevelLoadingTests : LevelSceneFixture
         var m = Enter(Level(Start, Obj(Enemy, 5, 0, 15, 0, "enemy: 4:0"), Obj(Enemy, 10, 0, 15, 0, "enemy: 6:0"), Obj(M16, 6, 0, 6)));
         host.Step();
         // Armed in their first frame: the weapons they hold are no enemies.
-        Assert.All(Placed(m).Where(g => g.GetComponent<Stillpoint.Combat.Enemy>() is not null),
-            g => Assert.True(g.GetComponent<Stillpoint.Combat.Enemy>()!.weapon.IsAlive()));
+        Assert.All(Placed(m).Where(g => g.GetComponent<Stillpoint.Combat.Enemies.Enemy>() is not null),
+            g => Assert.True(g.GetComponent<Stillpoint.Combat.Enemies.Enemy>()!.weapon.IsAlive()));
         Assert.Equal(2, m.CountEnemy());
         EditLevelManager.levelToLoad = new LevelStruct { data = Level(Start, Obj(Enemy, 5, 0, 15, 0, "enemy: 8:0")) };
 

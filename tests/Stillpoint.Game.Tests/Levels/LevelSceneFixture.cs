@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Game.Tests.App;
 using Stillpoint.Levels;

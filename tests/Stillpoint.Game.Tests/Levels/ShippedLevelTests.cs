@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;

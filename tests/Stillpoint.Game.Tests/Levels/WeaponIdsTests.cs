@@ -1,8 +1,8 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Editor;
 using Stillpoint.Game.Tests.Editor;
 using Stillpoint.Levels;
-using DefaultWeapon = Stillpoint.Combat.Enemy.DefaultWeapon;
+using DefaultWeapon = Stillpoint.Combat.Enemies.Enemy.DefaultWeapon;
 
 namespace Stillpoint.Game.Tests.Levels;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Stillpoint.App;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Game.Tests.Levels;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
 
 namespace Stillpoint.App.Popups;
 

@@ -1,5 +1,5 @@
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 
 namespace Stillpoint.App.Settings;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Levels;
 using Stillpoint.Online;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Platform;
 using Stillpoint.Platform.Ads;
 

@@ -1,4 +1,3 @@
-using Stillpoint.Combat;
 using Stillpoint.Engine.Rendering;
 using static Stillpoint.Levels.Catalog.CatalogParts;
 

@@ -1,9 +1,12 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Enemies;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Animation;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.UI;
-using static Stillpoint.Combat.EnemyAnimations;
+using static Stillpoint.Combat.Enemies.EnemyAnimations;
 
 namespace Stillpoint.Levels.Catalog;
 

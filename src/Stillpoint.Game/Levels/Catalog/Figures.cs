@@ -1,4 +1,6 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Player;
+using Stillpoint.Combat.Session;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Rendering;
 using static Stillpoint.Levels.Catalog.CatalogParts;
 

@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using static Stillpoint.Levels.Catalog.CatalogParts;

@@ -1,4 +1,4 @@
-using Stillpoint.Combat;
+using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
 using static Stillpoint.Levels.Catalog.CatalogParts;

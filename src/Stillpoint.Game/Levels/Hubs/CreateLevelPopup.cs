@@ -1,6 +1,6 @@
 using Stillpoint.App.Menu;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Online;
 using Stillpoint.Platform;

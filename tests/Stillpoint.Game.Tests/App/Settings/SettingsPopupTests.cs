@@ -3,7 +3,7 @@ using Stillpoint.App.Popups;
 using Stillpoint.App.Settings;
 using Stillpoint.App.Sound;
 using Stillpoint.App.Ui;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.UI;

@@ -1,5 +1,5 @@
 using Stillpoint.App;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Economy.Results;
 using Stillpoint.Engine.Scene;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Economy.Results;
 using Stillpoint.Platform.Ads;

@@ -1,5 +1,5 @@
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Game.Tests.Levels;
 using Stillpoint.Levels;

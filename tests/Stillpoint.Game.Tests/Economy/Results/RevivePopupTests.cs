@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillpoint.App.Popups;
-using Stillpoint.Combat;
+using Stillpoint.Combat.Session;
 using Stillpoint.Economy.Results;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;

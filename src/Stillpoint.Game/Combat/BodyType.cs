@@ -1,8 +1,0 @@
-namespace Stillpoint.Combat;
-
-/// <summary>Which side a body fights on; held weapons take the layer of their side.</summary>
-public enum BodyType
-{
-    Enemy = 0,
-    Player = 1,
-}

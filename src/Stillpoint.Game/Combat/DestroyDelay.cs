@@ -1,9 +1,0 @@
-namespace Stillpoint.Combat;
-
-/// <summary>Removes its object <see cref="time"/> seconds of game time after each activation.</summary>
-public sealed class DestroyDelay : Behaviour
-{
-    public float time;
-
-    protected override void OnEnable() => Destroy(gameObject, time);
-}

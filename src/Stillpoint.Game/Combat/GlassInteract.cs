@@ -1,6 +1,0 @@
-namespace Stillpoint.Combat;
-
-/// <summary>A marker for glass the player can interact with; its presence is all it says.</summary>
-public sealed class GlassInteract : Behaviour
-{
-}

@@ -1,7 +1,0 @@
-namespace Stillpoint.Combat;
-
-/// <summary>The level-clear popup as the game manager sets it up: <c>worldPanel</c> for a level from the world map.</summary>
-public interface IClearLevelPopup
-{
-    void Setup(bool worldPanel);
-}

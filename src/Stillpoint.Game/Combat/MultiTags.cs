@@ -1,6 +1,0 @@
-namespace Stillpoint.Combat;
-
-/// <summary>A marker: its presence on an object is all it says.</summary>
-public sealed class MultiTags : Behaviour
-{
-}

@@ -1,7 +1,0 @@
-namespace Stillpoint.Combat;
-
-/// <summary>The tutorial's player: a hit gives the full feedback and nothing else, so the tutorial cannot be lost.</summary>
-public sealed class PlayerControllTutorial : PlayerControl
-{
-    public override void TakeDame(float dame, Vector3 dir) => OnTakeDame();
-}

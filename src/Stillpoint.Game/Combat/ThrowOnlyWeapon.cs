@@ -1,7 +1,0 @@
-namespace Stillpoint.Combat;
-
-/// <summary>Something the player can only throw: bottles, mugs, bricks.</summary>
-public class ThrowOnlyWeapon : Weapon
-{
-    public override WeaponType weaponType => WeaponType.ThrowOnly;
-}
