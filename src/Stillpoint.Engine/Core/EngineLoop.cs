@@ -155,7 +155,7 @@ public sealed class EngineLoop : IDisposable
         Systems.Lifecycle.Clear();
         Systems.Destroyer.Clear();
         Systems.BuiltPhysics?.Dispose();
-        Context.Clear();
+        Context.Close(_contextBefore);
         Systems.ended = true;
         Runtime.Leave(Systems);
         // A pooled thread goes on to other work: continuations posted to a context nobody pumps would never run.

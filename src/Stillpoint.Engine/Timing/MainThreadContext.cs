@@ -8,6 +8,8 @@ public sealed class MainThreadContext : SynchronizationContext, Core.IFrameSyste
     private readonly Queue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly object _lock = new();
     private int _mainThreadId;
+    private bool _closed;
+    private SynchronizationContext? _after;
 
     public MainThreadContext() => _mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -22,12 +24,20 @@ public sealed class MainThreadContext : SynchronizationContext, Core.IFrameSyste
 
     public override void Post(SendOrPostCallback d, object? state)
     {
-        lock (_lock) _queue.Enqueue((d, state));
+        lock (_lock)
+        {
+            if (!_closed)
+            {
+                _queue.Enqueue((d, state));
+                return;
+            }
+        }
+        Forward(d, state);
     }
 
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (IsMainThread) d(state);
+        if (IsMainThread || _closed) d(state);
         else
         {
             using var done = new ManualResetEventSlim();
@@ -74,5 +84,43 @@ public sealed class MainThreadContext : SynchronizationContext, Core.IFrameSyste
     public void Clear()
     {
         lock (_lock) _queue.Clear();
+    }
+
+    /// <summary>
+    /// The run ended: no frame pumps this context again. What was queued, and what is posted from now on, goes to
+    /// <paramref name="after"/> (the thread's context before the run) or the thread pool. Code that captured this
+    /// context outside the game (a test runner's own awaits, say) would otherwise wait for ever.
+    /// </summary>
+    public void Close(SynchronizationContext? after)
+    {
+        (SendOrPostCallback Callback, object? State)[] left;
+        lock (_lock)
+        {
+            _closed = true;
+            _after = ReferenceEquals(after, this) ? null : after;
+            left = _queue.ToArray();
+            _queue.Clear();
+        }
+        foreach (var (callback, state) in left) Forward(callback, state);
+    }
+
+    private void Forward(SendOrPostCallback d, object? state)
+    {
+        if (_after is { } after)
+        {
+            after.Post(d, state);
+            return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static work =>
+        {
+            try
+            {
+                work.d(work.state);
+            }
+            catch (Exception ex)
+            {
+                Logging.Log.Exception("continuation after the run ended", ex);
+            }
+        }, (d, state), preferLocal: false);
     }
 }

@@ -147,4 +147,19 @@ public sealed class WallTests : IDisposable
         Assert.InRange((Wall.UtcNow - start).TotalSeconds, 1.99, 2.05);
         Assert.Equal(DateTimeKind.Utc, Wall.UtcNow.Kind);
     }
+
+    // A test runner awaits with whatever context the thread holds; once the run is over nobody pumps the run's
+    // context, so what was posted to it, before or after the end, must still run somewhere.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ContinuationPostedToTheRunsContext_StillRuns_OnceTheRunHasEnded(bool postedBeforeTheEnd)
+    {
+        SynchronizationContext context = EngineLoop.Current!.Context;
+        using var ran = new ManualResetEventSlim();
+        if (postedBeforeTheEnd) context.Post(_ => ran.Set(), null);
+        _host.Dispose();
+        if (!postedBeforeTheEnd) context.Post(_ => ran.Set(), null);
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(10)), "the continuation never ran");
+    }
 }
