@@ -14,11 +14,23 @@ public sealed class Canvas : Behaviour
     /// <summary>The screen size the backend draws to (headless: the reference resolution).</summary>
     public static Vector2 screenSize { get; set; } = new(1920f, 1080f);
 
-    /// <summary>How many screen pixels one canvas unit takes (matching the height, so widescreens get more width).</summary>
-    public float scaleFactor => screenSize.Y / referenceResolution.Y;
+    private static float _uiScale = 1f;
 
-    /// <summary>The canvas rectangle in canvas units.</summary>
-    public Rect canvasRect => new(0, 0, screenSize.X / scaleFactor, referenceResolution.Y);
+    /// <summary>The player's interface size on top of the fit to the screen: 1.5 draws every canvas half as large again.</summary>
+    public static float uiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    public const float MinUiScale = 0.5f;
+    public const float MaxUiScale = 2f;
+
+    /// <summary>How many screen pixels one canvas unit takes (matching the height, so widescreens get more width).</summary>
+    public float scaleFactor => screenSize.Y / referenceResolution.Y * _uiScale;
+
+    /// <summary>The canvas rectangle in canvas units: the reference height at a scale of 1, less when the interface is drawn larger.</summary>
+    public Rect canvasRect => new(0, 0, screenSize.X / scaleFactor, screenSize.Y / scaleFactor);
 
     /// <summary>A canvas at the top of its hierarchy; nested canvases draw as part of their parent's tree.</summary>
     public bool isRootCanvas => transform.parent is not RectTransform;

@@ -1,4 +1,6 @@
 using Stillpoint.App.Popups;
+using Stillpoint.App.Settings.Bindings;
+using Stillpoint.Combat;
 using Stillpoint.App.Sound;
 using Stillpoint.App.Ui;
 using Stillpoint.Platform;
@@ -17,7 +19,11 @@ public static class SettingsTemplates
         PopupTemplates.Register<SettingMainScreenPopup>(BuildMainScreen);
         PopupTemplates.Register<SettingInGamePopup>(BuildInGame);
         ApplyStoredLanguage();
+        ApplyStoredBindings();
     }
+
+    /// <summary>The run reads its keys from the player's bindings (the defaults where a stored one is damaged).</summary>
+    public static void ApplyStoredBindings() => InputBindings.current = StoredBindings.Read(AppSetting.s.bindings);
 
     /// <summary>The texts start in the language the player chose last time.</summary>
     public static void ApplyStoredLanguage()
