@@ -71,6 +71,7 @@ public sealed class DesktopApp
         AudioSource.backend = audio is not null ? audio : new NullAudioBackend();
         haptics = new GamepadHaptics();
         HapticsService.current = haptics;
+        DisplayService.current = new RaylibDisplay(new ScreenSize(_options.windowWidth, _options.windowHeight), _options.windowGiven);
 
         GameBootstrap.Register();
         ApplyGraphicsOption(_options.graphics);
@@ -155,7 +156,8 @@ public sealed class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             FollowFrameRate();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(_options.windowWidth, _options.windowHeight);
+            // Through the player's setting, so the settings page shows what F11 did and the next start keeps it.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) App.Settings.DisplaySettings.ToggleFullscreen();
             float dt = _options.fixedDt > 0 ? _options.fixedDt : Raylib.GetFrameTime();
             if (_options.frames > 0 && frame == _options.frames - 1 && _options.screenshot is not null)
                 renderer.screenshotPath = _options.screenshot;
@@ -197,21 +199,6 @@ public sealed class DesktopApp
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-    }
-
-    private static void ToggleFullscreen(int windowedWidth, int windowedHeight)
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
-        }
     }
 
     /// <summary>

@@ -44,6 +44,9 @@ public sealed class DesktopOptions
 
     public int windowHeight { get; private set; } = DesktopApp.DefaultHeight;
 
+    /// <summary>The size came from --window: a window keeps it for the run, whatever size the player's settings keep.</summary>
+    public bool windowGiven { get; private set; }
+
     /// <summary>Print every option and stop.</summary>
     public bool help { get; private set; }
 
@@ -162,6 +165,7 @@ public sealed class DesktopOptions
                         {
                             o.windowWidth = w;
                             o.windowHeight = h;
+                            o.windowGiven = true;
                         }
                         else o.errors.Add("--window wants a size such as 1920x1080 (320x180 to 7680x4320), not '" + size + "'");
                     }

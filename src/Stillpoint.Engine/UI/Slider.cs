@@ -7,7 +7,7 @@ namespace Stillpoint.Engine.UI;
 /// A horizontal slider: a press or a drag along its rectangle sets <see cref="value"/> between
 /// <see cref="minValue"/> and <see cref="maxValue"/>, and every change is told at once, while the pointer still moves.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler, IDragHandler
+public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler
 {
     private float _value;
 
@@ -24,6 +24,9 @@ public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler,
     public RectTransform? handleRect;
 
     public UIEvent<float> onValueChanged = new();
+
+    /// <summary>The pointer let go, with the value it left: for a setting that must not change under a moving pointer.</summary>
+    public UIEvent<float> onRelease = new();
 
     public float value
     {
@@ -42,6 +45,11 @@ public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler,
     public void OnBeginDrag(PointerEventData eventData) => FollowPointer(eventData);
 
     public void OnDrag(PointerEventData eventData) => FollowPointer(eventData);
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (IsInteractable()) onRelease.Invoke(_value);
+    }
 
     private void FollowPointer(PointerEventData eventData)
     {

@@ -10,6 +10,7 @@ public sealed class SliderTests : UiScene
     private readonly Image _fill;
     private readonly RectTransform _handle;
     private readonly List<float> _told = new();
+    private readonly List<float> _released = new();
 
     // A 0-100 slider in steps of 5, 1000 units wide from x 100, inside a scrolling list that must not take its drag.
     public SliderTests()
@@ -29,6 +30,7 @@ public sealed class SliderTests : UiScene
         _slider.fillImage = _fill;
         _slider.handleRect = _handle;
         _slider.onValueChanged.AddListener(_told.Add);
+        _slider.onRelease.AddListener(_released.Add);
         Host.Step();
     }
 
@@ -43,9 +45,11 @@ public sealed class SliderTests : UiScene
             // Heard at once: the value follows the pointer in the same frame, before the button is let go.
             Assert.Equal((x - 100) / 10f, _slider.value);
         }
+        Assert.Empty(_released);
         Up();
 
         Assert.Equal([10f, 20f, 30f, 40f, 50f, 60f], _told);
+        Assert.Equal([60f], _released);
         Assert.Equal(0.6f, _fill.fillAmount, 3);
         Assert.Equal(0.6f, _handle.anchorMin.X, 3);
         Assert.Equal(Vector2.Zero, scroll.scrollOffset);
