@@ -83,6 +83,7 @@ public sealed class DesktopApp
         WorldMapScene.Register();
         ResultsScene.Register();
         ShopScene.Register();
+        SettingsScene.Register();
         RewardsScene.Register();
         MovingShadowScene.Register();
         SandboxScene.Register();

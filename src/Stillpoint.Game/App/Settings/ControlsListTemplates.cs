@@ -17,7 +17,7 @@ public static class ControlsListTemplates
     {
         Header(t, "KeyboardHeader", "KeyboardMouse", (SlotX[0] + SlotX[1]) * 0.5f);
         Header(t, "GamepadHeader", "Gamepad", (SlotX[2] + SlotX[3]) * 0.5f);
-        var list = UiFactory.CreateScrollList(t, "BindingList", new Vector2(ListWidth, 440f), new Vector2(0f, 160f));
+        var list = UiFactory.CreateScrollList(t, "BindingList", new Vector2(ListWidth, 420f), new Vector2(0f, 175f));
         controls.rowParent = list.content;
 
         controls.rowTemplate = BuildRow(t);
@@ -31,7 +31,7 @@ public static class ControlsListTemplates
 
     private static void Header(Transform t, string name, string key, float x)
     {
-        var text = UiFactory.CreateText(t, name, Localization.Get(key), UiTheme.SmallSize, new Vector2(540f, 60f), new Vector2(x, -90f),
+        var text = UiFactory.CreateText(t, name, Localization.Get(key), UiTheme.SmallSize, new Vector2(540f, 60f), new Vector2(x, -72f),
             color: UiTheme.TextMuted);
         text.bold = true;
         Localize(text, key);

@@ -99,8 +99,8 @@ public static class SettingsPageTemplates
         const float controlCenter = ControlX + 280f;
         Caption(t, "WindowModeCaption", "DisplayMode", Row(0));
         page.windowModeDropdown = CreateDropdown(t, "WindowModeDropdown", new Vector2(controlCenter, Row(0)));
-        var hint = UiFactory.CreateText(t, "FullscreenHint", Localization.Get("F11Hint"), UiTheme.SmallSize, new Vector2(560f, 80f),
-            new Vector2(controlCenter + 600f, Row(0)), alignment: TextAnchor.MiddleLeft, color: UiTheme.TextMuted);
+        var hint = UiFactory.CreateText(t, "FullscreenHint", Localization.Get("F11Hint"), UiTheme.SmallSize, new Vector2(440f, 96f),
+            new Vector2(controlCenter + 540f, Row(0)), alignment: TextAnchor.MiddleLeft, color: UiTheme.TextMuted);
         Localize(hint, "F11Hint");
         Caption(t, "ResolutionCaption", "Resolution", Row(1));
         page.resolutionDropdown = CreateDropdown(t, "ResolutionDropdown", new Vector2(controlCenter, Row(1)));
@@ -123,16 +123,16 @@ public static class SettingsPageTemplates
 
     private static void BuildControls(SettingMainScreenPopup popup, SettingsPage page, Transform t)
     {
-        float y0 = -262f, y1 = -170f;
+        float y0 = -245f, y1 = -150f;
         Caption(t, "MouseCaption", "MouseSensitivity", y0);
         popup.sensitivityText = Stepper(t, "Sensitivity", y0, popup.SensitivityDown, popup.SensitivityUp);
-        Caption(t, "InvertMouseCaption", "InvertY", y0, x: 300f, width: 200f);
-        page.invertMouseToggle = CreateToggle(t, "InvertMouseToggle", new Vector2(640f, y0), 200f);
+        Caption(t, "InvertMouseCaption", "InvertY", y0, x: 200f, width: 270f);
+        page.invertMouseToggle = CreateToggle(t, "InvertMouseToggle", new Vector2(620f, y0), 260f);
         page.invertMouseToggle.onClick.AddListener(page.SwitchInvertMouse);
         Caption(t, "GamepadCaption", "GamepadSensitivity", y1);
         page.gamepadSensitivityText = Stepper(t, "GamepadSensitivity", y1, page.GamepadSensitivityDown, page.GamepadSensitivityUp);
-        Caption(t, "InvertGamepadCaption", "InvertY", y1, x: 300f, width: 200f);
-        page.invertGamepadToggle = CreateToggle(t, "InvertGamepadToggle", new Vector2(640f, y1), 200f);
+        Caption(t, "InvertGamepadCaption", "InvertY", y1, x: 200f, width: 270f);
+        page.invertGamepadToggle = CreateToggle(t, "InvertGamepadToggle", new Vector2(620f, y1), 260f);
         page.invertGamepadToggle.onClick.AddListener(page.SwitchInvertGamepad);
 
         var controls = t.gameObject.AddComponent<ControlsPage>();

@@ -55,6 +55,7 @@ public static class SettingsWidgets
     {
         var button = UiFactory.CreateButton(parent, name, "", position, new Vector2(width, 80f), primary: false);
         button.gameObject.AddComponent<ButtonEnhance>();
+        if (button.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label) label.fontSize = UiTheme.SmallSize;
         return button;
     }
 
@@ -62,7 +63,8 @@ public static class SettingsWidgets
     {
         if (!toggle.IsAlive()) return;
         if (toggle!.targetGraphic is Image img) img.color = on ? UiTheme.Accent : UiTheme.Secondary;
-        if (toggle.GetComponentInChildren<Text>() is { } label) label.text = Localization.Get(on ? "On" : "Off");
+        // Found by name: the switch may sit on a tab that is not shown yet.
+        if (toggle.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label) label.text = Localization.Get(on ? "On" : "Off");
     }
 
     public static Dropdown CreateDropdown(Transform parent, string name, Vector2 position, float width = 560f)
