@@ -28,6 +28,7 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private int _appliedFps = int.MinValue;
+    private bool _f11Held;
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
@@ -157,12 +158,15 @@ public sealed class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             FollowFrameRate();
-            // Through the player's setting, so the settings page shows what F11 did and the next start keeps it.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) App.Settings.DisplaySettings.ToggleFullscreen();
             float dt = _options.fixedDt > 0 ? _options.fixedDt : Raylib.GetFrameTime();
             if (_options.frames > 0 && frame == _options.frames - 1 && _options.screenshot is not null)
                 renderer.screenshotPath = _options.screenshot;
             frameHost.Run(dt);
+            // Through the player's setting, so the settings page shows what F11 did and the next start keeps it;
+            // read from the frame's input (held now, not last frame), so a script's F11 counts as the keyboard's.
+            bool f11 = Stillpoint.Engine.Input.InputState.GetKey(Stillpoint.Engine.Input.Key.F11);
+            if (f11 && !_f11Held) App.Settings.DisplaySettings.ToggleFullscreen();
+            _f11Held = f11;
             frame++;
             FollowWindowFocus(frameHost.Loop);
             if (_options.frames > 0 && frame >= _options.frames) break;

@@ -112,8 +112,8 @@ public static class SettingsTemplates
         langPanel.pref = row.gameObject;
         foreach (var language in Localization.service.SupportedLanguages) langPanel.translateLang.Add(language.Name);
 
-        var back = PopupTemplates.CreateButton(panel.transform, "BackButton", Localization.Get("Back"), new Vector2(0f, 430f), primary: false);
-        Localize(back.GetComponentInChildren<Text>(), "Back");
+        // The button localizes its label by its record id.
+        var back = PopupTemplates.CreateButton(panel.transform, "BackButton", "Back", new Vector2(0f, 430f), primary: false);
         back.onClick.AddListener(langPanel.Close);
         return langPanel;
     }
