@@ -28,6 +28,7 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private int _appliedFps = int.MinValue;
+    private bool _f11Held;
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
@@ -72,6 +73,7 @@ public sealed class DesktopApp
         AudioSource.backend = audio is not null ? audio : new NullAudioBackend();
         haptics = new GamepadHaptics();
         HapticsService.current = haptics;
+        DisplayService.current = new RaylibDisplay(new ScreenSize(_options.windowWidth, _options.windowHeight), _options.windowGiven);
 
         GameBootstrap.Register();
         ApplyGraphicsOption(_options.graphics);
@@ -83,6 +85,7 @@ public sealed class DesktopApp
         WorldMapScene.Register();
         ResultsScene.Register();
         ShopScene.Register();
+        SettingsScene.Register();
         RewardsScene.Register();
         MovingShadowScene.Register();
         SandboxScene.Register();
@@ -156,11 +159,15 @@ public sealed class DesktopApp
         while (!Raylib.WindowShouldClose())
         {
             FollowFrameRate();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(_options.windowWidth, _options.windowHeight);
             float dt = _options.fixedDt > 0 ? _options.fixedDt : Raylib.GetFrameTime();
             if (_options.frames > 0 && frame == _options.frames - 1 && _options.screenshot is not null)
                 renderer.screenshotPath = _options.screenshot;
             frameHost.Run(dt);
+            // Through the player's setting, so the settings page shows what F11 did and the next start keeps it;
+            // read from the frame's input (held now, not last frame), so a script's F11 counts as the keyboard's.
+            bool f11 = Stillpoint.Engine.Input.InputState.GetKey(Stillpoint.Engine.Input.Key.F11);
+            if (f11 && !_f11Held) App.Settings.DisplaySettings.ToggleFullscreen();
+            _f11Held = f11;
             frame++;
             FollowWindowFocus(frameHost.Loop);
             if (_options.frames > 0 && frame >= _options.frames) break;
@@ -198,21 +205,6 @@ public sealed class DesktopApp
         if (fps == _appliedFps) return;
         _appliedFps = fps;
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-    }
-
-    private static void ToggleFullscreen(int windowedWidth, int windowedHeight)
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            int monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
-        else
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
-        }
     }
 
     /// <summary>

@@ -44,6 +44,9 @@ public sealed class DesktopOptions
 
     public int windowHeight { get; private set; } = DesktopApp.DefaultHeight;
 
+    /// <summary>The size came from --window: a window keeps it for the run, whatever size the player's settings keep.</summary>
+    public bool windowGiven { get; private set; }
+
     /// <summary>Print every option and stop.</summary>
     public bool help { get; private set; }
 
@@ -63,7 +66,7 @@ public sealed class DesktopOptions
         ("--frames N", "close after N frames"),
         ("--screenshot FILE", "write the last frame of `--frames N` as PNG (exit 1 when it cannot be written)"),
         ("--fixed-dt SECONDS", "every frame lasts this long (game and wall clock), for repeatable runs; the wall clock then starts at 09:00 local time on 2026-01-01"),
-        ("--window WxH", "open the window at this size in pixels (default 1280x720; 320x180 to 7680x4320)"),
+        ("--window WxH", "open the window at this size in pixels (default 1280x720; 320x180 to 7680x4320); a window keeps it for the run, whatever resolution the settings keep"),
         ("--graphics HIGH|NORMAL|LOW", "store this graphics level as the player's setting: NORMAL drops post-processing, LOW also shadows"),
         ("--language CODE", "store this language as the player's setting (en-US, de-DE, es-ES, fr-FR, pt-BR, ru-RU, vi-VN)"),
         ("--input FILE", "play a script of timed input (below) on top of the real devices (exit 2 when it cannot be read)"),
@@ -162,6 +165,7 @@ public sealed class DesktopOptions
                         {
                             o.windowWidth = w;
                             o.windowHeight = h;
+                            o.windowGiven = true;
                         }
                         else o.errors.Add("--window wants a size such as 1920x1080 (320x180 to 7680x4320), not '" + size + "'");
                     }

@@ -85,6 +85,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _active.Remove(source);
     }
 
+    /// <summary>The device's own master volume; read back and logged, so a run shows what the sound card was given.</summary>
+    public void SetMasterVolume(float volume)
+    {
+        Raylib.SetMasterVolume(volume);
+        Log.Info("audio: device master volume " + Raylib.GetMasterVolume().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public void Update(AudioSource source)
     {
         if (_voices.TryGetValue(source, out var voice)) Apply(source, voice);
@@ -125,7 +132,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         voice.stream ??= new LoopingStream(clip);
         int need = LoopingStream.BufferFrames * voice.stream.channels;
         if (_pcm.Length < need) _pcm = new short[need];
-        voice.stream.Start(source.loop, source.mute ? 0f : source.volume, source.pitch, _pcm);
+        voice.stream.Start(source.loop, source.effectiveVolume, source.pitch, _pcm);
         voice.streaming = true;
     }
 
@@ -138,7 +145,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static void Apply(AudioSource source, Voice voice)
     {
-        float volume = source.mute ? 0f : source.volume;
+        float volume = source.effectiveVolume;
         if (voice.streaming) { voice.stream!.Apply(source.loop, volume, source.pitch); return; }
         Raylib.SetSoundVolume(voice.sound, volume);
         Raylib.SetSoundPitch(voice.sound, MathF.Max(0.01f, source.pitch));

@@ -34,7 +34,7 @@ public static class UiFonts
         for (int c = 160; c <= 383; c++) list.Add(c);
         // Cyrillic without the combining signs (U+0483-U+0489), which no label of ours uses.
         for (int c = 0x400; c <= 0x4FF; c++) if (c < 0x483 || c > 0x489) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2116, 0x2190, 0x2192, 0x2605 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605 });
         var distinct = new HashSet<int>(list);
         return distinct.Order().ToArray();
     }

@@ -16,6 +16,9 @@ public interface IAudioBackend
 
     bool IsPlaying(AudioSource source);
 
+    /// <summary>The volume of everything the device plays, 0 to 1, on top of each source's own.</summary>
+    void SetMasterVolume(float volume) { }
+
     /// <summary>Once a frame after it ran: a device refills its streams and drops finished voices.</summary>
     void Pump() { }
 }

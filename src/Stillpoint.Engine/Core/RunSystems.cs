@@ -51,6 +51,9 @@ internal sealed class RunSystems
     /// <summary>Where the run's sound plays: a recorder until the host sets its device.</summary>
     public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
 
+    /// <summary>The listener's volume, 0 to 1.</summary>
+    public float masterVolume = 1f;
+
     /// <summary>The run's physics world, built when first used: a run without bodies never builds one.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(PhysicsSettings);
 

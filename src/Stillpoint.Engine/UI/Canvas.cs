@@ -18,15 +18,29 @@ public sealed class Canvas : Behaviour
         set => Runtime.Systems.Ui.screenSize = value;
     }
 
+    /// <summary>The player's interface size on top of the fit to the screen: 1.5 draws every canvas half as large again.</summary>
+    public static float uiScale
+    {
+        get => Runtime.Systems.Ui.uiScale;
+        set => Runtime.Systems.Ui.uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    public const float MinUiScale = 0.5f;
+    public const float MaxUiScale = 2f;
+
     /// <summary>How many screen pixels one canvas unit takes (matching the height, so widescreens get more width).</summary>
     public float scaleFactor => ScaleFactorOn(screenSize);
 
-    /// <summary>The canvas rectangle in canvas units.</summary>
+    /// <summary>The canvas rectangle in canvas units: the reference height at a scale of 1, less when the interface is drawn larger.</summary>
     public Rect canvasRect => RectOn(screenSize);
 
-    internal float ScaleFactorOn(Vector2 screen) => screen.Y / referenceResolution.Y;
+    internal float ScaleFactorOn(Vector2 screen) => screen.Y / referenceResolution.Y * uiScale;
 
-    internal Rect RectOn(Vector2 screen) => new(0, 0, screen.X / ScaleFactorOn(screen), referenceResolution.Y);
+    internal Rect RectOn(Vector2 screen)
+    {
+        float scale = ScaleFactorOn(screen);
+        return new(0, 0, screen.X / scale, screen.Y / scale);
+    }
 
     /// <summary>A canvas at the top of its hierarchy; nested canvases draw as part of their parent's tree.</summary>
     public bool isRootCanvas => transform.parent is not RectTransform;

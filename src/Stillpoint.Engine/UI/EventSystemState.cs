@@ -10,6 +10,7 @@ internal sealed class EventSystemState
 
     public Vector2 screenSize = ReferenceScreen;
     public float dragThreshold = 10f;
+    public float uiScale = 1f;
     public Func<string?>? clipboardReader;
 
     /// <summary>The layout pass cached rectangles belong to; a new pass forgets them.</summary>

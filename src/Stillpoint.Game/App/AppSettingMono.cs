@@ -9,5 +9,7 @@ public sealed class AppSettingMono : Behaviour
     {
         Time.targetFrameRate = 500;
         ScreenSleep.neverSleep = true;
+        // The player's own frame cap, when one is set, is the last word.
+        Settings.DisplaySettings.ApplyFrameCap();
     }
 }

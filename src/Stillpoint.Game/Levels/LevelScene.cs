@@ -110,8 +110,8 @@ public static class LevelScene
         if (editing) controls.legend = Stillpoint.Editor.EditorLegend.Build(ui);
     }
 
-    /// <summary>Field of view of the player's camera, in degrees (vertical).</summary>
-    public const float PlayerFieldOfView = 75f;
+    /// <summary>Field of view of the player's camera, in degrees (vertical), until the player's setting is applied.</summary>
+    public const float PlayerFieldOfView = Stillpoint.App.AppSetting.DefaultFieldOfView;
 
     /// <summary>The firing point sits this far ahead of the eye: past the body's capsule even looking fully down.</summary>
     public const float SpawnCenterAhead = 0.6f;
@@ -133,6 +133,7 @@ public static class LevelScene
         cam.nearClipPlane = 0.05f;
         cam.backgroundColor = SkyColor;
         camGo.AddComponent<CamShaker>();
+        camGo.AddComponent<FieldOfViewSetting>().view = cam;
         var movement = player.AddComponent<Controller>();
         movement.MainCamera = cam;
         movement.CameraPosition = head.transform;

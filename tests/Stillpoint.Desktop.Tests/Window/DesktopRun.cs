@@ -39,7 +39,10 @@ internal static class DesktopRun
     }
 
     /// <summary>Runs the game with these options on the shared virtual screen; returns the exit code and everything it printed.</summary>
-    public static (int code, string output) Run(params string[] options)
+    public static (int code, string output) Run(params string[] options) => Run(null, options);
+
+    /// <summary>As <see cref="Run(string[])"/>, with these variables set in the game's environment.</summary>
+    public static (int code, string output) Run(IReadOnlyDictionary<string, string>? environment, params string[] options)
     {
         string display = SharedDisplay.Name ?? throw new InvalidOperationException("no virtual X screen could start");
         var psi = new ProcessStartInfo("dotnet")
@@ -50,6 +53,8 @@ internal static class DesktopRun
         };
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment is not null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         foreach (var a in new[] { "exec", DesktopDll() }) psi.ArgumentList.Add(a);
         foreach (var a in options) psi.ArgumentList.Add(a);
         return Wait(psi);

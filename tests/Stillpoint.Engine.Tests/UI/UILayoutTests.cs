@@ -37,9 +37,13 @@ public sealed class UILayoutTests : UiScene
     [InlineData(1280, 720, 0, 0, 1280, 720, 640 - 66.667f, 360 - 33.333f, 133.333f, 66.667f)]
     [InlineData(2560, 1080, 0, 0, 2560, 1080, 1280 - 100, 540 - 50, 200, 100)]
     [InlineData(1080, 1080, 0, 0, 1080, 1080, 540 - 100, 540 - 50, 200, 100)]
-    public void Canvas_ScalesWithScreenHeight(int sw, int sh, float cx, float cy, float cw, float ch, float bx, float by, float bw, float bh)
+    // The player's interface scale on top: larger pieces, a canvas of fewer units that still covers the screen.
+    [InlineData(1920, 1080, 0, 0, 1920, 1080, 960 - 150, 540 - 75, 300, 150, 1.5f)]
+    [InlineData(1280, 720, 0, 0, 1280, 720, 640 - 50, 360 - 25, 100, 50, 0.75f)]
+    public void Canvas_ScalesWithScreenHeight(int sw, int sh, float cx, float cy, float cw, float ch, float bx, float by, float bw, float bh, float uiScale = 1f)
     {
         Canvas.screenSize = new Vector2(sw, sh);
+        Canvas.uiScale = uiScale;
         var canvas = NewCanvas();
         var box = GameObject.CreateUI("box", canvas.transform).rectTransform!;
         box.sizeDelta = new Vector2(200, 100);

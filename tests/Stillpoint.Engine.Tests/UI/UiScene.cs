@@ -11,7 +11,11 @@ public abstract class UiScene : IDisposable
 {
     protected readonly HeadlessHost Host = new();
 
-    protected UiScene() => Canvas.screenSize = new Vector2(1920f, 1080f);
+    protected UiScene()
+    {
+        Canvas.screenSize = new Vector2(1920f, 1080f);
+        Canvas.uiScale = 1f;
+    }
 
     public void Dispose() => Host.Dispose();
 

@@ -23,6 +23,15 @@ public sealed class LanguageSettingPanel : Behaviour
 
     internal static void ForgetListeners() => onSetLang = null;
 
+    /// <summary>The colours of the row of the language in use and of the others.</summary>
+    public Color currentRowColor = Color.white;
+    public Color otherRowColor = Color.white;
+
+    /// <summary>The name of the row template's child that marks the language in use (shown on that row only).</summary>
+    public const string MarkName = "Mark";
+
+    [NonCloned] private readonly List<(int number, GameObject row)> _rows = new();
+
     protected override void Start()
     {
         if (!pref.IsAlive() || !itemPoint.IsAlive())
@@ -43,12 +52,29 @@ public sealed class LanguageSettingPanel : Behaviour
             AddRow(language, translateLang[i], built++);
         }
         pref.SetActive(false);
+        MarkCurrent();
+    }
+
+    protected override void OnEnable() => MarkCurrent();
+
+    /// <summary>Lights the row of the language the texts are in now, with its mark.</summary>
+    public void MarkCurrent()
+    {
+        int current = Localization.service.CurrentLanguage;
+        foreach (var (number, row) in _rows)
+        {
+            if (!row.IsAlive()) continue;
+            bool on = number == current;
+            if (row.GetComponent<Image>() is { } img) img.color = on ? currentRowColor : otherRowColor;
+            if (row.transform.Find(MarkName) is { } mark) mark.gameObject.SetActive(on);
+        }
     }
 
     /// <summary>Switches the texts to <paramref name="language"/>, closes the panel and tells the listeners.</summary>
     public void SetLang(int language)
     {
         Localization.service.SetLanguage(language);
+        MarkCurrent();
         gameObject.SetActive(false);
         onSetLang?.Invoke(language);
     }
@@ -61,6 +87,7 @@ public sealed class LanguageSettingPanel : Behaviour
         var row = Instantiate(pref!, itemPoint);
         row.name = "Lang_" + language.Code;
         row.SetActive(true);
+        _rows.Add((language.Number, row));
         if (row.rectTransform is { } rt) rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, place * RowStep);
         if (row.GetComponentInChildren<Text>() is { } label) label.text = displayName;
         if (row.GetComponentInChildren<Button>() is { } button)

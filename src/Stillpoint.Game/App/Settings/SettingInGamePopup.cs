@@ -19,6 +19,15 @@ public sealed class SettingInGamePopup : SettingsPopup<SettingInGamePopup>
         if (GameManager.loadFrom != LoadFromType.Create) CountDownPopup.ShowPopup();
     }
 
+    /// <summary>The full settings page over the pause.</summary>
+    public void OpenSettings() => SettingMainScreenPopup.ShowPopup();
+
+    /// <summary>The settings page at its controls.</summary>
+    public void OpenControls()
+    {
+        if (SettingMainScreenPopup.ShowPopup()?.GetComponent<SettingsPage>() is { } page) page.ShowTab(SettingsPage.ControlsTab);
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();

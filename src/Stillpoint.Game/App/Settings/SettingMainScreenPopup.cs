@@ -2,7 +2,10 @@ using Stillpoint.Platform;
 
 namespace Stillpoint.App.Settings;
 
-/// <summary>The main menu's settings: music, effects, vibration, language and graphics level.</summary>
+/// <summary>
+/// The main menu's settings: music, effects, vibration, language and graphics level, on a page of tabs that also
+/// holds the volumes, the window, the view and the controls (<see cref="SettingsPage"/>, <see cref="ControlsPage"/>).
+/// </summary>
 public sealed class SettingMainScreenPopup : SettingsPopup<SettingMainScreenPopup>
 {
     public GameObject? setLangPanel;

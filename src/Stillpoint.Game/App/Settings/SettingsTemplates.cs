@@ -1,7 +1,10 @@
 using Stillpoint.App.Popups;
+using Stillpoint.App.Settings.Bindings;
+using Stillpoint.Combat;
 using Stillpoint.App.Sound;
 using Stillpoint.App.Ui;
 using Stillpoint.Platform;
+using Stillpoint.Combat.Player;
 
 namespace Stillpoint.App.Settings;
 
@@ -9,15 +12,20 @@ namespace Stillpoint.App.Settings;
 public static class SettingsTemplates
 {
     private static readonly Vector2 TileSize = new(260f, 240f);
-    private static readonly Vector2 RowButtonSize = new(520f, 110f);
     private static readonly Vector2 LangRowSize = new(620f, 88f);
 
     public static void RegisterAll()
     {
         PopupTemplates.Register<SettingMainScreenPopup>(BuildMainScreen);
         PopupTemplates.Register<SettingInGamePopup>(BuildInGame);
+        PopupTemplates.Register<BindKeyPopup>(BuildBindKey);
         ApplyStoredLanguage();
+        ApplyStoredBindings();
+        DisplaySettings.Follow();
     }
+
+    /// <summary>The run reads its keys from the player's bindings (the defaults where a stored one is damaged).</summary>
+    public static void ApplyStoredBindings() => InputBindings.current = StoredBindings.Read(AppSetting.s.bindings);
 
     /// <summary>The texts start in the language the player chose last time.</summary>
     public static void ApplyStoredLanguage()
@@ -37,31 +45,7 @@ public static class SettingsTemplates
         return setting;
     }
 
-    private static GameObject BuildMainScreen()
-    {
-        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingMainScreenPopup>(new Vector2(1040f, 940f));
-        var p = panel.transform;
-        CreateTitle(p, "Settings", -380f);
-        var close = UiFactory.CreateIconButton(p, "CloseButton", "close", new Vector2(440f, -380f));
-        close.gameObject.AddComponent<ButtonEnhance>();
-        popup.SetCloseButtons(close);
-
-        AddSwitches(popup, p, -170f);
-
-        var lang = CreateSettingRow(p, "LanguageButton", "Language", 60f);
-        lang.button.onClick.AddListener(popup.SetLangButton);
-        popup.langText = lang.label;
-        var graphic = CreateSettingRow(p, "GraphicButton", "Graphics", 210f);
-        graphic.button.onClick.AddListener(popup.GraphicButton);
-        popup.graphicText = graphic.label;
-        popup.sensitivityText = CreateSensitivityRow(p, 360f, popup.SensitivityDown, popup.SensitivityUp);
-
-        // Above the panel, hidden until the language button opens it.
-        var langPanel = BuildLanguagePanel(root.transform);
-        langPanel.gameObject.SetActive(false);
-        popup.setLangPanel = langPanel.gameObject;
-        return root;
-    }
+    private static GameObject BuildMainScreen() => SettingsPageTemplates.Build();
 
     private static GameObject BuildInGame()
     {
@@ -80,6 +64,28 @@ public static class SettingsTemplates
         var exit = PopupTemplates.CreateButton(p, "ExitButton", Localization.Get("Exit"), new Vector2(210f, 290f), primary: false);
         Localize(exit.GetComponentInChildren<Text>(), "Exit");
         exit.onClick.AddListener(popup.ExitToMain);
+        AddPageButtons(popup, p);
+        return root;
+    }
+
+    /// <summary>The pause menu's way to the full settings page and to its controls.</summary>
+    private static void AddPageButtons(SettingInGamePopup popup, Transform panel)
+    {
+        var size = new Vector2(230f, 84f);
+        var settings = SettingsWidgets.CreateLabelButton(panel, "SettingsButton", "Settings", new Vector2(-385f, -370f), size);
+        settings.onClick.AddListener(popup.OpenSettings);
+        var controls = SettingsWidgets.CreateLabelButton(panel, "ControlsButton", "TabControls", new Vector2(385f, -370f), size);
+        controls.onClick.AddListener(popup.OpenControls);
+    }
+
+    /// <summary>The press-to-bind prompt: over everything, with nothing to click (a click would be the binding).</summary>
+    private static GameObject BuildBindKey()
+    {
+        var (root, popup, panel) = PopupTemplates.CreateFrame<BindKeyPopup>(new Vector2(1100f, 360f));
+        popup.prompt = UiFactory.CreateText(panel.transform, "Prompt", "", UiTheme.BodySize, new Vector2(1000f, 180f), new Vector2(0f, -40f));
+        var hint = UiFactory.CreateText(panel.transform, "Hint", Localization.Get("EscCancels"), UiTheme.SmallSize, new Vector2(1000f, 60f),
+            new Vector2(0f, 110f), color: UiTheme.TextMuted);
+        Localize(hint, "EscCancels");
         return root;
     }
 
@@ -98,13 +104,17 @@ public static class SettingsTemplates
         langPanel.itemPoint = items.transform;
         var row = UiFactory.CreateButton(items.transform, "LangRow", "", Vector2.Zero, LangRowSize, primary: false);
         row.gameObject.AddComponent<ButtonEnhance>();
+        UiFactory.CreateIcon(row.transform, LanguageSettingPanel.MarkName, "done", new Vector2(52f, 52f), new Vector2(-50f, 0f), new Vector2(1f, 0.5f))
+            .gameObject.SetActive(false);
+        langPanel.currentRowColor = UiTheme.Accent;
+        langPanel.otherRowColor = UiTheme.Secondary;
         // The row template itself never shows; the panel copies it once per language.
         row.gameObject.SetActive(false);
         langPanel.pref = row.gameObject;
         foreach (var language in Localization.service.SupportedLanguages) langPanel.translateLang.Add(language.Name);
 
-        var back = PopupTemplates.CreateButton(panel.transform, "BackButton", Localization.Get("Back"), new Vector2(0f, 430f), primary: false);
-        Localize(back.GetComponentInChildren<Text>(), "Back");
+        // The button localizes its label by its record id.
+        var back = PopupTemplates.CreateButton(panel.transform, "BackButton", "Back", new Vector2(0f, 430f), primary: false);
         back.onClick.AddListener(langPanel.Close);
         return langPanel;
     }
@@ -140,17 +150,6 @@ public static class SettingsTemplates
         var on = new Sprite(iconKey);
         icon.sprite = on;
         return new Switch(button, icon, on, new Sprite(iconKey + "Off"));
-    }
-
-    /// <summary>A captioned row: the caption on the left, a button on the right whose label the popup fills.</summary>
-    private static (Button button, Text label) CreateSettingRow(Transform panel, string name, string captionKey, float y)
-    {
-        var caption = UiFactory.CreateText(panel, name + "Caption", Localization.Get(captionKey), UiTheme.BodySize, new Vector2(340f, 80f),
-            new Vector2(-300f, y), alignment: TextAnchor.MiddleLeft, color: UiTheme.TextMuted);
-        Localize(caption, captionKey);
-        var button = UiFactory.CreateButton(panel, name, "", new Vector2(170f, y), RowButtonSize, primary: false);
-        button.gameObject.AddComponent<ButtonEnhance>();
-        return (button, button.GetComponentInChildren<Text>()!);
     }
 
     /// <summary>The look sensitivity: its caption on the left, minus, the value and plus on the right.</summary>

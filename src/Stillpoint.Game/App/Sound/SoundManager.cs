@@ -31,6 +31,7 @@ public sealed class SoundManager : Singleton<SoundManager>
             mono.ResetAudioSource(effectOn);
             soundMonos.Add(mono);
         }
+        ApplyVolumes();
     }
 
     protected override void Start()
@@ -38,6 +39,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         var setting = AppSetting.s;
         setting.onSwitchMusic += OnSettingSwitched;
         setting.onSwitchEffect += OnSettingSwitched;
+        setting.onChangeVolume += ApplyVolumes;
         _subscribed = setting;
     }
 
@@ -47,6 +49,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (_subscribed is null) return;
         _subscribed.onSwitchMusic -= OnSettingSwitched;
         _subscribed.onSwitchEffect -= OnSettingSwitched;
+        _subscribed.onChangeVolume -= ApplyVolumes;
         _subscribed = null;
     }
 
@@ -128,6 +131,20 @@ public sealed class SoundManager : Singleton<SoundManager>
         var setting = AppSetting.s;
         background.volume = setting.music ? 1f : 0f;
         foreach (var mono in soundMonos) mono.ResetAudioSource(setting.effect);
+    }
+
+    /// <summary>
+    /// The player's mix: the master volume on the sound device, the music and effects volumes on their sources' groups.
+    /// The switches and the advertisement's silence set the sources' own volumes and stay as they are.
+    /// </summary>
+    public void ApplyVolumes()
+    {
+        var setting = AppSetting.s;
+        AudioListener.volume = setting.masterVolume / 100f;
+        if (background.IsAlive()) background.groupVolume = setting.musicVolume / 100f;
+        float effects = setting.effectVolume / 100f;
+        foreach (var mono in soundMonos)
+            if (mono.audioSource.IsAlive()) mono.audioSource!.groupVolume = effects;
     }
 
     public void PitchControll(float pitch)

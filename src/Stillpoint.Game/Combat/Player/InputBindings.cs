@@ -20,8 +20,12 @@ public sealed class InputBindings
         for (int i = 0; i < ActionCount; i++) _bindings[i] = new List<InputBinding>(2);
     }
 
-    /// <summary>The table of this run, the defaults until a binding is replaced.</summary>
-    public static InputBindings current => _run.Value ?? (_run.Value = Defaults());
+    /// <summary>The table of this run: the defaults until the player's stored bindings are put in.</summary>
+    public static InputBindings current
+    {
+        get => _run.Value ?? (_run.Value = Defaults());
+        set => _run.Value = value;
+    }
 
     /// <summary>What an action is bound to, in the order the table keeps.</summary>
     public IReadOnlyList<InputBinding> this[InputAction action] => _bindings[(int)action];
@@ -45,6 +49,18 @@ public sealed class InputBindings
             return false;
         }
         list[index] = binding;
+        return true;
+    }
+
+    /// <summary>Takes away the action's binding at <paramref name="index"/>; false (and logged) when there is none.</summary>
+    public bool RemoveAt(InputAction action, int index)
+    {
+        if ((uint)action >= (uint)ActionCount || (uint)index >= (uint)_bindings[(int)action].Count)
+        {
+            Log.Error("input: " + action + " has no binding " + index + " to remove");
+            return false;
+        }
+        _bindings[(int)action].RemoveAt(index);
         return true;
     }
 

@@ -232,15 +232,18 @@ public sealed class InputManager : Singleton<InputManager>
         input.runHeld |= bindings.Held(InputAction.Run, buttons | InputSources.GamepadAxes);
         if (bindings.Pressed(InputAction.Pick, buttons)) input.PickWeapon(viewCentre);
 
+        var setting = AppSetting.s;
         if (locked)
         {
             var delta = InputState.mouseDelta;
-            input.lookDir += new Vector2(delta.X, -delta.Y);
+            input.lookDir += new Vector2(delta.X, setting.invertMouseY ? delta.Y : -delta.Y);
         }
         var look = DeadZone(new Vector2(
             bindings.Deflection(InputAction.LookRight) - bindings.Deflection(InputAction.LookLeft),
             bindings.Deflection(InputAction.LookUp) - bindings.Deflection(InputAction.LookDown)));
-        input.lookDir += look * (gamepadLookSpeed * Time.unscaledDeltaTime);
+        if (setting.invertGamepadY) look.Y = -look.Y;
+        // The view turns by the mouse's sensitivity: the stick's own stands in for it here.
+        input.lookDir += look * (gamepadLookSpeed * Time.unscaledDeltaTime * setting.gamepadSensitivity / setting.mouseSensitivity);
 
         if (bindings.Pressed(InputAction.Attack, buttons))
         {

@@ -36,13 +36,16 @@ public sealed class PlayControls : Behaviour
         }
         // A pause press that is not also the popups' own back press (Esc) continues from the pause.
         if (popups && bindings.Pressed(InputAction.Pause) && !bindings.Pressed(InputAction.Back)
-            && FindObjectOfType<SettingInGamePopup>() is { isHiding: false } pause)
+            && FindObjectOfType<SettingInGamePopup>() is { isHiding: false } pause && IsTopmost(pause.transform))
         {
             pause.Continue();
             return;
         }
         if (!popups && bindings.Pressed(InputAction.Replay)) SceneManager.LoadScene(SceneManager.activeScene.name);
     }
+
+    /// <summary>No popup lies over it: a key pressed on the settings page over the pause is that page's.</summary>
+    private static bool IsTopmost(Transform popup) => popup.parent is { } p && popup.GetSiblingIndex() == p.childCount - 1;
 
     /// <summary>The player's body is in the level (the level is played, not edited).</summary>
     private static bool IsPlaying() => Controller.Instance is { } c && c.IsAlive() && c.isActiveAndEnabled;

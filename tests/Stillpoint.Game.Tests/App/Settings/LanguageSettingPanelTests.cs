@@ -28,8 +28,8 @@ public sealed class LanguageSettingPanelTests : IDisposable
     [Fact]
     public void Panel_ListsEveryLanguageAndAChoiceSwitchesTheTextsAndIsKept()
     {
-        var popup = _game.Show(SettingMainScreenPopup.ShowPopup);
-        var title = popup.transform.Find("Panel/Title")!.gameObject.GetComponent<Text>()!;
+        var popup = _game.ShowPage(SettingsPage.GameTab);
+        var title = popup.transform.Find("Fit/Panel/Title")!.gameObject.GetComponent<Text>()!;
         Assert.True(_game.Host.Click("LanguageButton"));
         _game.Host.Step();
 

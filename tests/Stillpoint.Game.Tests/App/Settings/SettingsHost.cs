@@ -3,6 +3,7 @@ using Stillpoint.App.Settings;
 using Stillpoint.Engine;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Storage;
+using Stillpoint.Engine.UI;
 using Stillpoint.Platform;
 using Stillpoint.Engine.Core;
 
@@ -34,6 +35,19 @@ internal sealed class SettingsHost : IDisposable
         Host.Step();
         return popup;
     }
+
+    /// <summary>The main settings page at one of its tabs (its buttons answer only there).</summary>
+    public SettingMainScreenPopup ShowPage(int tab)
+    {
+        var popup = Show(SettingMainScreenPopup.ShowPopup);
+        popup.GetComponent<SettingsPage>()!.ShowTab(tab);
+        Host.Step();
+        return popup;
+    }
+
+    /// <summary>The icon of a settings switch, wherever its popup lays the switch out.</summary>
+    public static Image SwitchIcon(Behaviour popup, string buttonName)
+        => popup.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == buttonName).transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
 
     /// <summary>Long enough for a hidden popup to be gone.</summary>
     public void Settle() => Host.RunFor(0.5f);

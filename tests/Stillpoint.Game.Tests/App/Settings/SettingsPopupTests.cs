@@ -45,7 +45,7 @@ public sealed class SettingsPopupTests : IDisposable
     [Fact]
     public void GraphicsButton_CyclesBackToTheStartSavingEachPress()
     {
-        var popup = _game.Show(SettingMainScreenPopup.ShowPopup);
+        var popup = _game.ShowPage(SettingsPage.VideoTab);
 
         foreach (var expected in new[] { GraphicType.LOW, GraphicType.HIGH, GraphicType.NORMAL })
         {
@@ -82,7 +82,7 @@ public sealed class SettingsPopupTests : IDisposable
         var stored = SettingsHost.Stored;
         var flags = new Dictionary<string, bool> { ["music"] = stored.music, ["sound"] = stored.effect, ["vibration"] = stored.vibrate };
         Assert.Equal(flags.Keys.Select(k => k != iconKey), flags.Values);
-        var icon = popup.transform.Find("Panel/" + buttonName + "/Icon")!.gameObject.GetComponent<Image>()!;
+        var icon = SettingsHost.SwitchIcon(popup, buttonName);
         Assert.Equal(iconKey + "Off", icon.sprite!.name);
     }
 
@@ -121,7 +121,7 @@ public sealed class SettingsPopupTests : IDisposable
         setting.onSwitchMusic += music;
         setting.onSwitchEffect += effect;
         setting.onSwitchVibrate += vibrate;
-        var icon = show().transform.Find("Panel/" + buttonName + "/Icon")!.gameObject.GetComponent<Image>()!;
+        var icon = SettingsHost.SwitchIcon(show(), buttonName);
         for (int press = 0; press < 2; press++)
         {
             Assert.True(_game.Host.Click(buttonName));
