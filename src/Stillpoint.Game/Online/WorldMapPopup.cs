@@ -1,4 +1,6 @@
+using Stillpoint.App;
 using Stillpoint.App.Popups;
+using Stillpoint.Combat;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
 
@@ -78,6 +80,8 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
     {
         base.OnEnable();
         searchField?.onEndEdit.AddListener(OnSearchEdited);
+        // Opened over a level (after its result): closing it leaves the finished level for the main menu.
+        if (GameManager.s is not null) AddOnCloseAction(AppManager.InGameExitToMain);
         SetTabButton(0);
     }
 

@@ -151,5 +151,24 @@ public sealed class WorldMapWindowTests
         Assert.NotEqual(pages[0].Item2, pages[1].Item2);
     }
 
+    [WindowFact]
+    public void WorldMap_ClosedAfterAWorldMapLevelIsCleared_GoesBackToTheMainMenu()
+    {
+        using var scratch = new WindowScratch("worldmap");
+        // Levels on the service and a player who has given their age, so the main menu opens without asking.
+        scratch.Run("WorldMap", 100);
+        // The result's World Map button, the world map's close button, then Esc for the rating question the menu asks.
+        const string script = """
+            1.5 click left 763 559
+            2.7 click left 1146 73
+            3.5 press Escape
+            """;
+        var output = scratch.Run("ResultsWorld", 240, "--input", scratch.WriteScript("close.txt", script), "--screenshot", scratch.Path("menu.png"), "--verbose");
+        Assert.Matches("world map tab 0 page 0: [0-9]+", output);
+        var img = scratch.Shot("menu.png");
+        // The main menu's orange Play tile, where the world map's cards were over the finished level.
+        Assert.True(img.Count(0.08, 0.33, 0.47, 0.57, Orange) > 10000, "not in the main menu");
+    }
+
     private static bool Orange(byte r, byte g, byte b) => r > 220 && g > 130 && g < 190 && b < 90;
 }

@@ -211,6 +211,35 @@ public sealed class WorldMapFlowTests : IDisposable
         AssertPagesShowEachOnce(run, map, ids);
     }
 
+    [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
+    public void OwnLevelFromTheWorldMap_SaysItCannotBeStarred_AndClosingTheWorldMapAfterItsClearGoesToTheMainMenu(string kind)
+    {
+        StartService(kind);
+        using var ada = new PlayerRun(Folder("ada"), "Ada");
+        int levelId = ada.Upload("Ada's Own");
+        var map = ada.OpenWorldMap();
+        Assert.Equal([levelId], PlayerRun.CardIds(map));
+        map.levelUIItems[0].OnEnterButton();
+        ada.Until(() => SceneManager.activeScene.name == GameScenes.CreateLevel && GameManager.s is not null);
+
+        // The level cleared: its result, with the star for the level's author.
+        GameManager.s!.StartCoroutine(GameManager.s.EndGame(true, false));
+        ada.Until(() => ada.Shown<ClearLevelPopup>() is not null);
+        var clear = ada.Shown<ClearLevelPopup>()!;
+        clear.LikeButton();
+        ada.Settle(20);
+        Assert.Equal(Localization.GetText(Localization.UI, "CannotStarOwnLevel"), ada.Shown<SmallNotiPopup>()!.textUI!.text);
+        Assert.Equal(0, Calls("Star"));
+
+        // Esc on the result opens the world map over the finished level; Esc on the world map leaves the level.
+        Assert.True(clear.PressEscape());
+        ada.Until(() => ada.Shown<WorldMapPopup>() is { isHiding: false } shown && !shown.loadingIcon!.activeSelf);
+        Assert.Equal(GameScenes.CreateLevel, SceneManager.activeScene.name);
+        Assert.True(ada.Shown<WorldMapPopup>()!.PressEscape());
+        ada.Until(() => SceneManager.activeScene.name == GameScenes.Main && PopupController.s is not null);
+        Assert.Null(GameManager.s);
+    }
+
     public static TheoryData<string, int> KindsAndCounts()
     {
         var rows = new TheoryData<string, int>();
