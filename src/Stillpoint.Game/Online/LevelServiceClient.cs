@@ -167,14 +167,9 @@ public static class LevelServiceClient
         Log.Info("receive world:" + docs.Count);
         var list = new List<LevelStruct>(docs.Count);
         foreach (var doc in docs) list.Add(new LevelStruct(doc.data));
-        try
-        {
-            onComplete?.Invoke(list);
-        }
-        finally
-        {
-            curEndPoint = docs.Count == DOC_PER_PAGE ? docs[^1] : null;
-        }
+        // Set before the callback, so a caller can keep it and ask for the following page from there.
+        curEndPoint = docs.Count == DOC_PER_PAGE ? docs[^1] : null;
+        onComplete?.Invoke(list);
     }
 
     public static void UploadAdminMap(int mapID) => Forget(UploadAdminMapAsync(mapID));

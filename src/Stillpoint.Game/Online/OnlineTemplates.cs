@@ -61,8 +61,10 @@ public static class OnlineTemplates
                 label.GetComponent<Text>()!.fontSize = UiTheme.SmallSize;
             }
             UiFactory.CreateIcon(tab.transform, "Icon", tabIcons[i], new Vector2(40f, 40f), new Vector2(-112f, 0f));
-            int index = i;
-            tab.onClick.AddListener(() => popup.SetTabButton(index));
+            var press = tab.gameObject.AddComponent<WorldMapTab>();
+            press.popup = popup;
+            press.index = i;
+            tab.onClick.AddListener(press.Press);
             tabs[i] = tab.gameObject.AddComponent<CanvasGroup>();
         }
         popup.tabs = tabs;
@@ -105,6 +107,8 @@ public static class OnlineTemplates
         next.gameObject.AddComponent<ButtonEnhance>();
         next.onClick.AddListener(popup.NextPage);
         popup.buttonBottom = bottom.transform;
+        popup.previousButton = prev;
+        popup.nextButton = next;
 
         var empty = UiFactory.CreateText(list.transform, "NothingFound", "", UiTheme.BodySize, new Vector2(900f, 120f), new Vector2(0f, -80f), color: UiTheme.TextMuted);
         LocalizedText.Attach(empty, "NothingFound");

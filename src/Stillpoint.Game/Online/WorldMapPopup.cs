@@ -1,13 +1,17 @@
+using Stillpoint.App;
 using Stillpoint.App.Popups;
+using Stillpoint.Combat;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
+using Stillpoint.Combat.Session;
 
 namespace Stillpoint.Online;
 
 /// <summary>
 /// The world map: levels of other players, newest first or most stars first, five cards a page, fetched
-/// four at a time as the player pages on. A search field finds a level by share code or id, names by
-/// their words, and a creator's name lists that creator's levels, on a third list of its own.
+/// four at a time, as many requests as the page needs, until the ordering ends; the end is the end, the list
+/// never starts over. A search field finds a level by share code or id, names by their words, and a creator's
+/// name lists that creator's levels, on a third list of its own.
 /// </summary>
 public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
 {
@@ -34,16 +38,28 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
     /// <summary>Shown on the found list when nothing matched.</summary>
     public GameObject? emptyNote;
     public List<LevelStruct> foundSort = new();
+    /// <summary>The paging buttons, dimmed on the first page and on the last page of the ordering.</summary>
+    public Button? previousButton;
+    public Button? nextButton;
 
     private string? _lastQuery;
     private string? _searchText;
     private int? _searchCreator;
-    private bool _foundAll;
     private int _findRequest;
+
+    // Per list: the listing cursor of each ordering (the client keeps one for both), whether the service has no
+    // more, how many levels the shown page needs, a fetch under way, and a next page waiting for its levels.
+    private readonly CloudDocument?[] _cursor = new CloudDocument?[2];
+    private readonly bool[] _ended = new bool[3];
+    private readonly int[] _wanted = new int[3];
+    private readonly bool[] _fetching = new bool[3];
+    private readonly bool[] _turning = new bool[3];
 
     public static WorldMapPopup? s => App.Singleton<WorldMapPopup>.s;
 
-    public List<LevelStruct> curSort => curTab switch { 0 => daySort, FOUND_TAB => foundSort, _ => starSort };
+    public List<LevelStruct> curSort => SortOf(curTab);
+
+    private List<LevelStruct> SortOf(int tab) => tab switch { 0 => daySort, FOUND_TAB => foundSort, _ => starSort };
 
     public int curPage
     {
@@ -65,6 +81,8 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
     {
         base.OnEnable();
         searchField?.onEndEdit.AddListener(OnSearchEdited);
+        // Opened over a level (after its result): closing it leaves the finished level for the main menu.
+        if (GameManager.s is not null) AddOnCloseAction(AppManager.InGameExitToMain);
         SetTabButton(0);
     }
 
@@ -83,19 +101,53 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
         if (index >= 0 && index < tabs.Length && tabs[index].IsAlive()) tabs[index].alpha = 1f;
         if (foundTitle.IsAlive()) foundTitle!.gameObject.SetActive(index == FOUND_TAB);
         if (emptyNote.IsAlive()) emptyNote!.SetActive(false);
-        if (curSort.Count > 0) RefeshUI();
-        else SetTab(index, null);
+        if (index < 0 || index > FOUND_TAB) return;
+        // The other list's cards go while this one's page is on its way.
+        if (!Ready(index, PageNeeds(index))) ClearCards();
+        Want(index, PageNeeds(index));
     }
 
+    // A full page, or whatever is left of the ordering.
+    private int PageNeeds(int tab) => (_curPage[tab] + 1) * ITEM_PER_PAGE;
+
+    private bool Ready(int tab, int count) => SortOf(tab).Count >= count || _ended[tab];
+
+    /// <summary>Fetches until the list holds <paramref name="count"/> levels or the ordering ends, then shows the page.</summary>
+    private void Want(int tab, int count)
+    {
+        _wanted[tab] = Math.Max(_wanted[tab], count);
+        // The fetch under way goes on until the list holds what is wanted.
+        if (_fetching[tab]) return;
+        if (!Ready(tab, _wanted[tab]))
+        {
+            _fetching[tab] = true;
+            if (tab == curTab && loadingIcon.IsAlive()) loadingIcon!.SetActive(true);
+            SetTab(tab, null);
+            return;
+        }
+        if (_turning[tab])
+        {
+            _turning[tab] = false;
+            if ((_curPage[tab] + 1) * ITEM_PER_PAGE < SortOf(tab).Count) _curPage[tab]++;
+        }
+        if (tab == curTab) RefeshUI();
+    }
+
+    /// <summary>One request of <see cref="LevelServiceClient.DOC_PER_PAGE"/> levels for the list, after what it holds.</summary>
     private void SetTab(int index, Action? onComplete)
     {
         switch (index)
         {
             case 0:
-                LevelServiceClient.GetMapGlobal(false, _nextPage[0], levels => Received(daySort, levels, onComplete), OnFail);
-                break;
             case 1:
-                LevelServiceClient.GetMapGlobal(true, _nextPage[1], levels => Received(starSort, levels, onComplete), OnFail);
+                // Each ordering continues after its own last level, whatever the other tab fetched meanwhile.
+                LevelServiceClient.curEndPoint = _cursor[index];
+                LevelServiceClient.GetMapGlobal(index == 1, SortOf(index).Count > 0, levels =>
+                {
+                    if (!this.IsAlive()) return;
+                    _cursor[index] = LevelServiceClient.curEndPoint;
+                    Received(index, levels, onComplete);
+                }, message => Failed(index, message));
                 break;
             case FOUND_TAB:
                 FetchFound(onComplete);
@@ -103,20 +155,37 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
         }
     }
 
-    private void Received(List<LevelStruct> list, List<LevelStruct> levels, Action? onComplete)
+    private void Received(int tab, List<LevelStruct> levels, Action? onComplete)
     {
-        if (!this.IsAlive()) return;
-        list.AddRange(levels);
+        // A short page is the end of the ordering.
+        if (levels.Count < LevelServiceClient.DOC_PER_PAGE) _ended[tab] = true;
+        var list = SortOf(tab);
+        // A level that moved up the ordering between two requests is listed once.
+        foreach (var level in levels)
+            if (!list.Exists(l => l.levelID == level.levelID)) list.Add(level);
+        _fetching[tab] = false;
         onComplete?.Invoke();
-        RefeshUI();
+        Want(tab, 0);
+    }
+
+    private void Failed(int tab, string message)
+    {
+        _fetching[tab] = false;
+        _turning[tab] = false;
+        OnFail(message);
+    }
+
+    private void ClearCards()
+    {
+        foreach (var item in levelUIItems)
+            if (item.IsAlive()) Destroy(item.gameObject);
+        levelUIItems.Clear();
     }
 
     private void RefeshUI()
     {
         if (loadingIcon.IsAlive()) loadingIcon!.SetActive(false);
-        foreach (var item in levelUIItems)
-            if (item.IsAlive()) Destroy(item.gameObject);
-        levelUIItems.Clear();
+        ClearCards();
         var list = curSort;
         if (showStarIndex >= list.Count) curPage = list.Count == 0 ? 0 : (list.Count - 1) / ITEM_PER_PAGE;
         if (pref is not null && contentPoint.IsAlive())
@@ -129,35 +198,28 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
                 levelUIItems.Add(card);
             }
         }
+        if (Log.InfoEnabled) Log.Info("world map tab " + curTab + " page " + curPage + ": " + string.Join(" ", levelUIItems.Select(c => c.levelStruct.levelID)));
         bool nothingFound = curTab == FOUND_TAB && list.Count == 0;
         if (emptyNote.IsAlive()) emptyNote!.SetActive(nothingFound);
         // Nothing to page through once a search found nothing.
         if (buttonBottom.IsAlive()) buttonBottom!.gameObject.SetActive(!nothingFound);
+        if (previousButton.IsAlive()) previousButton!.interactable = curPage > 0;
+        if (nextButton.IsAlive()) nextButton!.interactable = !(_ended[curTab] && showEndIndex >= list.Count);
         buttonBottom?.SetAsLastSibling();
         if (scrollRect.IsAlive()) scrollRect!.verticalNormalizedPosition = 1f;
     }
 
+    /// <summary>The next page once its levels are in; on the last page of the ordering it stays there.</summary>
     public void NextPage()
     {
         nextPage = true;
-        if ((curPage + 1) * ITEM_PER_PAGE < curSort.Count)
-        {
-            curPage++;
-            RefeshUI();
-            return;
-        }
-        // The end of what was found is the end: found lists are not fetched again from the top.
-        if (curTab == FOUND_TAB && _foundAll)
-        {
-            RefeshUI();
-            return;
-        }
-        if (loadingIcon.IsAlive()) loadingIcon!.SetActive(true);
-        SetTab(curTab, () => curPage++);
+        _turning[curTab] = true;
+        Want(curTab, (curPage + 2) * ITEM_PER_PAGE);
     }
 
     public void PreviousPage()
     {
+        _turning[curTab] = false;
         curPage = Math.Max(0, curPage - 1);
         RefeshUI();
     }
@@ -203,10 +265,10 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
                     StartSearch(t);
                     return;
                 }
-                _foundAll = true;
+                _ended[FOUND_TAB] = true;
                 if (level is not null) foundSort.Add(level);
                 SetTabButton(FOUND_TAB);
-            }, OnFindFail);
+            }, OnFail);
             return;
         }
         StartSearch(t);
@@ -245,10 +307,13 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
         _findRequest++;
         _searchText = text;
         _searchCreator = creator;
-        _foundAll = false;
         foundSort.Clear();
         _curPage[FOUND_TAB] = 0;
         _nextPage[FOUND_TAB] = false;
+        _ended[FOUND_TAB] = false;
+        _wanted[FOUND_TAB] = 0;
+        _fetching[FOUND_TAB] = false;
+        _turning[FOUND_TAB] = false;
         if (foundTitle.IsAlive())
         {
             foundTitle!.text = title;
@@ -257,27 +322,30 @@ public sealed class WorldMapPopup : BasePopup<WorldMapPopup>
         if (loadingIcon.IsAlive()) loadingIcon!.SetActive(true);
         // Leaves the listing tab's cards before the answer comes.
         curTab = FOUND_TAB;
-        foreach (var item in levelUIItems)
-            if (item.IsAlive()) Destroy(item.gameObject);
-        levelUIItems.Clear();
+        ClearCards();
     }
 
     private void FetchFound(Action? onComplete)
     {
         int request = _findRequest;
-        bool more = _nextPage[FOUND_TAB];
+        bool more = foundSort.Count > 0;
         void Got(List<LevelStruct> levels)
         {
             if (!this.IsAlive() || request != _findRequest) return;
-            if (levels.Count < LevelServiceClient.DOC_PER_PAGE) _foundAll = true;
-            foundSort.AddRange(levels);
-            if (levels.Count > 0) onComplete?.Invoke();
-            if (curTab == FOUND_TAB) RefeshUI();
+            Received(FOUND_TAB, levels, onComplete);
         }
-        if (_searchCreator is { } creator) LevelFinder.GetCreatorMaps(creator, more, Got, OnFindFail);
-        else if (_searchText is { } text) LevelFinder.SearchMaps(text, more, Got, OnFindFail);
-        else if (curTab == FOUND_TAB) RefeshUI();
+        void Fail(string message)
+        {
+            if (request == _findRequest) Failed(FOUND_TAB, message);
+        }
+        if (_searchCreator is { } creator) LevelFinder.GetCreatorMaps(creator, more, Got, Fail);
+        else if (_searchText is { } text) LevelFinder.SearchMaps(text, more, Got, Fail);
+        else
+        {
+            // Nothing to search for (a single level was looked up): the list is what it holds.
+            _ended[FOUND_TAB] = true;
+            _fetching[FOUND_TAB] = false;
+            Want(FOUND_TAB, 0);
+        }
     }
-
-    private void OnFindFail(string message) => OnFail(message);
 }

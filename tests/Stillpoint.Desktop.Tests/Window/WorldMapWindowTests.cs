@@ -112,5 +112,63 @@ public sealed class WorldMapWindowTests
         Assert.True(img.Count(0.83, 0.90, 344 / 720.0 - 0.03, 344 / 720.0 + 0.03, Orange) < 20, "a second card where one level was named");
     }
 
+    [WindowFact]
+    public void Tabs_SwitchToMostStarsAndBackToNewest_WhenClicked()
+    {
+        using var scratch = new WindowScratch("worldmap");
+        // Each tab clicked, then the pointer off the tabs so the lit one is seen without its hover tint.
+        string script = $"""
+            1.2 click left 430 137
+            1.3 move 640 705
+            2.0 shot {scratch.Path("stars.png")}
+            2.2 click left 207 137
+            2.3 move 640 705
+            3.0 shot {scratch.Path("newest.png")}
+            """;
+        var output = scratch.Run("WorldMap", 200, "--input", scratch.WriteScript("tabs.txt", script), "--verbose");
+
+        var stars = scratch.Shot("stars.png");
+        var newest = scratch.Shot("newest.png");
+        Assert.True(stars.Count(0.27, 0.41, 0.17, 0.22, Orange) > 500, "the Most stars tab is not lit after its click");
+        Assert.True(stars.Count(0.09, 0.24, 0.17, 0.22, Orange) < 50, "the Newest tab is still lit after Most stars was clicked");
+        Assert.True(newest.Count(0.09, 0.24, 0.17, 0.22, Orange) > 500, "the Newest tab is not lit after its click");
+        Assert.True(newest.Count(0.27, 0.41, 0.17, 0.22, Orange) < 50, "the Most stars tab is still lit after Newest was clicked");
+        Assert.True(stars.Changed(newest, 0.1, 0.45, 0.32, 0.85) > 2000, "the same cards under both tabs");
+
+        // The pages listed, in the order the service gives each ordering.
+        List<int> Top(string field)
+        {
+            using var backend = new EmbeddedCloudBackend(Path.Combine(scratch.Data, EmbeddedCloudBackend.FILE_NAME));
+            return Task.Run(() => backend.QueryAsync("WorldMaps", new CloudQuery(field, true, 5), CancellationToken.None)).GetAwaiter().GetResult()
+                .Select(d => int.Parse(d.id)).ToList();
+        }
+        var pages = System.Text.RegularExpressions.Regex.Matches(output, "world map tab (\\d) page 0: ([0-9 ]*)")
+            .Select(m => (int.Parse(m.Groups[1].Value), m.Groups[2].Value.Trim().Split(' ').Select(int.Parse).ToList())).ToList();
+        Assert.Equal([0, 1, 0], pages.Select(p => p.Item1));
+        Assert.Equal(Top("createDay"), pages[0].Item2);
+        Assert.Equal(Top("starTotal"), pages[1].Item2);
+        Assert.Equal(Top("createDay"), pages[2].Item2);
+        Assert.NotEqual(pages[0].Item2, pages[1].Item2);
+    }
+
+    [WindowFact]
+    public void WorldMap_ClosedAfterAWorldMapLevelIsCleared_GoesBackToTheMainMenu()
+    {
+        using var scratch = new WindowScratch("worldmap");
+        // Levels on the service and a player who has given their age, so the main menu opens without asking.
+        scratch.Run("WorldMap", 100);
+        // The result's World Map button, the world map's close button, then Esc for the rating question the menu asks.
+        const string script = """
+            1.5 click left 763 559
+            2.7 click left 1146 73
+            3.5 press Escape
+            """;
+        var output = scratch.Run("ResultsWorld", 240, "--input", scratch.WriteScript("close.txt", script), "--screenshot", scratch.Path("menu.png"), "--verbose");
+        Assert.Matches("world map tab 0 page 0: [0-9]+", output);
+        var img = scratch.Shot("menu.png");
+        // The main menu's orange Play tile, where the world map's cards were over the finished level.
+        Assert.True(img.Count(0.08, 0.33, 0.47, 0.57, Orange) > 10000, "not in the main menu");
+    }
+
     private static bool Orange(byte r, byte g, byte b) => r > 220 && g > 130 && g < 190 && b < 90;
 }

@@ -90,7 +90,8 @@ public sealed class WorldMapFlowTests : IDisposable
         {
             Assert.NotEqual(adaId, bo.userID);
             var map = bo.OpenWorldMap();
-            Assert.Equal(4, map.daySort.Count);
+            // Two requests of four fill the first page of five; the second one finds the end.
+            Assert.Equal(6, map.daySort.Count);
             Assert.DoesNotContain(levelId, PlayerRun.CardIds(map));
             map.NextPage();
             bo.Until(() => map.daySort.Count == 6 && map.curPage == 1);
@@ -125,9 +126,9 @@ public sealed class WorldMapFlowTests : IDisposable
             bo.Until(() => !map.loadingIcon!.activeSelf && map.curTab == 0);
             map.SetTabButton(0);
             map.Search("filler");
-            bo.Until(() => !map.loadingIcon!.activeSelf && map.foundSort.Count == 4);
+            bo.Until(() => !map.loadingIcon!.activeSelf && map.foundSort.Count == 5);
             map.levelUIItems[0].OnCreatorButton();
-            bo.Until(() => !map.loadingIcon!.activeSelf && map.foundSort.Count == 4 && map.foundTitle!.text.Contains("Cid"));
+            bo.Until(() => !map.loadingIcon!.activeSelf && map.foundSort.Count == 5 && map.foundTitle!.text.Contains("Cid"));
             Assert.All(map.foundSort, l => Assert.Equal(cidId, l.creatorID));
 
             // Play Ada's level for one energy, then star it from the clear popup; a second star is refused.
@@ -185,7 +186,7 @@ public sealed class WorldMapFlowTests : IDisposable
         ids.Reverse();
 
         var map = run.OpenWorldMap();
-        Assert.Equal(ids.Take(4), PlayerRun.CardIds(map));
+        Assert.Equal(ids.Take(5), PlayerRun.CardIds(map));
         for (int fetch = 1; map.daySort.Count < 23; fetch++)
         {
             int before = map.daySort.Count;
@@ -197,7 +198,7 @@ public sealed class WorldMapFlowTests : IDisposable
         AssertPagesShowEachOnce(run, map, ids);
 
         map.ShowCreator(run.userID, "Mo");
-        run.Until(() => !map.loadingIcon!.activeSelf && map.foundSort.Count == 4);
+        run.Until(() => !map.loadingIcon!.activeSelf && map.foundSort.Count == 8);
         for (int press = 0; press < 12; press++)
         {
             int before = map.foundSort.Count;
@@ -208,6 +209,119 @@ public sealed class WorldMapFlowTests : IDisposable
         // The end of a creator's list is its end: nothing comes round a second time.
         Assert.Equal(ids, map.foundSort.Select(l => l.levelID));
         AssertPagesShowEachOnce(run, map, ids);
+    }
+
+    [Theory, MemberData(nameof(ServiceBackends.Kinds), MemberType = typeof(ServiceBackends))]
+    public void OwnLevelFromTheWorldMap_SaysItCannotBeStarred_AndClosingTheWorldMapAfterItsClearGoesToTheMainMenu(string kind)
+    {
+        StartService(kind);
+        using var ada = new PlayerRun(Folder("ada"), "Ada");
+        int levelId = ada.Upload("Ada's Own");
+        var map = ada.OpenWorldMap();
+        Assert.Equal([levelId], PlayerRun.CardIds(map));
+        map.levelUIItems[0].OnEnterButton();
+        ada.Until(() => SceneManager.activeScene.name == GameScenes.CreateLevel && GameManager.s is not null);
+
+        // The level cleared: its result, with the star for the level's author.
+        GameManager.s!.StartCoroutine(GameManager.s.EndGame(true, false));
+        ada.Until(() => ada.Shown<ClearLevelPopup>() is not null);
+        var clear = ada.Shown<ClearLevelPopup>()!;
+        clear.LikeButton();
+        ada.Settle(20);
+        Assert.Equal(Localization.GetText(Localization.UI, "CannotStarOwnLevel"), ada.Shown<SmallNotiPopup>()!.textUI!.text);
+        Assert.Equal(0, Calls("Star"));
+
+        // Esc on the result opens the world map over the finished level; Esc on the world map leaves the level.
+        Assert.True(clear.PressEscape());
+        ada.Until(() => ada.Shown<WorldMapPopup>() is { isHiding: false } shown && !shown.loadingIcon!.activeSelf);
+        Assert.Equal(GameScenes.CreateLevel, SceneManager.activeScene.name);
+        Assert.True(ada.Shown<WorldMapPopup>()!.PressEscape());
+        ada.Until(() => SceneManager.activeScene.name == GameScenes.Main && PopupController.s is not null);
+        Assert.Null(GameManager.s);
+    }
+
+    public static TheoryData<string, int> KindsAndCounts()
+    {
+        var rows = new TheoryData<string, int>();
+        foreach (var kind in (string[])["embedded", "http"])
+            foreach (int count in (int[])[0, 1, 4, 5, 8, 23])
+                rows.Add(kind, count);
+        return rows;
+    }
+
+    [Theory, MemberData(nameof(KindsAndCounts))]
+    public void Paging_ShowsEveryLevelOfBothOrderingsOnceInOrder_ForwardToTheEndAndBack(string kind, int count)
+    {
+        StartService(kind);
+        using var run = new PlayerRun(Folder("maker"), "Mo");
+        var ids = new List<int>();
+        for (int i = 0; i < count; i++) ids.Add(run.Upload("Level " + i));
+        // Stars from other players, with ties, so the two orderings differ.
+        var fans = new List<CloudCredential>();
+        for (int f = 0; f < 3; f++) fans.Add(Service(b => b.CallAsync("GetUserID", null, null, null, CancellationToken.None)).credential!);
+        for (int i = 0; i < count; i++)
+            for (int f = 0; f < (i * 7) % 4 && f < fans.Count; f++)
+            {
+                var (id, fan) = ((long)ids[i], fans[f]);
+                Service(b => b.CallAsync("Star", id, fan, null, CancellationToken.None));
+            }
+        List<int> Ordering(string field) => Service(b => b.QueryAsync("WorldMaps", new CloudQuery(field, true, 100), CancellationToken.None))
+            .Select(d => int.Parse(d.id)).ToList();
+        var newest = Ordering("createDay");
+        var mostStars = Ordering("starTotal");
+        Assert.Equal(count, newest.Count);
+
+        // Both tabs fetched before either is paged: each ordering goes on after its own last level.
+        var map = run.OpenWorldMap();
+        PressTab(run, map, 1);
+        PressTab(run, map, 0);
+        Assert.Equal(newest, WalkToTheEndAndBack(run, map, "newest"));
+        PressTab(run, map, 1);
+        Assert.Equal(mostStars, WalkToTheEndAndBack(run, map, "most stars"));
+    }
+
+    // Straight to the service, as other players would act on it.
+    private T Service<T>(Func<ICloudBackend, Task<T>> call) => Task.Run(() => call(_service!.Backend)).GetAwaiter().GetResult();
+
+    private static void PressTab(PlayerRun run, WorldMapPopup map, int tab)
+    {
+        Assert.True(map.tabs[tab].GetComponent<Stillpoint.Engine.UI.Button>()!.Click());
+        run.Until(() => !map.loadingIcon!.activeSelf);
+        Assert.Equal(tab, map.curTab);
+    }
+
+    /// <summary>The ids of every page from the first to the last, checked against the pages seen on the way back.</summary>
+    private static List<int> WalkToTheEndAndBack(PlayerRun run, WorldMapPopup map, string tab)
+    {
+        Assert.Equal(0, map.curPage);
+        var pages = new List<List<int>> { PlayerRun.CardIds(map) };
+        for (int press = 0; press < 12; press++)
+        {
+            int page = map.curPage;
+            map.NextPage();
+            run.Until(() => !map.loadingIcon!.activeSelf);
+            if (map.curPage == page) break;
+            Assert.Equal(page + 1, map.curPage);
+            pages.Add(PlayerRun.CardIds(map));
+        }
+        // The end stays the end: the last page again, nothing fetched from the top.
+        Assert.Equal(pages[^1], PlayerRun.CardIds(map));
+        Assert.False(map.nextButton!.interactable, tab);
+        int total = pages.Sum(p => p.Count);
+        Assert.Equal(total, map.curSort.Count);
+        Assert.All(pages.SkipLast(1), p => Assert.Equal(WorldMapPopup.ITEM_PER_PAGE, p.Count));
+        Assert.InRange(pages[^1].Count, total == 0 ? 0 : 1, WorldMapPopup.ITEM_PER_PAGE);
+
+        var back = new List<List<int>>();
+        while (map.curPage > 0)
+        {
+            map.PreviousPage();
+            back.Add(PlayerRun.CardIds(map));
+        }
+        Assert.False(map.previousButton!.interactable, tab);
+        back.Reverse();
+        Assert.Equal(pages.SkipLast(1), back);
+        return pages.SelectMany(p => p).ToList();
     }
 
     private static void AssertPagesShowEachOnce(PlayerRun run, WorldMapPopup map, List<int> ids)

@@ -5,6 +5,7 @@ using Stillpoint.App.Sound;
 using Stillpoint.Combat.Session;
 using Stillpoint.Levels;
 using Stillpoint.Online;
+using Stillpoint.Platform;
 
 namespace Stillpoint.Economy.Results;
 
@@ -89,10 +90,17 @@ public sealed class ClearLevelPopup : BasePopup<ClearLevelPopup>, IClearLevelPop
         }).Start();
     }
 
-    /// <summary>One star for the level's author per showing, whatever the service answers.</summary>
+    /// <summary>One star for the level's author per showing, whatever the service answers; none for one's own level.</summary>
     public void LikeButton()
     {
         if (stared) return;
+        var data = UData.instance;
+        if (data.userID != -1 && EditLevelManager.levelToLoad.creatorID == data.userID)
+        {
+            // The service would refuse it; the player hears why instead of nothing.
+            SmallNotiPopup.ShowPopup()?.Setup("fail", Localization.GetText(Localization.UI, "CannotStarOwnLevel"));
+            return;
+        }
         stared = true;
         LevelServiceClient.StarMap(ResultLinks.mapLevel, static value => Log.Info("user liked map: " + value.ToString(CultureInfo.InvariantCulture)));
     }
