@@ -10,7 +10,8 @@ namespace Stillpoint.App;
 /// the player. The player's value is kept apart, so it comes back as it is when the last hold ends; while the
 /// world is frozen the player's step waits too, so a count-down ends at the full speed the player entered with.
 /// A hold is held or not: taking it twice is one hold, releasing one that is not held changes nothing.
-/// The composed value is written on every change.
+/// The composed value is written on every change. <see cref="playTime"/> is the real time of the level's own waits
+/// (the death, the revive offer, the immunity): it stands while a freezing hold (the pause, the count-down) stands.
 /// </summary>
 public sealed class GameClock
 {
@@ -21,6 +22,8 @@ public sealed class GameClock
 
     private uint _held;
     private float _player = 1f;
+    private double _frozenSince = -1d;
+    private double _frozenTotal;
 
     /// <summary>The scale a hold imposes while it is held.</summary>
     public static float ScaleOf(TimeHold hold) => hold is TimeHold.Editor or TimeHold.Tutorial ? 1f : 0f;
@@ -52,6 +55,23 @@ public sealed class GameClock
     /// <summary>True while a freezing hold stands the world still.</summary>
     public bool isFrozen => _held != 0 && scale == 0f;
 
+    /// <summary>Real seconds of this run that passed while no freezing hold stood the world still.</summary>
+    public double playTime
+    {
+        get
+        {
+            double now = Time.unscaledTimeAsDouble;
+            return now - _frozenTotal - (_frozenSince >= 0d ? now - _frozenSince : 0d);
+        }
+    }
+
+    /// <summary>A wait for <paramref name="seconds"/> of <see cref="playTime"/> from now: real time that stops with the pause.</summary>
+    public WaitUntil WaitPlaySeconds(float seconds)
+    {
+        double end = playTime + seconds;
+        return new WaitUntil(() => playTime >= end);
+    }
+
     public bool IsHeld(TimeHold hold) => (_held & Bit(hold)) != 0;
 
     public void Hold(TimeHold hold)
@@ -77,5 +97,17 @@ public sealed class GameClock
 
     private static uint Bit(TimeHold hold) => 1u << (int)hold;
 
-    private void Apply() => Time.timeScale = scale;
+    private void Apply()
+    {
+        Time.timeScale = scale;
+        bool frozen = isFrozen;
+        if (frozen == _frozenSince >= 0d) return;
+        double now = Time.unscaledTimeAsDouble;
+        if (frozen) _frozenSince = now;
+        else
+        {
+            _frozenTotal += now - _frozenSince;
+            _frozenSince = -1d;
+        }
+    }
 }

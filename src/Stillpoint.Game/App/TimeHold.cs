@@ -12,6 +12,9 @@ public enum TimeHold
     /// <summary>Back to editing from a test run: full speed, whatever the run left behind.</summary>
     Editor,
 
+    /// <summary>The pause menu: the world and the level's own real-time waits stand still until it closes.</summary>
+    Pause,
+
     /// <summary>The tutorial's end: full speed under the closing notice.</summary>
     Tutorial,
 }

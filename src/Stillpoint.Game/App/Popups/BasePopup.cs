@@ -64,6 +64,8 @@ public abstract class BasePopup<T> : Behaviour, IEscapablePopup where T : BasePo
 
     protected override void OnEnable()
     {
+        // A popup's buttons come up where other buttons just were: the click meant for those is not theirs.
+        foreach (var b in GetComponentsInChildren<Button>(includeInactive: true)) b.appearDelay = PopupController.BUTTON_APPEAR_DELAY;
         foreach (var b in _closeButton)
             if (b.IsAlive()) b.onClick.AddListener(HidePopup);
         if (addOnEnable && PopupController.s is { } controller) controller.SetupPopup(transform);

@@ -8,6 +8,9 @@ public sealed class PopupController : Singleton<PopupController>
 {
     public const string ResourceFolder = "Popups/";
 
+    /// <summary>Real seconds a popup's button, once shown, ignores the pointer's clicks.</summary>
+    public const float BUTTON_APPEAR_DELAY = 0.4f;
+
     /// <summary>Shows the popup named <paramref name="namePopup"/> (empty: T's name); null when refused or missing.</summary>
     public BasePopup<T>? ShowPopup<T>(string namePopup, object[]? data) where T : BasePopup<T>
     {

@@ -3,7 +3,10 @@ using Stillpoint.Combat.Session;
 
 namespace Stillpoint.App.Settings;
 
-/// <summary>Settings during play: the three switches, leaving the level and going on with it.</summary>
+/// <summary>
+/// Settings during play: the three switches, leaving the level and going on with it. While it is up the level is
+/// paused: the world and the level's own real-time waits stand still.
+/// </summary>
 public sealed class SettingInGamePopup : SettingsPopup<SettingInGamePopup>
 {
     public void ExitToMain()
@@ -17,6 +20,8 @@ public sealed class SettingInGamePopup : SettingsPopup<SettingInGamePopup>
     {
         HidePopup();
         if (GameManager.loadFrom != LoadFromType.Create) CountDownPopup.ShowPopup();
+        // The count-down, when there is one, holds the world from here.
+        GameClock.s.Release(TimeHold.Pause);
     }
 
     /// <summary>The full settings page over the pause.</summary>
@@ -31,6 +36,13 @@ public sealed class SettingInGamePopup : SettingsPopup<SettingInGamePopup>
     protected override void OnEnable()
     {
         base.OnEnable();
+        GameClock.s.Hold(TimeHold.Pause);
         Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        GameClock.s.Release(TimeHold.Pause);
     }
 }

@@ -125,6 +125,7 @@ public sealed class InputManager : Singleton<InputManager>
     {
         var input = PlayerInput.current;
         var bindings = InputBindings.current;
+        input.mouseClaim.Step(EventSystem.IsPointerOverUI || PopupsOpen());
         if (simulator)
         {
             input.moveDir = Vector2.Zero;
@@ -209,7 +210,8 @@ public sealed class InputManager : Singleton<InputManager>
     {
         // With the cursor free the mouse is a finger; locked, it looks and its buttons strike and throw.
         bool locked = InputState.cursorLocked;
-        var buttons = locked ? InputSources.Buttons : InputSources.Buttons & ~InputSources.MouseButtons;
+        // A press the UI or a popup took stays theirs until it is let go.
+        var buttons = locked && !input.mouseClaim.held ? InputSources.Buttons : InputSources.Buttons & ~InputSources.MouseButtons;
         bool buttonsMove = ButtonsMove(bindings, buttons);
         if (buttonsMove)
         {

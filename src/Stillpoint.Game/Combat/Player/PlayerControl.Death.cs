@@ -12,16 +12,18 @@ public partial class PlayerControl
     /// <summary>Tells the session the player died; a stand-in player in tests reports its death here too.</summary>
     internal static void RaisePlayerDeath() => onPlayerDeath?.Invoke();
 
-    /// <summary>Hits are ignored for <paramref name="time"/> seconds of real time.</summary>
+    /// <summary>Hits are ignored until <paramref name="time"/> seconds of real time and of game time have both passed.</summary>
     public void StarMortal(float time)
     {
         immortal = true;
-        _immortalEnd = Time.unscaledTimeAsDouble + time;
+        _immortalEnd = GameClock.s.playTime + time;
+        _immortalGameEnd = Time.timeAsDouble + time;
     }
 
-    /// <summary>Stands up again with full health.</summary>
+    /// <summary>Stands up again with full health, out of the way of the bullets about to hit.</summary>
     public void Revival()
     {
+        ClearBulletsNear();
         isBroke = false;
         maxHeath = curHeath = UData.instance.maxHeath;
         onRefeshUI?.Invoke();

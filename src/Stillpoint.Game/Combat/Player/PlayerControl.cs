@@ -150,7 +150,7 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
             _actionRunning = false;
             timeControl = true;
         }
-        if (immortal && Time.unscaledTimeAsDouble >= _immortalEnd) immortal = false;
+        if (immortal && ImmunityOver()) immortal = false;
         InputManager.weaponInReach = !isBroke && !haveWeapon && WeaponUnderView() is not null;
     }
 

@@ -31,6 +31,9 @@ public sealed class PlayerInput
     /// <summary>The run action is held.</summary>
     public bool runHeld;
 
+    /// <summary>Whether the mouse's press of now is the UI's, not the fight's.</summary>
+    public readonly MouseClaim mouseClaim = new();
+
     /// <summary>What the player used last; the screen starts with the touch controls until a key or the gamepad is used.</summary>
     public ControlDevice lastDevice = ControlDevice.Touch;
 

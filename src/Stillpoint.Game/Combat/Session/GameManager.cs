@@ -214,10 +214,13 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         StartCoroutine(GameOver());
     }
 
-    /// <summary>One real second in which the enemies still act, then they freeze, the death is counted and the revive is offered.</summary>
+    /// <summary>
+    /// One real second in which the enemies still act, then they freeze, the death is counted and the revive is
+    /// offered. The second waits with a pause: a death just as the player pauses is offered its revive after it.
+    /// </summary>
     public IEnumerator GameOver()
     {
-        yield return new WaitForSecondsRealtime(DEATH_WAIT);
+        yield return GameClock.s.WaitPlaySeconds(DEATH_WAIT);
         freezeEnemy = true;
         PlayerControl.timeControl = false;
         var analytics = Analytics.s;

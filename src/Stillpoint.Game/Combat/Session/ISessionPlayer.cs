@@ -9,6 +9,6 @@ public interface ISessionPlayer
     /// <summary>The player's damage operation, shields and immunity included.</summary>
     void TakeDame(float dame, Vector3 dir);
 
-    /// <summary>No blow hurts for <paramref name="time"/> real seconds. A player without immunity says so rather than failing the revive.</summary>
+    /// <summary>No blow hurts for <paramref name="time"/> seconds of real time and of game time. A player without immunity says so rather than failing the revive.</summary>
     void StarMortal(float time) => Log.Error("the player cannot be made immune for " + time + " s");
 }

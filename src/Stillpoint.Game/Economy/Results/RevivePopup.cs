@@ -1,4 +1,5 @@
 using System.Collections;
+using Stillpoint.App;
 using Stillpoint.App.Popups;
 using Stillpoint.Combat.Session;
 using Stillpoint.Platform;
@@ -17,7 +18,7 @@ public sealed class RevivePopup : BasePopup<RevivePopup>
     public const float COUNTDOWN_TIME = 7f;
     /// <summary>Real seconds before the player may decline.</summary>
     public const float CLOSE_DELAY = 3f;
-    /// <summary>Real seconds of immunity after a revive.</summary>
+    /// <summary>Seconds of immunity after a revive, of real time and of game time both.</summary>
     public const float IMMUNE_TIME = 2f;
 
     public Image? countDownImage;
@@ -60,14 +61,14 @@ public sealed class RevivePopup : BasePopup<RevivePopup>
             countDown.Kill();
             return;
         }
-        // The seconds of an advertisement the player chose to watch do not count against the offer.
-        countDown.isPaused = AdManager.isPending || AdService.coversScreen;
+        // The seconds of an advertisement the player chose to watch, or of a pause, do not count against the offer.
+        countDown.isPaused = AdManager.isPending || AdService.coversScreen || GameClock.s.isFrozen;
     }
 
     public IEnumerator EnableClose()
     {
         closeButton?.SetActive(false);
-        yield return new WaitForSecondsRealtime(CLOSE_DELAY);
+        yield return GameClock.s.WaitPlaySeconds(CLOSE_DELAY);
         closeButton?.SetActive(true);
     }
 

@@ -41,10 +41,11 @@ public sealed class PlayerDamageTests : PlayerFixture
     }
 
     [Fact]
-    public void Hit_ChangesNothing_WhileImmune_AndCountsAgainAfterTheRealSeconds()
+    public void Hit_ChangesNothing_WhileImmune_AndCountsAgainAfterTheSeconds()
     {
         UData.instance.shield = 0;
-        Time.timeScale = 0.03f;
+        // At full speed the real and the game seconds pass together; the slowed world is the revive's own test.
+        PlayerControl.timeControl = false;
         player.StarMortal(2f);
 
         player.TakeDame(1f, Vector3.UnitZ);
