@@ -116,16 +116,17 @@ public sealed class WorldMapWindowTests
     public void Tabs_SwitchToMostStarsAndBackToNewest_WhenClicked()
     {
         using var scratch = new WindowScratch("worldmap");
-        // Each tab clicked, then the pointer off the tabs so the lit one is seen without its hover tint.
+        // Each tab clicked, then the pointer off the tabs so the lit one is seen without its hover tint. The first
+        // click waits until the popup's buttons have stood their 0.4 s, as a player's would.
         string script = $"""
-            1.2 click left 430 137
-            1.3 move 640 705
-            2.0 shot {scratch.Path("stars.png")}
-            2.2 click left 207 137
-            2.3 move 640 705
-            3.0 shot {scratch.Path("newest.png")}
+            1.8 click left 430 137
+            1.9 move 640 705
+            2.6 shot {scratch.Path("stars.png")}
+            2.8 click left 207 137
+            2.9 move 640 705
+            3.6 shot {scratch.Path("newest.png")}
             """;
-        var output = scratch.Run("WorldMap", 200, "--input", scratch.WriteScript("tabs.txt", script), "--verbose");
+        var output = scratch.Run("WorldMap", 240, "--input", scratch.WriteScript("tabs.txt", script), "--verbose");
 
         var stars = scratch.Shot("stars.png");
         var newest = scratch.Shot("newest.png");
