@@ -152,7 +152,8 @@ public sealed class DesktopApp
         SceneManager.LoadNow(scene);
 
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        // The game's quit ends the loop as closing the window does, so the same close runs after it.
+        while (!Raylib.WindowShouldClose() && !frameHost.Loop.Application.quitRequested)
         {
             FollowFrameRate();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(_options.windowWidth, _options.windowHeight);

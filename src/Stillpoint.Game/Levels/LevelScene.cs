@@ -104,6 +104,7 @@ public static class LevelScene
         var ghost = new GameObject("Ghost").AddComponent<Stillpoint.Editor.EditorGhost>();
         var controls = new GameObject("Editor Controls").AddComponent<Stillpoint.Editor.EditorControls>();
         controls.ghost = ghost;
+        controls.gameObject.AddComponent<Stillpoint.Editor.EditorPause>();
         if (editing) controls.legend = Stillpoint.Editor.EditorLegend.Build(ui);
     }
 

@@ -5,6 +5,7 @@ using Stillpoint.App.Sound;
 using Stillpoint.Economy;
 using Stillpoint.Economy.Energy;
 using Stillpoint.Economy.Shop;
+using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels.Hubs;
 using Stillpoint.Platform;
@@ -86,6 +87,18 @@ public sealed class StartUpTests
         menu.WorldLevelButton();
         run.host.Step();
         Assert.Equal(curLevel >= 5, run.Shown<Stillpoint.Online.WorldMapPopup>() is not null);
+    }
+
+    [Fact]
+    public void MainMenu_QuitButton_AsksTheHostToCloseTheApplication()
+    {
+        using var run = new MenuHost();
+        var app = EngineLoop.Current!.Application;
+        Assert.False(app.quitRequested);
+
+        Assert.True(run.host.Click("QuitButton"));
+
+        Assert.True(app.quitRequested);
     }
 
     [Fact]
