@@ -24,9 +24,13 @@ public static class InputState
     private static Vector2 _fedMouse;
     private static Vector2 _fedDelta;
     private static float _fedWheel;
+    private static int _fedTouches;
 
     internal const int PadButtonCount = 14;
     internal const int PadAxisCount = 6;
+
+    /// <summary>Most fingers a touch screen is taken to report at once.</summary>
+    public const int MaxTouches = 10;
 
     /// <summary>Notes each frame's input once it is built.</summary>
     internal static InputRecorder? recorder;
@@ -34,6 +38,12 @@ public static class InputState
     public static Vector2 mousePosition { get; private set; }
     public static Vector2 mouseDelta { get; private set; }
     public static float mouseWheel { get; private set; }
+
+    /// <summary>
+    /// Fingers on a touch screen this frame, as the backend reports them; a touch also moves and presses the mouse,
+    /// which stands in for the first finger. The mouse itself never counts here.
+    /// </summary>
+    public static int touchCount { get; private set; }
 
     /// <summary>The mouse drives look instead of a cursor.</summary>
     public static bool cursorLocked { get; set; }
@@ -87,12 +97,16 @@ public static class InputState
 
     public static void FeedWheel(float amount) => _fedWheel += amount;
 
+    /// <summary>Fingers on the touch screen from the coming frame on (held until fed again).</summary>
+    public static void FeedTouchCount(int count) => _fedTouches = Math.Clamp(count, 0, MaxTouches);
+
     public static void FeedChar(char c) => FedChars.Add(c);
 
     /// <summary>Replaces whatever was fed for the coming frame with a recorded frame's input.</summary>
     internal static void FeedRecorded(bool[] keys, bool[] mouse, Vector2 position, Vector2 delta, float wheel, List<char> chars, bool locked,
-        bool[] pad, float[] axes)
+        bool[] pad, float[] axes, int touches)
     {
+        _fedTouches = touches;
         Array.Copy(pad, FedPad, Math.Min(pad.Length, FedPad.Length));
         Array.Copy(axes, FedAxes, Math.Min(axes.Length, FedAxes.Length));
         Array.Copy(keys, FedKeys, Math.Min(keys.Length, FedKeys.Length));
@@ -114,6 +128,7 @@ public static class InputState
         mousePosition = _fedMouse;
         mouseDelta = _fedDelta;
         mouseWheel = _fedWheel;
+        touchCount = _fedTouches;
         _fedDelta = Vector2.Zero;
         _fedWheel = 0f;
         TypedChars.Clear();
@@ -146,6 +161,7 @@ public static class InputState
         FedChars.Clear();
         _fedMouse = _fedDelta = Vector2.Zero;
         _fedWheel = 0;
+        _fedTouches = touchCount = 0;
         mousePosition = mouseDelta = Vector2.Zero;
         mouseWheel = 0;
         cursorLocked = false;
