@@ -26,6 +26,9 @@ public static class DisplayCheck
 
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), X11Display.CanOpen);
 
+    /// <summary>Lets go of the display the check opened; call once the window has closed.</summary>
+    public static void Release() => X11Display.Release();
+
     /// <summary>The name as given, made safe for a terminal.</summary>
     private static string Printable(string name)
     {
