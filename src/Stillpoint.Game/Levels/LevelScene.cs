@@ -89,6 +89,7 @@ public static class LevelScene
     private static void BuildEditor(Transform ui, EditLevelManager manager, GameManager session, Button test)
     {
         bool editing = GameManager.loadFromCreate;
+        if (editing) Stillpoint.Editor.EditorMarkers.Build(ui);
         var palette = Stillpoint.Editor.EditorPanel.Build(ui, editing);
         session.editPanel = palette.gameObject;
         manager._editItemPopup = palette;
@@ -105,7 +106,9 @@ public static class LevelScene
         var controls = new GameObject("Editor Controls").AddComponent<Stillpoint.Editor.EditorControls>();
         controls.ghost = ghost;
         controls.gameObject.AddComponent<Stillpoint.Editor.EditorPause>();
-        if (editing) controls.legend = Stillpoint.Editor.EditorLegend.Build(ui);
+        if (!editing) return;
+        controls.legend = Stillpoint.Editor.EditorLegend.Build(ui);
+        Stillpoint.Editor.EditorHint.Build(ui);
     }
 
     /// <summary>Field of view of the player's camera, in degrees (vertical).</summary>
