@@ -156,7 +156,8 @@ public sealed class DesktopApp
         SceneManager.LoadNow(scene);
 
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        // The game's quit ends the loop as closing the window does, so the same close runs after it.
+        while (!Raylib.WindowShouldClose() && !frameHost.Loop.Application.quitRequested)
         {
             FollowFrameRate();
             float dt = _options.fixedDt > 0 ? _options.fixedDt : Raylib.GetFrameTime();

@@ -61,8 +61,8 @@ public sealed class DesktopOptions
     /// <summary>Every option with its one-line help, in the order --help and the README list them.</summary>
     public static IReadOnlyList<(string option, string help)> Table { get; } = new[]
     {
-        ("--scene NAME", "start in this registered scene (default: \"MainScene\" when registered, else \"Showroom\")"),
-        ("--level N", "play shipped level N in the \"CreateLevel\" scene (that scene unless `--scene` names another)"),
+        ("--scene NAME", "start in this registered scene (default: \"MainScene\" when registered, else \"Showroom\"); the showroom scenes set up the profile of the data folder (progress, stars, upgrades; the README lists them), so give them a `--data-dir` of their own"),
+        ("--level N", "play the shipped level whose id is N in the \"CreateLevel\" scene (that scene unless `--scene` names another); ids count from 0, so the player's \"Level 1\" is `--level 0`"),
         ("--frames N", "close after N frames"),
         ("--screenshot FILE", "write the last frame of `--frames N` as PNG (exit 1 when it cannot be written)"),
         ("--fixed-dt SECONDS", "every frame lasts this long (game and wall clock), for repeatable runs; the wall clock then starts at 09:00 local time on 2026-01-01"),

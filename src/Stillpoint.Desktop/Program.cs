@@ -27,7 +27,14 @@ public static class Program
             Log.Error(noDisplay);
             return 1;
         }
-        if (options.uiPreview is { } preview) return UI.UiPreview.Run(preview);
-        return new DesktopApp(options).Run();
+        try
+        {
+            if (options.uiPreview is { } preview) return UI.UiPreview.Run(preview);
+            return new DesktopApp(options).Run();
+        }
+        finally
+        {
+            DisplayCheck.Release();
+        }
     }
 }

@@ -39,6 +39,10 @@ public sealed class DesktopInput : IInputDevice
         FeedButton(EngineMouse.Right, RlMouse.Right);
         FeedButton(EngineMouse.Middle, RlMouse.Middle);
 
+        // A screen that reports touches counts its fingers (the window library of most desktops reports none: there a
+        // touch screen is the mouse); a scripted finger counts as one more.
+        InputState.FeedTouchCount(Raylib.GetTouchPointCount() + (_script is { touching: true } ? 1 : 0));
+
         // A scripted pointer stands in for the real one; a touch wins over the mouse where the screen reports one.
         Vector2 pos = _script?.mousePosition ?? Raylib.GetMousePosition();
         if (Raylib.GetTouchPointCount() > 0) pos = Raylib.GetTouchPosition(0);
@@ -78,7 +82,7 @@ public sealed class DesktopInput : IInputDevice
     private void FeedButton(EngineMouse ours, RlMouse theirs)
     {
         bool down = Raylib.IsMouseButtonDown(theirs) || (_script is not null && _script.ButtonHeld(ours));
-        if (ours == EngineMouse.Left && Raylib.GetTouchPointCount() > 0) down = true;
+        if (ours == EngineMouse.Left && (Raylib.GetTouchPointCount() > 0 || _script is { touching: true })) down = true;
         InputState.FeedMouseButton(ours, down);
     }
 

@@ -19,6 +19,8 @@ namespace Stillpoint.Desktop.Input;
 ///   2.0 type hello world     characters typed (the rest of the line)
 ///   2.5 pad press A          gamepad button for one frame; pad down X / pad up X hold and release it
 ///   2.5 axis LeftX 0.6       gamepad axis held at a value until set again (sticks -1..1 with Y up, triggers 0..1)
+///   3.0 touch 640 360        a finger on a touch screen for one frame at x y (it presses the mouse there, as a real touch does)
+///   3.0 touchdown 200 500    a finger held from now (move drags it) ... / 3.5 touchup ... lifted
 /// A line that cannot be read is logged with its number and a short escaped excerpt, and skipped.
 /// </summary>
 public static class InputScript
@@ -135,6 +137,14 @@ public static class InputScript
                     why = "wants an axis name and a value from -1 to 1"; return false;
                 }
                 e = new InputScriptEvent(t, InputScriptAction.Axis, vector: new Vector2(av, 0f), axis: ax);
+                break;
+            case "touch" or "touchdown":
+                if (parts.Length != 4 || !TryVector(parts[2], parts[3], out var tv)) { why = "wants x y"; return false; }
+                e = new InputScriptEvent(t, action == "touch" ? InputScriptAction.TouchPress : InputScriptAction.TouchDown, vector: tv);
+                break;
+            case "touchup":
+                if (parts.Length != 2) { why = "wants nothing after touchup"; return false; }
+                e = new InputScriptEvent(t, InputScriptAction.TouchUp);
                 break;
             case "wheel":
                 if (parts.Length != 3 || !TryNumber(parts[2], out float w)) { why = "wants an amount"; return false; }

@@ -17,4 +17,7 @@ public enum InputScriptAction
     PadPress,
     Axis,
     Shot,
+    TouchPress,
+    TouchDown,
+    TouchUp,
 }

@@ -14,6 +14,8 @@ public sealed class InputScriptPlayer
     private readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] _pressPad = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly float?[] _axes = new float?[Enum.GetValues<GamepadAxis>().Length];
+    private bool _touchHeld;
+    private bool _touchPress;
     private int _next;
 
     public InputScriptPlayer(List<InputScriptEvent> events) => _events = events;
@@ -25,6 +27,9 @@ public sealed class InputScriptPlayer
     public float wheel { get; private set; }
 
     public bool finished => _next >= _events.Count;
+
+    /// <summary>A scripted finger is on the touch screen this frame (at <see cref="mousePosition"/>).</summary>
+    public bool touching => _touchHeld || _touchPress;
 
     /// <summary>Called with the file of a "shot" line when its time comes, before the frame is drawn.</summary>
     public Action<string>? onShot { get; set; }
@@ -42,6 +47,7 @@ public sealed class InputScriptPlayer
         Array.Clear(_pressKeys);
         Array.Clear(_clickButtons);
         Array.Clear(_pressPad);
+        _touchPress = false;
         lookDelta = Vector2.Zero;
         wheel = 0;
         while (_next < _events.Count && _events[_next].time <= time + 1e-5f)
@@ -64,6 +70,9 @@ public sealed class InputScriptPlayer
                 case InputScriptAction.PadPress: _pressPad[(int)e.pad] = true; break;
                 case InputScriptAction.Axis: _axes[(int)e.axis] = e.vector.X; break;
                 case InputScriptAction.Shot: onShot?.Invoke(e.text); break;
+                case InputScriptAction.TouchPress: _touchPress = true; mousePosition = e.vector; break;
+                case InputScriptAction.TouchDown: _touchHeld = true; mousePosition = e.vector; break;
+                case InputScriptAction.TouchUp: _touchHeld = false; break;
             }
         }
     }

@@ -10,7 +10,8 @@ namespace Stillpoint.Desktop.Showroom;
 /// <summary>
 /// The main menu with one of its level hubs open at once, for a player part way through: "LevelList" at level 3
 /// of the shipped levels, "LevelListLong" at level 13 of thirty (levels past the shipped ones are released in memory as
-/// copies of the first), "LevelHub" with two levels of the player's own. The profile is changed in memory only.
+/// copies of the first), "LevelHub" with two levels of the player's own. The profile is set up in memory (progress
+/// only raised, as play raises it) and kept with the next save of the profile in that run.
 /// </summary>
 public static class MenuHubScenes
 {
@@ -48,7 +49,7 @@ public static class MenuHubScenes
         {
             var profile = UData.instance;
             profile.completeTutorial = true;
-            profile.curLevel = progress;
+            profile.curLevel = Math.Max(profile.curLevel, progress);
             if (Analytics.s.age == 0) Analytics.s.age = 20;
             if (own && LocalUserData.instance.playerCreateMap.Count == 0)
             {

@@ -2,7 +2,8 @@ namespace Stillpoint.Engine.Core;
 
 /// <summary>
 /// The application's comings and goings, told by the host: paused (the window lost focus or was
-/// minimised) or resumed, and closing. The desktop has no background, so these stand in for it.
+/// minimised) or resumed, and closing; and the game's own wish to quit, which the host answers.
+/// The desktop has no background, so these stand in for it.
 /// One set per run, so listeners of an earlier run never hear a later one.
 /// </summary>
 public sealed class ApplicationEvents
@@ -16,6 +17,12 @@ public sealed class ApplicationEvents
     public event Action? closing;
 
     public bool isPaused { get; private set; }
+
+    /// <summary>The game asked to end the application; the host then closes as when the window is closed.</summary>
+    public bool quitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application after this frame, through its normal close.</summary>
+    public void Quit() => quitRequested = true;
 
     /// <summary>Tells of a pause or a resume; repeating the current state tells nothing.</summary>
     public void SetPaused(bool paused)

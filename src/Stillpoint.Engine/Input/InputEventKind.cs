@@ -12,4 +12,7 @@ public enum InputEventKind : byte
     Char = 7,
     GamepadButton = 8,
     GamepadAxis = 9,
+
+    /// <summary>The number of fingers on a touch screen changed (the code is the new count).</summary>
+    Touch = 10,
 }

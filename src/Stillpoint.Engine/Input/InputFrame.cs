@@ -24,11 +24,13 @@ internal sealed class InputFrame
     public Vector2 fedMouse;
     public Vector2 fedDelta;
     public float fedWheel;
+    public int fedTouches;
 
     public Vector2 mousePosition;
     public Vector2 mouseDelta;
     public float mouseWheel;
     public bool cursorLocked;
+    public int touchCount;
 
     /// <summary>Notes each frame's input once it is built.</summary>
     public InputRecorder? recorder;
@@ -39,8 +41,9 @@ internal sealed class InputFrame
 
     /// <summary>Replaces whatever was fed for the coming frame with a recorded frame's input.</summary>
     public void FeedRecorded(bool[] keys, bool[] mouse, Vector2 position, Vector2 delta, float wheel, List<char> chars, bool locked,
-        bool[] pad, float[] axes)
+        bool[] pad, float[] axes, int touches)
     {
+        fedTouches = touches;
         Array.Copy(pad, FedPad, Math.Min(pad.Length, FedPad.Length));
         Array.Copy(axes, FedAxes, Math.Min(axes.Length, FedAxes.Length));
         Array.Copy(keys, FedKeys, Math.Min(keys.Length, FedKeys.Length));
@@ -62,6 +65,7 @@ internal sealed class InputFrame
         mousePosition = fedMouse;
         mouseDelta = fedDelta;
         mouseWheel = fedWheel;
+        touchCount = fedTouches;
         fedDelta = Vector2.Zero;
         fedWheel = 0f;
         TypedChars.Clear();

@@ -4,7 +4,7 @@ namespace Stillpoint.Engine.Input;
 
 /// <summary>
 /// Records the input each frame ends up with (after the backend fed it) and the frame's real length.
-/// Only changes are stored: held keys, buttons, gamepad buttons and axes, the cursor lock and the position when they change; delta,
+/// Only changes are stored: held keys, buttons, gamepad buttons and axes, fingers on a touch screen, the cursor lock and the position when they change; delta,
 /// wheel and typed characters on the frames that have them. Start it before the run's first frame so a
 /// replay on a fresh host starts from the same state.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class InputRecorder
     private readonly float[] _axes = new float[InputState.PadAxisCount];
     private Vector2 _position;
     private bool _locked;
+    private int _touches;
 
     /// <param name="expectedFrames">Frames to make room for up front, so recording does not grow lists mid-run.</param>
     public InputRecorder(int expectedFrames = 60 * 60 * 5)
@@ -39,6 +40,7 @@ public sealed class InputRecorder
         Array.Clear(_axes);
         _position = Vector2.Zero;
         _locked = false;
+        _touches = 0;
         InputState.recorder = this;
     }
 
@@ -82,6 +84,11 @@ public sealed class InputRecorder
             if (value == _axes[i]) continue;
             _axes[i] = value;
             rec.AddEvent(new InputEvent(f, InputEventKind.GamepadAxis, i, false, new Vector2(value, 0f)));
+        }
+        if (input.touchCount != _touches)
+        {
+            _touches = input.touchCount;
+            rec.AddEvent(new InputEvent(f, InputEventKind.Touch, _touches, false, default));
         }
         if (input.cursorLocked != _locked)
         {

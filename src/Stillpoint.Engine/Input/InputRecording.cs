@@ -11,8 +11,8 @@ namespace Stillpoint.Engine.Input;
 /// </summary>
 public sealed class InputRecording
 {
-    /// <summary>2 added the gamepad; a version 1 recording reads as one made without a gamepad.</summary>
-    public const int FormatVersion = 2;
+    /// <summary>2 added the gamepad, 3 the touch screen; an older recording reads as one made without them.</summary>
+    public const int FormatVersion = 3;
 
     // "SPIR", version, key count, frame count, body length, body hash, header hash.
     private static readonly byte[] Magic = { (byte)'S', (byte)'P', (byte)'I', (byte)'R' };
@@ -95,6 +95,7 @@ public sealed class InputRecording
             case InputEventKind.Key:
             case InputEventKind.MouseButton:
             case InputEventKind.GamepadButton:
+            case InputEventKind.Touch:
                 w.Write7BitEncodedInt(e.code);
                 break;
             case InputEventKind.GamepadAxis:
@@ -208,6 +209,10 @@ public sealed class InputRecording
                     if (!r.TryVarInt(out code) || !r.TryFloat(out float axis)) return SpanReader.OutOfData;
                     if (code < 0 || code >= InputState.PadAxisCount) return "frame " + f + " names unknown " + kind + " " + code;
                     value = new Vector2(axis, 0f);
+                    break;
+                case InputEventKind.Touch:
+                    if (!r.TryVarInt(out code)) return SpanReader.OutOfData;
+                    if (code < 0 || code > InputState.MaxTouches) return "frame " + f + " has a bad touch count " + code;
                     break;
                 case InputEventKind.CursorLock:
                     break;

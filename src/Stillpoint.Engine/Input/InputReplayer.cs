@@ -16,6 +16,7 @@ public sealed class InputReplayer
     private readonly List<char> _chars = new(16);
     private Vector2 _position;
     private bool _locked;
+    private int _touches;
     private int _nextEvent;
 
     public InputReplayer(InputRecording recording)
@@ -54,9 +55,10 @@ public sealed class InputReplayer
                 case InputEventKind.Char: _chars.Add((char)e.code); break;
                 case InputEventKind.GamepadButton: _pad[e.code] = e.down; break;
                 case InputEventKind.GamepadAxis: _axes[e.code] = e.value.X; break;
+                case InputEventKind.Touch: _touches = e.code; break;
             }
         }
-        InputState.FeedRecorded(_keys, _mouse, _position, delta, wheel, _chars, _locked, _pad, _axes);
+        InputState.FeedRecorded(_keys, _mouse, _position, delta, wheel, _chars, _locked, _pad, _axes, _touches);
         realDeltaSeconds = _recording.GetDeltaTime(frame);
         frame++;
         return true;

@@ -14,6 +14,9 @@ public static class InputState
 
     private static InputFrame F => Runtime.Systems.Input;
 
+    /// <summary>Most fingers a touch screen is taken to report at once.</summary>
+    public const int MaxTouches = 10;
+
     /// <summary>Notes each frame's input once it is built.</summary>
     internal static InputRecorder? recorder
     {
@@ -24,6 +27,12 @@ public static class InputState
     public static Vector2 mousePosition => F.mousePosition;
     public static Vector2 mouseDelta => F.mouseDelta;
     public static float mouseWheel => F.mouseWheel;
+
+    /// <summary>
+    /// Fingers on a touch screen this frame, as the backend reports them; a touch also moves and presses the mouse,
+    /// which stands in for the first finger. The mouse itself never counts here.
+    /// </summary>
+    public static int touchCount => F.touchCount;
 
     /// <summary>The mouse drives look instead of a cursor.</summary>
     public static bool cursorLocked
@@ -113,10 +122,13 @@ public static class InputState
 
     public static void FeedWheel(float amount) => F.fedWheel += amount;
 
+    /// <summary>Fingers on the touch screen from the coming frame on (held until fed again).</summary>
+    public static void FeedTouchCount(int count) => F.fedTouches = Math.Clamp(count, 0, MaxTouches);
+
     public static void FeedChar(char c) => F.FedChars.Add(c);
 
     /// <summary>Replaces whatever was fed for the coming frame with a recorded frame's input.</summary>
     internal static void FeedRecorded(bool[] keys, bool[] mouse, Vector2 position, Vector2 delta, float wheel, List<char> chars, bool locked,
-        bool[] pad, float[] axes)
-        => F.FeedRecorded(keys, mouse, position, delta, wheel, chars, locked, pad, axes);
+        bool[] pad, float[] axes, int touches)
+        => F.FeedRecorded(keys, mouse, position, delta, wheel, chars, locked, pad, axes, touches);
 }

@@ -20,6 +20,13 @@ public sealed class AppManager : Behaviour
         LoadScene(SceneType.MainScene);
     }
 
+    /// <summary>Ends the game as closing its window does: the saves and the last upload of the data collector still run.</summary>
+    public static void QuitToDesktop()
+    {
+        Log.Info("quit to desktop");
+        EngineLoop.Current?.Application.Quit();
+    }
+
     protected override void Start()
     {
         // No value tween of the previous scene may carry over into this one.

@@ -23,6 +23,7 @@ public static class GameBootstrap
         Menu.MenuTemplates.RegisterAll();
         Levels.Hubs.HubTemplates.RegisterAll();
         Online.OnlineTemplates.RegisterAll();
+        Editor.EditorTemplates.RegisterAll();
         Levels.GameData.Register();
     }
 

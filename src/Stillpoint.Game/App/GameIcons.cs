@@ -181,6 +181,12 @@ public static class GameIcons
             P.Line(0.28f, 0.52f, 0.44f, 0.68f, 0.1f, 0.25f),
             P.Line(0.44f, 0.68f, 0.74f, 0.36f, 0.1f, 0.25f),
         });
+        // The power sign: a ring open at the top with a stroke through the gap.
+        Add("power", new[]
+        {
+            P.Ring(0.5f, 0.54f, 0.28f, 0.39f, -58f, 238f),
+            P.Line(0.5f, 0.08f, 0.5f, 0.48f, 0.11f),
+        });
         Add("down", new[] { P.Polygon(1f, V(0.14f, 0.3f), V(0.86f, 0.3f), V(0.5f, 0.74f)) });
         Add("pause", new[]
         {

@@ -78,6 +78,8 @@ public static class MainStage
         var create = MenuKit.Tile(t, "CreateLevelButton", "pencil", "Create", new Vector2(535f, 760f));
         create.button.onClick.AddListener(menu.CreateLevelButton);
         menu.createLevelMask = create.mask;
+        var quit = MenuKit.BigButton(t, "QuitButton", "power", "Quit", new Vector2(400f, 935f), new Vector2(520f, 110f), primary: false);
+        quit.onClick.AddListener(menu.QuitButton);
 
         var shop = MenuKit.Tile(t, "ShopButton", "coin", "Shop", new Vector2(-175f, -175f), new Vector2(1f, 1f), withMask: false);
         shop.button.onClick.AddListener(menu.ShopButton);

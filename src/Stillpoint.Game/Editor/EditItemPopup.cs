@@ -20,6 +20,9 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
     /// <summary>Height of the top-down view used for painting.</summary>
     public const float TopViewHeight = 30f;
 
+    /// <summary>The hint that says the view went top-down for painting floor.</summary>
+    public const string TOP_VIEW_HINT = "EditorTopViewHint";
+
     /// <summary>Catalog grid of the entries' names.</summary>
     public const string CatalogGrid = "Catalog";
 
@@ -270,6 +273,8 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
             Tween.Kill(cam);
             if (entry.editType == EditType.draw)
             {
+                // The jump to the top-down view is said once, so it does not look like a fault.
+                EditorHint.ShowOnce(TOP_VIEW_HINT);
                 _prevRotate = cam.localEulerAngles;
                 _prevHeight = cam.position.Y;
                 cam.TweenLocalRotate(EditLevelManager.TopViewRotation, ViewTweenTime);
@@ -277,6 +282,7 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
             }
             else
             {
+                EditorHint.HideIfShown(TOP_VIEW_HINT);
                 cam.TweenLocalRotate(EulerMath.FromEuler(_prevRotate), ViewTweenTime);
                 cam.TweenMove(new Vector3(pos.X, _prevHeight, pos.Z), ViewTweenTime);
             }

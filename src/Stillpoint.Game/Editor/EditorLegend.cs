@@ -3,9 +3,16 @@ using Stillpoint.Platform;
 
 namespace Stillpoint.Editor;
 
-/// <summary>The editor's key legend: a small panel of keys and what they do, hidden and shown again with H.</summary>
+/// <summary>
+/// The editor's key legend: a small panel of keys and what they do, hidden and shown again with H. It covers a
+/// good part of the view, so it opens by itself only the first time the editor is used; after that it starts
+/// as the player last left it (folded unless H opened it).
+/// </summary>
 public sealed class EditorLegend : Behaviour
 {
+    /// <summary>Preference: 1 while the legend is to start open, 0 once folded; absent before the editor's first use.</summary>
+    public const string SHOWN_KEY = "EditorLegendShown";
+
     /// <summary>The legend's rows, each one localized line.</summary>
     public static readonly string[] Rows =
     {
@@ -19,7 +26,20 @@ public sealed class EditorLegend : Behaviour
 
     public bool shown => panel is { activeSelf: true };
 
-    public void Toggle() => SetShown(!shown);
+    /// <summary>H: the legend opens or folds, and starts that way the next time.</summary>
+    public void Toggle()
+    {
+        SetShown(!shown);
+        PlayerPrefs.SetInt(SHOWN_KEY, shown ? 1 : 0);
+    }
+
+    /// <summary>Whether a legend built now starts open: the first time the editor is used, else as it was left. Notes the first use.</summary>
+    public static bool StartsShown()
+    {
+        if (PlayerPrefs.HasKey(SHOWN_KEY)) return PlayerPrefs.GetInt(SHOWN_KEY, 0) != 0;
+        PlayerPrefs.SetInt(SHOWN_KEY, 0);
+        return true;
+    }
 
     public void SetShown(bool on)
     {
@@ -68,7 +88,7 @@ public sealed class EditorLegend : Behaviour
         var hint = UiFactory.CreateText(pill.transform, "Hint", Localization.Get("EditorKeysShow"), 24f, new Vector2(280f, 50f), color: UiTheme.TextMuted);
         hint.gameObject.AddComponent<LocalizedText>().key = "EditorKeysShow";
         legend.collapsed = pill.gameObject;
-        legend.SetShown(true);
+        legend.SetShown(StartsShown());
         return legend;
     }
 }

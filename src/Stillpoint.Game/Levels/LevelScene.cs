@@ -92,6 +92,7 @@ public static class LevelScene
     private static void BuildEditor(Transform ui, EditLevelManager manager, GameManager session, Button test)
     {
         bool editing = GameManager.loadFromCreate;
+        if (editing) Stillpoint.Editor.EditorMarkers.Build(ui);
         var palette = Stillpoint.Editor.EditorPanel.Build(ui, editing);
         session.editPanel = palette.gameObject;
         manager._editItemPopup = palette;
@@ -107,7 +108,10 @@ public static class LevelScene
         var ghost = new GameObject("Ghost").AddComponent<Stillpoint.Editor.EditorGhost>();
         var controls = new GameObject("Editor Controls").AddComponent<Stillpoint.Editor.EditorControls>();
         controls.ghost = ghost;
-        if (editing) controls.legend = Stillpoint.Editor.EditorLegend.Build(ui);
+        controls.gameObject.AddComponent<Stillpoint.Editor.EditorPause>();
+        if (!editing) return;
+        controls.legend = Stillpoint.Editor.EditorLegend.Build(ui);
+        Stillpoint.Editor.EditorHint.Build(ui);
     }
 
     /// <summary>Field of view of the player's camera, in degrees (vertical), until the player's setting is applied.</summary>

@@ -35,9 +35,9 @@ public sealed class SetWorldNamePopup : BasePopup<SetWorldNamePopup>
 
     public void OnSetName(string name) => _name = name;
 
-    public void PublishButton() => _ = PublishAsync();
+    public void PublishButton() => _ = PublishAsync(askCreatorName: true);
 
-    private async Task PublishAsync()
+    private async Task PublishAsync(bool askCreatorName)
     {
         var run = EngineLoop.Current;
         try
@@ -45,6 +45,12 @@ public sealed class SetWorldNamePopup : BasePopup<SetWorldNamePopup>
             if (string.IsNullOrWhiteSpace(_name))
             {
                 SmallNotiPopup.ShowPopup()?.Setup("fail", Localization.GetText(Localization.UI, "invalidName"));
+                return;
+            }
+            // A level is signed with the player's name: one who never gave it is asked once, before anything goes out.
+            if (askCreatorName && string.IsNullOrWhiteSpace(UData.instance.userName) && YourNamePopup.ShowPopup() is { } ask)
+            {
+                ask.onClickNext += () => _ = PublishAsync(askCreatorName: false);
                 return;
             }
             if (UData.instance.userID == -1) await AppInit.InitUserID();

@@ -65,6 +65,9 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("1 move 1e39 0")]
     [InlineData("1 shot")]
     [InlineData("1 shot /tmp/notes.txt")]
+    [InlineData("1 touch 10")]
+    [InlineData("1 touchdown 5 NaN")]
+    [InlineData("1 touchup 5 6")]
     public void BadLine_IsLoggedWithItsNumberAndSkipped(string bad)
     {
         var events = InputScript.Parse("0 press A\n" + bad + "\n2 press B");
@@ -145,6 +148,27 @@ public sealed class InputScriptTests : IDisposable
         Assert.False(player.KeyHeld(Key.LeftShift));
         Assert.Equal("ab", new string(typed.ToArray()));
         Assert.True(player.finished);
+    }
+
+    [Fact]
+    public void Touches_PutAFingerOnTheScreenForAFrameOrUntilLifted_WhereTheyAreDragged()
+    {
+        var player = new InputScriptPlayer(InputScript.Parse("0.1 touch 40 50\n0.3 touchdown 200 500\n0.4 move 260 500\n0.5 touchup"));
+        player.Advance(0.0f, _ => { });
+        Assert.False(player.touching);
+
+        player.Advance(0.1f, _ => { });
+        Assert.True(player.touching);
+        Assert.Equal(new Vector2(40, 50), player.mousePosition);
+        player.Advance(0.2f, _ => { });
+        Assert.False(player.touching);
+
+        player.Advance(0.3f, _ => { });
+        player.Advance(0.4f, _ => { });
+        Assert.True(player.touching);
+        Assert.Equal(new Vector2(260, 500), player.mousePosition);
+        player.Advance(0.5f, _ => { });
+        Assert.False(player.touching);
     }
 
     [Fact]

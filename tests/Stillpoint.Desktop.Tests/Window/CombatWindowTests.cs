@@ -5,9 +5,11 @@ public sealed class CombatWindowTests
 {
     private const int TwoEnemyLevel = 1;
 
-    // Standing still: the world crawls, so the first enemy stays on the stairs to the left of the start.
+    // Standing still: the world crawls, so the first enemy stays on the stairs to the left of the start. A finger
+    // on the stick's side after the count-down brings up the on-screen controls.
     private const string Script = """
         1.0 click left
+        3.3 touch 200 600
         """;
 
     [WindowFact]

@@ -61,7 +61,17 @@ internal static class DesktopRun
     }
 
     /// <summary>Runs the game with no display at all, as from a plain terminal or a service.</summary>
-    public static (int code, string output) RunWithoutDisplay(params string[] options)
+    public static (int code, string output) RunWithoutDisplay(params string[] options) => RunOnDisplay(null, options);
+
+    /// <summary>An X display name (":N") that no server on this machine answers to.</summary>
+    public static string AbsentDisplay()
+    {
+        for (int n = 400; ; n++)
+            if (!File.Exists("/tmp/.X" + n + "-lock") && !File.Exists("/tmp/.X11-unix/X" + n)) return ":" + n;
+    }
+
+    /// <summary>Runs the game with DISPLAY set to <paramref name="display"/> (none when null) and no Wayland display.</summary>
+    public static (int code, string output) RunOnDisplay(string? display, params string[] options)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -69,7 +79,8 @@ internal static class DesktopRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.Environment.Remove("DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var a in new[] { "exec", DesktopDll() }) psi.ArgumentList.Add(a);
         foreach (var a in options) psi.ArgumentList.Add(a);

@@ -21,11 +21,18 @@ public sealed class ExitCodeTests : IDisposable
         return Path.Combine(file, "shot.png");
     }
 
-    [WindowFact]
-    public void Run_ExitsOneAndSaysHowToRunIt_WhenThereIsNoDisplay()
+    // No display at all (a plain terminal, a service), or a DISPLAY that names an X server that is not there.
+    public static TheoryData<bool> DisplayNamed() => new() { false, true };
+
+    [WindowTheory]
+    [MemberData(nameof(DisplayNamed))]
+    public void Run_ExitsOneAndSaysHowToRunIt_WhenThereIsNoDisplay(bool named)
     {
-        var (code, output) = DesktopRun.RunWithoutDisplay("--frames", "2", "--data-dir", _dir);
+        var (code, output) = named
+            ? DesktopRun.RunOnDisplay(DesktopRun.AbsentDisplay(), "--frames", "2", "--data-dir", _dir)
+            : DesktopRun.RunWithoutDisplay("--frames", "2", "--data-dir", _dir);
         Assert.True(code == 1, "exit " + code + ":\n" + output);
+        if (named) Assert.Contains("cannot be opened", output, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
         Assert.Contains("desktop session", output, StringComparison.Ordinal);
     }

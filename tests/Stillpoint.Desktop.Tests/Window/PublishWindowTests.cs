@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Stillpoint.Economy;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Desktop.Tests.Window;
 
@@ -47,11 +49,16 @@ public sealed class PublishWindowTests
         13.8 type Glass Hall
         14.0 shot {dir}/name.png
         14.2 click left 773 473
-        14.5 shot {dir}/loading.png
+        # a first publish asks the player's own name, which signs the level
+        14.6 shot {dir}/creator.png
+        14.8 click left 640 373
+        15.0 type Ana
+        15.3 click left 640 480
+        15.6 shot {dir}/loading.png
         # the main menu with the hub and its notice of the share code (the upload runs off the frame clock, so
         # with room to spare); the notice closed
-        16.5 shot {dir}/notice.png
-        17.5 click left 640 453
+        17.6 shot {dir}/notice.png
+        18.6 click left 640 453
         """;
 
     private const string SearchByName = """
@@ -67,7 +74,7 @@ public sealed class PublishWindowTests
     public void ClearedTestRun_IsPublishedUnderItsName_AndShowsInTheHubAndOnTheWorldMap()
     {
         using var scratch = new WindowScratch("publish");
-        var output = scratch.Run("CreateLevel", 1110, "--input", scratch.WriteScript("build.txt", Build.Replace("{dir}", scratch.Dir)),
+        var output = scratch.Run("CreateLevel", 1176, "--input", scratch.WriteScript("build.txt", Build.Replace("{dir}", scratch.Dir)),
             "--screenshot", scratch.Path("hub.png"), "--verbose");
         Assert.Contains("on enemy die: 0", output);
         Assert.Contains("level finish", output);
@@ -85,6 +92,15 @@ public sealed class PublishWindowTests
         var name = scratch.Shot("name.png");
         Assert.True(name.Count(0.31, 0.45, 0.44, 0.51, Pale) > 150, "no typed name in the field");
         Assert.True(name.Count(0.52, 0.69, 0.61, 0.70, Orange) > 3000, "no publish button");
+
+        // The question for the player's name: its field and the orange next button; the name signs the level.
+        var creator = scratch.Shot("creator.png");
+        Assert.True(creator.Count(0.41, 0.59, 0.63, 0.70, Orange) > 3000, "no next button of the name question");
+        using (new HeadlessHost(scratch.Data))
+        {
+            Assert.Equal("Ana", UData.instance.userName);
+            Assert.Equal("Ana", Assert.Single(LocalUserData.instance.playerCreateMap).creatorName);
+        }
 
         // Loading over the name popup: its spinner.
         var loading = scratch.Shot("loading.png");

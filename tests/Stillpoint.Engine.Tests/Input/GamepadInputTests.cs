@@ -78,8 +78,10 @@ public sealed class GamepadInputTests
         Assert.Equal(seen, replayed);
     }
 
-    [Fact]
-    public void Read_AcceptsARecordingOfTheFormerVersion()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Read_AcceptsARecordingOfTheFormerVersion(byte version)
     {
         using var host = new HeadlessHost();
         var recorder = new InputRecorder(4);
@@ -89,7 +91,7 @@ public sealed class GamepadInputTests
         var stream = new MemoryStream();
         Assert.True(recorder.Stop().Write(stream));
         byte[] b = stream.ToArray();
-        b[4] = 1;
+        b[4] = version;
         BitConverter.TryWriteBytes(b.AsSpan(20), Fnv(b.AsSpan(0, 20)));
 
         var back = InputRecording.Read(new MemoryStream(b));

@@ -42,7 +42,7 @@ public sealed class InputReplayTests
             for (int i = 0; i < InputState.typedCharacters.Count; i++) typed.Append(InputState.typedCharacters[i]);
             Seen.Add(Time.frameCount + " W" + InputState.GetKey(Key.W) + " D" + InputState.GetKey(Key.D) +
                      " sp" + InputState.GetKeyDown(Key.Space) + " at" + InputState.mousePosition + " by" + InputState.mouseDelta +
-                     " wh" + InputState.mouseWheel + " '" + typed + "' lock" + InputState.cursorLocked + " dt" + Time.unscaledDeltaTime);
+                     " wh" + InputState.mouseWheel + " '" + typed + "' lock" + InputState.cursorLocked + " touch" + InputState.touchCount + " dt" + Time.unscaledDeltaTime);
         }
     }
 
@@ -67,6 +67,8 @@ public sealed class InputReplayTests
         InputState.FeedMouseButton(MouseButton.Right, f is 60 or 141);
         if (f < 50) InputState.FeedMousePosition(new Vector2(f * 3f, 200f - f));
         if (f is > 61 and < 140) InputState.FeedMouseDelta(new Vector2(MathF.Sin(f * 0.1f) * 4f, 1.5f));
+        // A finger, then a second beside it, on a touch screen.
+        if (f is 160 or 175 or 180) InputState.FeedTouchCount(f == 175 ? 2 : f == 160 ? 1 : 0);
         if (f == 20) InputState.FeedWheel(1f);
         if (f == 21) InputState.FeedWheel(-0.5f);
         if (f == 22) { InputState.FeedWheel(2f); InputState.FeedWheel(0.25f); }
@@ -122,6 +124,7 @@ public sealed class InputReplayTests
         Assert.Equal("Héệ😀 ok", recorded.Text);
         Assert.True(recorded.Scale.X > 1.2f);
         Assert.NotEqual(Quaternion.Identity, recorded.Rotation);
+        Assert.Contains(recorded.Seen, s => s.Contains(" touch2 ", StringComparison.Ordinal));
 
         if (throughStream) recording = InputRecording.Read(new MemoryStream(Bytes(recording)))!;
         var replayed = ReplayOnFreshHost(recording);
@@ -167,7 +170,7 @@ public sealed class InputReplayTests
         { "foreign", "not an input recording" },
         { "header byte", "header checksum" },
         { "body byte", "body checksum" },
-        { "future version", "version 3 is not supported" },
+        { "future version", "version " + (InputRecording.FormatVersion + 1) + " is not supported" },
         { "header cut", "header cut off" },
         { "frame of 3e11 s", "frame 0 has a bad length" },
     };

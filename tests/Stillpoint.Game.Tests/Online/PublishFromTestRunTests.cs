@@ -4,6 +4,8 @@ using Stillpoint.App.Popups;
 using Stillpoint.Combat.Session;
 using Stillpoint.Economy;
 using Stillpoint.Engine.Scene;
+using Stillpoint.Engine.Storage;
+using Stillpoint.Engine.UI;
 using Stillpoint.Game.Tests.Levels;
 using Stillpoint.Levels;
 using Stillpoint.Levels.Hubs;
@@ -39,6 +41,45 @@ public sealed class PublishFromTestRunTests : LevelSceneFixture, IDisposable
         Assert.True(condition(), "the game did not get there in time");
     }
 
+    /// <summary>A level built, tested and cleared in the editor; yes to the publish question: the naming popup is up.</summary>
+    private SetWorldNamePopup ClearedTestRun(string data)
+    {
+        Enter(new LevelStruct { data = data }, LoadFromType.Create);
+        GameManager.s!.SwitchMode();
+        GameManager.s.enemyCount = EditLevelManager.s!.CountEnemy();
+        CountDownPopup.HidePopup();
+        host.Step(30);
+        GameManager.s.KillAllEnemy();
+        host.RunFor(2.2f);
+        Assert.True(Shown<LargeNotiPopup>()!.closeButtons[0].Click());
+        host.Step();
+        return Shown<SetWorldNamePopup>()!;
+    }
+
+    private static readonly string OneEnemy = Level(Start, Obj(3, 7.5f, 0, 12.5f), Obj(1, 7.5f, -5, 7.5f), Obj(1, 7.5f, -5, 2.5f));
+
+    [Fact]
+    public void FirstPublishWithoutAName_AsksForTheNameBeforeTheUpload_AndSignsAndKeepsIt()
+    {
+        Assert.Equal("", UData.instance.userName);
+        var popup = ClearedTestRun(OneEnemy);
+        popup.nameField!.text = "Glass Hall";
+
+        popup.PublishButton();
+        host.Step(30);
+
+        var ask = Shown<Stillpoint.App.Menu.YourNamePopup>();
+        Assert.NotNull(ask);
+        Assert.DoesNotContain(_calls.Calls, c => c.function == "UploadMap");
+        ask!.GetComponentInChildren<InputField>()!.text = "Ana";
+        Assert.True(host.Click("NextButton"));
+        Until(() => LocalUserData.instance.playerCreateMap.Count == 1);
+
+        Assert.Equal(("Glass Hall", "Ana"), (LocalUserData.instance.playerCreateMap[0].levelName, LocalUserData.instance.playerCreateMap[0].creatorName));
+        Assert.Single(_calls.Calls, c => c.function == "UploadMap");
+        Assert.Equal("Ana", SaveStore.Load(UData.KEY, new UData()).userName);
+    }
+
     [Fact]
     public void ClearedTestRun_PublishesTheLevelAsBeforeTheTest_AndOpensTheHub()
     {
@@ -61,6 +102,8 @@ public sealed class PublishFromTestRunTests : LevelSceneFixture, IDisposable
         var popup = Shown<SetWorldNamePopup>()!;
         popup.nameField!.text = "Glass Hall";
         popup.PublishButton();
+        // A player with a name is not asked again.
+        Assert.Null(Shown<Stillpoint.App.Menu.YourNamePopup>());
         Until(() => LocalUserData.instance.playerCreateMap.Count == 1);
         var mine = LocalUserData.instance.playerCreateMap[0];
         Assert.Equal(("Glass Hall", "Ada", UData.instance.userID), (mine.levelName, mine.creatorName, mine.creatorID));

@@ -46,11 +46,13 @@ public sealed class AppInit : Behaviour
         AdManager.LoadVideoAd();
     }
 
-    /// <summary>The day's stars when they are due, with a notice so the player sees where they came from.</summary>
+    /// <summary>The day's stars when they are due, with a notice so the player sees where they came from; the counters take them as it closes.</summary>
     public void TryGetStar()
     {
         if (!Economy.Rewards.DailyReward.TryGetStar()) return;
-        SmallNotiPopup.ShowPopup()?.Setup("reward", Localization.Get("DailyReward"));
+        if (SmallNotiPopup.ShowPopup() is not { } notice) return;
+        notice.Setup("reward", Localization.Get("DailyReward"));
+        Economy.Shop.StarBalanceLabel.HoldWhileShown(notice, Economy.Rewards.DailyReward.DAILY_STARS);
     }
 
     /// <summary>Makes sure the profile has a user id from the level service; a failed request leaves −1 for the next start.</summary>

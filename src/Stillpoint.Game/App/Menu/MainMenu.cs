@@ -60,6 +60,9 @@ public sealed class MainMenu : Behaviour
 
     public void OpenChestPopupButton() => PopupRegistry.Show("ChestPopup");
 
+    /// <summary>Ends the game from the menu, as closing the window does.</summary>
+    public void QuitButton() => AppManager.QuitToDesktop();
+
     /// <summary>Time left until the chest opens; zero when it can be opened.</summary>
     // Read through the chest itself, so a clock set back shows the same wait here as in the chest's popup.
     public static TimeSpan ChestTimeLeft() => RewardChest.canOpen ? TimeSpan.Zero : RewardChest.timeLeft;

@@ -61,6 +61,7 @@ public static class MenuKit
         go.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(620f, 110f), new Vector2(-540f, 110f));
         var bar = go.AddComponent<GameCurrencyUI>();
         var stars = Pill(go.transform, "StarButton", "star", UiTheme.Star, new Vector2(-160f, 0f), out bar.star);
+        bar.star!.gameObject.AddComponent<Economy.Shop.StarBalanceLabel>().label = bar.star;
         stars.onClick.AddListener(bar.StarButton);
         var energy = Pill(go.transform, "EnergyButton", "energy", UiTheme.Good, new Vector2(160f, 0f), out bar.enery);
         energy.onClick.AddListener(bar.EnergyButton);

@@ -4,8 +4,8 @@ using Stillpoint.Combat.Session;
 namespace Stillpoint.App.Settings;
 
 /// <summary>
-/// Settings during play: the three switches, leaving the level and going on with it. While it is up the level is
-/// paused: the world and the level's own real-time waits stand still.
+/// Settings during play: the three switches, going on with the level, leaving it for the menu or the desktop.
+/// While it is up the level is paused: the world and the level's own real-time waits stand still.
 /// </summary>
 public sealed class SettingInGamePopup : SettingsPopup<SettingInGamePopup>
 {
@@ -14,6 +14,9 @@ public sealed class SettingInGamePopup : SettingsPopup<SettingInGamePopup>
         HidePopup();
         AppManager.InGameExitToMain();
     }
+
+    /// <summary>Ends the game from the level, as closing the window does.</summary>
+    public void QuitToDesktop() => AppManager.QuitToDesktop();
 
     /// <summary>Back to the level; a played level first counts down with the world held still, the editor does not.</summary>
     public void Continue()

@@ -49,21 +49,27 @@ public static class SettingsTemplates
 
     private static GameObject BuildInGame()
     {
-        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingInGamePopup>(new Vector2(1040f, 900f));
+        var (root, popup, panel) = PopupTemplates.CreateFrame<SettingInGamePopup>(new Vector2(1040f, 1010f));
         var p = panel.transform;
-        CreateTitle(p, "Paused", -370f);
+        CreateTitle(p, "Paused", -425f);
 
-        AddSwitches(popup, p, -140f);
+        AddSwitches(popup, p, -195f);
 
-        popup.sensitivityText = CreateSensitivityRow(p, 120f, popup.SensitivityDown, popup.SensitivityUp);
+        popup.sensitivityText = CreateSensitivityRow(p, 65f, popup.SensitivityDown, popup.SensitivityUp);
 
-        var resume = PopupTemplates.CreateButton(p, "ContinueButton", Localization.Get("Continue"), new Vector2(-210f, 290f));
+        var resume = UiFactory.CreateButton(p, "ContinueButton", Localization.Get("Continue"), new Vector2(0f, 225f), new Vector2(860f, 110f));
+        resume.gameObject.AddComponent<ButtonEnhance>();
         Localize(resume.GetComponentInChildren<Text>(), "Continue");
         resume.onClick.AddListener(popup.Continue);
         popup.SetEscapeButton(resume);
-        var exit = PopupTemplates.CreateButton(p, "ExitButton", Localization.Get("Exit"), new Vector2(210f, 290f), primary: false);
-        Localize(exit.GetComponentInChildren<Text>(), "Exit");
+        var exit = UiFactory.CreateButton(p, "ExitButton", Localization.Get("QuitToMenu"), new Vector2(-220f, 365f), new Vector2(420f, 110f), primary: false);
+        exit.gameObject.AddComponent<ButtonEnhance>();
+        Localize(exit.GetComponentInChildren<Text>(), "QuitToMenu");
         exit.onClick.AddListener(popup.ExitToMain);
+        var quit = UiFactory.CreateButton(p, "QuitButton", Localization.Get("QuitToDesktop"), new Vector2(220f, 365f), new Vector2(420f, 110f), primary: false);
+        quit.gameObject.AddComponent<ButtonEnhance>();
+        Localize(quit.GetComponentInChildren<Text>(), "QuitToDesktop");
+        quit.onClick.AddListener(popup.QuitToDesktop);
         AddPageButtons(popup, p);
         return root;
     }

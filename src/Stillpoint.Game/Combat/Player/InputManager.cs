@@ -83,7 +83,7 @@ public sealed class InputManager : Singleton<InputManager>
         set => PlayerInput.current.runHeld = value;
     }
 
-    /// <summary>What the player used last; the screen starts with the touch controls until a key or the gamepad is used.</summary>
+    /// <summary>What the player used last; the screen shows the touch controls only once a finger has touched it.</summary>
     public static ControlDevice lastDevice
     {
         get => PlayerInput.current.lastDevice;
@@ -101,6 +101,7 @@ public sealed class InputManager : Singleton<InputManager>
 
     [NonCloned] private bool _clickPicked;
     [NonCloned] private bool _throwAxisHeld;
+    [NonCloned] private bool _touchedLastFrame;
 
     protected override void Awake()
     {
@@ -170,9 +171,25 @@ public sealed class InputManager : Singleton<InputManager>
     private static bool LevelEdited()
         => GameManager.loadFromCreate && GameManager.s is { curEditLevelMode: GameManager.LevelEditMode.Create };
 
-    /// <summary>A key of any play action makes the keyboard the device; any use of the gamepad makes it the gamepad.</summary>
+    /// <summary>
+    /// A finger on the screen makes it the touch screen; a key of any play action or the mouse makes it the keyboard;
+    /// any use of the gamepad makes it the gamepad.
+    /// </summary>
     private void FollowDevice(PlayerInput input, InputBindings bindings)
     {
+        bool touchedBefore = _touchedLastFrame;
+        _touchedLastFrame = InputState.touchCount > 0;
+        if (_touchedLastFrame)
+        {
+            input.lastDevice = ControlDevice.Touch;
+            return;
+        }
+        // The pointer a finger has just let go of is not the mouse.
+        if (!touchedBefore && MouseUsed())
+        {
+            input.lastDevice = ControlDevice.Keyboard;
+            return;
+        }
         for (var a = InputAction.MoveForward; a <= InputAction.Replay; a++)
         {
             if (!bindings.Held(a, InputSources.Keys)) continue;
@@ -181,6 +198,10 @@ public sealed class InputManager : Singleton<InputManager>
         }
         if (GamepadUsed()) input.lastDevice = ControlDevice.Gamepad;
     }
+
+    private static bool MouseUsed()
+        => InputState.mouseDelta != Vector2.Zero || InputState.mouseWheel != 0f || InputState.GetMouseButtonDown(MouseButton.Left)
+        || InputState.GetMouseButtonDown(MouseButton.Right) || InputState.GetMouseButtonDown(MouseButton.Middle);
 
     private bool GamepadUsed()
     {

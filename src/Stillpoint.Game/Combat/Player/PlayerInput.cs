@@ -34,8 +34,8 @@ public sealed class PlayerInput
     /// <summary>Whether the mouse's press of now is the UI's, not the fight's.</summary>
     public readonly MouseClaim mouseClaim = new();
 
-    /// <summary>What the player used last; the screen starts with the touch controls until a key or the gamepad is used.</summary>
-    public ControlDevice lastDevice = ControlDevice.Touch;
+    /// <summary>What the player used last; the screen shows the touch controls only once a finger has touched it.</summary>
+    public ControlDevice lastDevice = ControlDevice.Keyboard;
 
     // Each listener adds and removes its own handler: nobody can take the others' away.
     public event Action? onAttack;

@@ -26,7 +26,8 @@ public sealed class GameCurrencyUI : Behaviour
     private void RefeshUI()
     {
         var profile = UData.instance;
-        if (star.IsAlive()) star!.text = profile.star.ToString(CultureInfo.InvariantCulture);
+        // A star label with its own counter counts arriving stars up; a plain one shows the balance.
+        if (star.IsAlive() && star!.GetComponent<Shop.StarBalanceLabel>() is null) star.text = profile.star.ToString(CultureInfo.InvariantCulture);
         if (enery.IsAlive()) enery!.text = profile.energy.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,9 +1,13 @@
 using System.Globalization;
+using Stillpoint.App.Ui;
 using Stillpoint.Levels;
 
 namespace Stillpoint.Economy.Shop;
 
-/// <summary>One product inside the shop: its price on the buy button, its upgrade bars and the button's state.</summary>
+/// <summary>
+/// One product inside the shop: its price on the buy button, its upgrade bars and the button's state. A price
+/// the player cannot pay shows in red on a muted button, which still answers (the shop says what is missing).
+/// </summary>
 public sealed class ItemShopView : Behaviour
 {
     public const float OWNED_ALPHA = 1f;
@@ -17,6 +21,10 @@ public sealed class ItemShopView : Behaviour
     public GameObject? maxedMark;
 
     [NonCloned] private Action? _refresh;
+    [NonCloned] private int _starsSeen = int.MinValue;
+
+    /// <summary>The player's stars cover the price (the free stars are paid with an advertisement).</summary>
+    public bool affordable { get; private set; } = true;
 
     public IReadOnlyList<Image> bars => upgradeBars;
 
@@ -48,6 +56,12 @@ public sealed class ItemShopView : Behaviour
         if (_refresh is not null) ShopPopup.onRefeshUI -= _refresh;
     }
 
+    // Stars also arrive without a purchase (an advertisement's reward): the price's look follows them.
+    protected override void Update()
+    {
+        if (UData.instance.star != _starsSeen) RefeshUI();
+    }
+
     public void RefeshUI()
     {
         var product = inGameProduct;
@@ -58,6 +72,10 @@ public sealed class ItemShopView : Behaviour
         }
         if (product.autoSetPrice && buyButton is not null && buyButton.GetComponentInChildren<Text>() is { } price)
             price.text = product.amount.ToString(CultureInfo.InvariantCulture);
+        _starsSeen = UData.instance.star;
+        bool maxed = product.itemShopType == InGameProduct.ItemShopType.upgradeable && product.curUpdate >= product.maxUpdate;
+        affordable = product.id == ProductTable.FREE_STAR || _starsSeen >= product.amount;
+        ShowPrice(affordable || maxed);
         if (product.itemShopType != InGameProduct.ItemShopType.upgradeable) return;
         int level = product.curUpdate;
         for (int i = 0; i < product.maxUpdate; i++)
@@ -74,6 +92,13 @@ public sealed class ItemShopView : Behaviour
         if (level < product.maxUpdate) return;
         if (buyButton is not null) buyButton.interactable = false;
         maxedMark?.SetActive(true);
+    }
+
+    private void ShowPrice(bool payable)
+    {
+        if (buyButton is null) return;
+        if (buyButton.targetGraphic is Image back) back.color = payable ? UiTheme.Accent : UiTheme.Secondary;
+        if (buyButton.GetComponentInChildren<Text>() is { } label) label.color = payable ? UiTheme.TextPrimary : UiTheme.Bad;
     }
 
     /// <summary>Authoring aid: wires the view from the names of the objects under its first child.</summary>

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using Stillpoint.Platform;
 using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
 using Stillpoint.Engine.Core;
@@ -14,6 +16,8 @@ public sealed class ShopPopup : BasePopup<ShopPopup>
     public const string FREE_STAR_PLACEMENT = "freeAds";
     public const int FREE_STAR_REWARD = 100;
     public const int SHIELDS_PER_PURCHASE = 3;
+    /// <summary>The localized notice of a price the player cannot pay; {0} is the number of stars missing.</summary>
+    public const string MISSING_STARS_TEXT = "ShopMissingStars";
     /// <summary>Wall-clock seconds before a requested product is scrolled to, so the freshly shown list has laid out.</summary>
     public const float SCROLL_DELAY = 0.05f;
 
@@ -97,11 +101,20 @@ public sealed class ShopPopup : BasePopup<ShopPopup>
             });
             return;
         }
-        UData.instance.StarTransactionForAnalysis(productId, FindItemPrice(productId), () =>
+        int price = FindItemPrice(productId);
+        UData.instance.StarTransactionForAnalysis(productId, price, () =>
         {
             ProcessPurchase(productId);
             RaiseRefresh();
-        }, null);
+        }, () => ShowMissingStars(price));
+    }
+
+    /// <summary>Nothing is bought without the stars; the player is told how many are missing.</summary>
+    private static void ShowMissingStars(int price)
+    {
+        int missing = price - UData.instance.star;
+        string text = Localization.GetText(Localization.UI, MISSING_STARS_TEXT).Replace("{0}", missing.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        SmallNotiPopup.ShowPopup()?.Setup("fail", text);
     }
 
     private static void ProcessPurchase(string itemID)

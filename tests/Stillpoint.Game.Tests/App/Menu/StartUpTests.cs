@@ -5,6 +5,7 @@ using Stillpoint.App.Sound;
 using Stillpoint.Economy;
 using Stillpoint.Economy.Energy;
 using Stillpoint.Economy.Shop;
+using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels.Hubs;
 using Stillpoint.Platform;
@@ -124,6 +125,18 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void MainMenu_QuitButton_AsksTheHostToCloseTheApplication()
+    {
+        using var run = new MenuHost();
+        var app = EngineLoop.Current!.Application;
+        Assert.False(app.quitRequested);
+
+        Assert.True(run.host.Click("QuitButton"));
+
+        Assert.True(app.quitRequested);
+    }
+
+    [Fact]
     public void MainMenu_ShowsTheLevelList_WhenTutorialIsComplete()
     {
         using var run = new MenuHost(p => p.completeTutorial = true);
@@ -227,6 +240,43 @@ public sealed class StartUpTests
             Assert.Equal(notice, shown is not null);
             if (notice) Assert.Equal(Localization.Get("DailyReward"), shown!.textUI!.text);
         }
+    }
+
+    [Fact]
+    public void MenuStarCounter_HoldsTheDailyStarsWhileTheirNoticeShows_AndCountsUpAsItCloses()
+    {
+        using var run = new MenuHost(p => p.star = 40, localNow: new DateTime(2026, 3, 10, 13, 0, 0, DateTimeKind.Local));
+        var bar = run.Find<GameCurrencyUI>();
+        Assert.Equal(340, UData.instance.star);
+        run.host.Step(5);
+        Assert.Equal("40", bar.star!.text);
+
+        Assert.True(run.host.Click("OkButton"));
+        run.host.RunFor(StarBalanceLabel.COUNT_TIME * 0.4f);
+        int counting = int.Parse(bar.star.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(counting, 41, 339);
+        run.host.RunFor(StarBalanceLabel.COUNT_TIME);
+        Assert.Equal("340", bar.star.text);
+
+        // Spent stars leave the counter at once.
+        UData.instance.star -= 200;
+        run.host.Step();
+        Assert.Equal("140", bar.star.text);
+    }
+
+    [Fact]
+    public void MenuStarCounter_CountsUpFromWhatItShowedBefore_WhenTheMenuComesBackWithMoreStars()
+    {
+        using var run = new MenuHost(p => p.star = 100);
+        run.host.Step(2);
+        UData.instance.star = 250;
+        SceneManager.LoadNow(GameScenes.Main);
+        run.host.Step(3);
+        var bar = run.Find<GameCurrencyUI>();
+        Assert.InRange(int.Parse(bar.star!.text, System.Globalization.CultureInfo.InvariantCulture), 100, 249);
+
+        run.host.RunFor(StarBalanceLabel.COUNT_TIME + 0.1f);
+        Assert.Equal("250", bar.star.text);
     }
 
     [Fact]

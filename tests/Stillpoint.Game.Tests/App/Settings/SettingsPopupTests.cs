@@ -172,6 +172,19 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
+    public void QuitToDesktop_AsksTheHostToCloseTheApplication_FromTheLevel()
+    {
+        _game.Host.LoadScene(GameScenes.CreateLevel);
+        _game.Host.Step();
+        _game.Show(SettingInGamePopup.ShowPopup);
+
+        Assert.True(_game.Host.Click("QuitButton"));
+
+        Assert.True(EngineLoop.Current!.Application.quitRequested);
+        Assert.Equal(GameScenes.CreateLevel, SceneManager.activeScene.name);
+    }
+
+    [Fact]
     public void ExitToMain_StopsThePendingClearAndLoadsTheMainScene()
     {
         _game.Host.LoadScene(GameScenes.CreateLevel);

@@ -41,6 +41,21 @@ public sealed class InputManagerTests : CombatFixture
         host.Step();
     }
 
+    /// <summary>A finger touches the screen once and lets go: the on-screen stick and buttons show.</summary>
+    private void TouchOnce()
+    {
+        Frame(() => InputState.FeedTouchCount(1));
+        Frame(() => InputState.FeedTouchCount(0));
+    }
+
+    /// <summary>A finger down at a point: the screen counts it, and it presses the mouse there as a real touch does.</summary>
+    private static void FingerDown(Vector2 at)
+    {
+        InputState.FeedTouchCount(1);
+        InputState.FeedMousePosition(at);
+        InputState.FeedMouseButton(MouseButton.Left, true);
+    }
+
     [Theory]
     [InlineData(11f, 0f, 1f, 0f, 0.1f)]      // a tenth of the way still walks at full speed
     [InlineData(0f, -55f, 0f, 1f, 0.5f)]
@@ -48,7 +63,8 @@ public sealed class InputManagerTests : CombatFixture
     [InlineData(0f, 0f, 0f, 0f, 0f)]
     public void MoveDir_IsTheStickNormalized_WhateverItsDeflection(float dx, float dy, float x, float y, float scale)
     {
-        Frame(() => { InputState.FeedMousePosition(new Vector2(300f, 700f)); InputState.FeedMouseButton(MouseButton.Left, true); });
+        TouchOnce();
+        Frame(() => FingerDown(new Vector2(300f, 700f)));
         Frame(() => InputState.FeedMousePosition(new Vector2(300f + dx, 700f + dy)));
         Frame(() => { });
 
@@ -165,11 +181,12 @@ public sealed class InputManagerTests : CombatFixture
         var button = _input.attackButton!.GetComponent<AttackButton>()!;
         var rect = UILayout.GetScreenRect(button.gameObject.rectTransform!);
         var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
-        Frame(() => { InputState.FeedMousePosition(centre); InputState.FeedMouseButton(MouseButton.Left, true); });
+        TouchOnce();
+        Frame(() => FingerDown(centre));
         host.Step(2);
         Assert.Equal(3, _asked.Count);
 
-        Frame(() => InputState.FeedMouseButton(MouseButton.Left, false));
+        Frame(() => { InputState.FeedMouseButton(MouseButton.Left, false); InputState.FeedTouchCount(0); });
         host.Step(3);
 
         // The release is a click too, which asks once more.
@@ -214,20 +231,46 @@ public sealed class InputManagerTests : CombatFixture
         PlayerInput.current.Attack();
         PlayerInput.current.Throw();
 
-        Assert.Equal((Vector2.Zero, Vector2.Zero, 1f, false, ControlDevice.Touch),
+        Assert.Equal((Vector2.Zero, Vector2.Zero, 1f, false, ControlDevice.Keyboard),
             (InputManager.moveDir, InputManager.lookDir, InputManager.moveScale, InputManager.weaponInReach, InputManager.lastDevice));
         Assert.Empty(_asked);
         Assert.Equal(InputBinding.Of(Key.E), InputBindings.current[InputAction.Pick][0]);
         Assert.Equal(Vector2.Zero, Stillpoint.Editor.EditorInput.current.moveDir);
     }
 
-    [Fact]
-    public void TouchControls_Hide_WhenAKeyOrTheGamepadWasUsedLast()
+    public static TheoryData<string> NextInputs() => new() { "key", "mouse move", "mouse click", "wheel", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(NextInputs))]
+    public void TouchControls_ShowOnlyOnceAFingerTouches_AndHideAtTheNextKeyMouseOrGamepad(string next)
     {
         var touch = _input.GetComponent<PlayControls>()!.touchControls!;
+        // Clicks and keys of a desktop player never bring them up.
+        Frame(() => { InputState.FeedMousePosition(new Vector2(300f, 700f)); InputState.FeedMouseButton(MouseButton.Left, true); });
+        Frame(() => InputState.FeedMouseButton(MouseButton.Left, false));
+        Frame(() => InputState.FeedKey(Key.W, true));
+        Frame(() => InputState.FeedKey(Key.W, false));
+        Assert.False(touch.activeSelf);
+
+        Frame(() => FingerDown(new Vector2(1500f, 500f)));
+        Assert.True(touch.activeSelf);
+        // Letting go leaves the pointer where the finger was: that is not the mouse.
+        Frame(() => { InputState.FeedMouseButton(MouseButton.Left, false); InputState.FeedTouchCount(0); InputState.FeedMousePosition(new Vector2(1502f, 503f)); });
+        host.Step(3);
         Assert.True(touch.activeSelf);
 
-        Frame(() => InputState.FeedKey(Key.D, true));
+        Frame(() =>
+        {
+            switch (next)
+            {
+                case "key": InputState.FeedKey(Key.D, true); break;
+                case "mouse move": InputState.FeedMousePosition(new Vector2(1400f, 520f)); break;
+                case "mouse click": InputState.FeedMouseButton(MouseButton.Right, true); break;
+                case "wheel": InputState.FeedWheel(1f); break;
+                default: InputState.FeedGamepadButton(GamepadButton.A, true); break;
+            }
+        });
         Assert.False(touch.activeSelf);
+        Assert.Equal(next == "gamepad" ? ControlDevice.Gamepad : ControlDevice.Keyboard, InputManager.lastDevice);
     }
 }

@@ -38,7 +38,9 @@ public sealed class LevelControlsTests : LevelSceneFixture
     {
         var body = Play();
         Assert.True(body.Grounded);
-        Assert.False(InputState.cursorLocked);
+        // At the desktop the mouse looks from the start: no on-screen controls until a finger touches the screen.
+        Assert.True(InputState.cursorLocked);
+        Assert.False(InputManager.s!.GetComponent<PlayControls>()!.touchControls!.activeSelf);
         var start = body.transform.position;
         var forward = body.transform.forward;
 

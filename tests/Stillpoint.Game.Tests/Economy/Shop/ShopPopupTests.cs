@@ -1,5 +1,6 @@
 using Stillpoint.App.Popups;
 using Stillpoint.App.Sound;
+using Stillpoint.App.Ui;
 using Stillpoint.Economy;
 using Stillpoint.Economy.Shop;
 using Stillpoint.Engine.Core;
@@ -97,6 +98,38 @@ public sealed class ShopPopupTests : HouseAdHost
         Assert.Empty(Analytics.s.starSpendOnItem);
         Assert.Empty(Analytics.s.buyItemHistory);
         Assert.Equal(savedStars, SaveStore.Load(UData.KEY, new UData()).star);
+    }
+
+    [Theory]
+    [InlineData(ProductTable.SHIELD, 1)]
+    [InlineData(ProductTable.MAX_HEATH, 250)]
+    public void UnaffordablePrice_ShowsOnAMutedButton_AndAPressSaysHowManyStarsAreMissing(string id, int missing)
+    {
+        var product = Product(id);
+        Profile.star = product.amount - missing;
+        var popup = Open();
+        var view = View(popup, id);
+        var price = view.buyButton!.GetComponentInChildren<Text>()!;
+
+        Assert.False(view.affordable);
+        Assert.Equal(UiTheme.Secondary, view.buyButton.GetComponent<Image>()!.color);
+        Assert.Equal(UiTheme.Bad, price.color);
+        Assert.True(view.buyButton.IsInteractable());
+
+        Assert.True(HeadlessHost.Click(view.buyButton));
+        host.Step();
+
+        var notice = PopupController.s!.GetComponentInChildren<SmallNotiPopup>();
+        Assert.NotNull(notice);
+        Assert.Equal("Not enough stars: " + missing + " more needed.", notice!.textUI!.text);
+        Assert.Equal(product.amount - missing, Profile.star);
+
+        // Stars that arrive while the shop is open make the price payable at once.
+        Profile.star = product.amount;
+        host.Step();
+        Assert.True(view.affordable);
+        Assert.Equal(UiTheme.Accent, view.buyButton.GetComponent<Image>()!.color);
+        Assert.Equal(UiTheme.TextPrimary, price.color);
     }
 
     [Fact]
