@@ -98,6 +98,9 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
         SetTab(0);
     }
 
+    // The palette is a tool that stays on screen: its tabs change the entries under the cursor on purpose.
+    protected override float buttonAppearDelay => 0f;
+
     protected override void OnEnable()
     {
         base.OnEnable();

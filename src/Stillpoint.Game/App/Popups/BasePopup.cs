@@ -62,10 +62,13 @@ public abstract class BasePopup<T> : Behaviour, IEscapablePopup where T : BasePo
 
     private static bool IsShown(Button? b) => b.IsAlive() && b!.gameObject.activeInHierarchy;
 
+    /// <summary>How long a shown button of this popup ignores the pointer's clicks.</summary>
+    protected virtual float buttonAppearDelay => PopupController.BUTTON_APPEAR_DELAY;
+
     protected override void OnEnable()
     {
         // A popup's buttons come up where other buttons just were: the click meant for those is not theirs.
-        foreach (var b in GetComponentsInChildren<Button>(includeInactive: true)) b.appearDelay = PopupController.BUTTON_APPEAR_DELAY;
+        foreach (var b in GetComponentsInChildren<Button>(includeInactive: true)) b.appearDelay = buttonAppearDelay;
         foreach (var b in _closeButton)
             if (b.IsAlive()) b.onClick.AddListener(HidePopup);
         if (addOnEnable && PopupController.s is { } controller) controller.SetupPopup(transform);

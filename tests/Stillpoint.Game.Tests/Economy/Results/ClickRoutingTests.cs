@@ -23,6 +23,11 @@ public sealed class ClickRoutingTests : LivePlayerFixture
     {
         PlayLive();
         CountAttacks();
+        // A finger on the screen and off again brings the touch controls up.
+        InputState.FeedTouchCount(1);
+        host.Step();
+        InputState.FeedTouchCount(0);
+        host.Step();
         Assert.Equal(ControlDevice.Touch, InputManager.lastDevice);
         var stick = UILayout.GetScreenRect(InputManager.s!.moveStick!.gameObject.rectTransform!);
         PointerDown(new Vector2(stick.x + stick.width * 0.5f, stick.y + stick.height * 0.5f));
