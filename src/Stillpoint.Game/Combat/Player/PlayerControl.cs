@@ -137,6 +137,7 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
         InputManager.onPickWeapon -= _pick;
         GameManager.onSwitchMode -= _switchMode;
         InputManager.weaponInReach = false;
+        _glow.Mark(null);
         _actionRunning = false;
         GameClock.s.playerScale = 1f;
     }
@@ -150,8 +151,13 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
             _actionRunning = false;
             timeControl = true;
         }
+<<<<<<< HEAD
         if (immortal && ImmunityOver()) immortal = false;
         InputManager.weaponInReach = !isBroke && !haveWeapon && WeaponUnderView() is not null;
+=======
+        if (immortal && Time.unscaledTimeAsDouble >= _immortalEnd) immortal = false;
+        UpdateReach();
+>>>>>>> h23-teach
     }
 
     private void SwitchMode(GameManager.LevelEditMode mode)
