@@ -151,13 +151,8 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
             _actionRunning = false;
             timeControl = true;
         }
-<<<<<<< HEAD
         if (immortal && ImmunityOver()) immortal = false;
-        InputManager.weaponInReach = !isBroke && !haveWeapon && WeaponUnderView() is not null;
-=======
-        if (immortal && Time.unscaledTimeAsDouble >= _immortalEnd) immortal = false;
         UpdateReach();
->>>>>>> h23-teach
     }
 
     private void SwitchMode(GameManager.LevelEditMode mode)
