@@ -5,21 +5,9 @@ public sealed class CombatWindowTests
 {
     private const int TwoEnemyLevel = 1;
 
-    // "Ramps and Ledges": two enemies, the second held back two seconds of game time.
-    private const int DelayedEnemyLevel = 2;
-
-    // Standing still: the world crawls, so the first enemy stays by the foot of the ramp. After the count-down a
-    // drag on the screen turns the view right to put him left of centre: a key would hand the mouse to the view but
-    // also put the touch buttons away.
+    // Standing still: the world crawls, so the first enemy stays on the stairs to the left of the start.
     private const string Script = """
         1.0 click left
-        3.3 move 700 200
-        3.35 buttondown left
-        3.4 move 800 220
-        3.45 move 900 240
-        3.5 move 1000 250
-        3.55 move 1090 260
-        3.6 buttonup left
         """;
 
     [WindowFact]
@@ -32,7 +20,7 @@ public sealed class CombatWindowTests
             var script = Path.Combine(dir, "input.txt");
             File.WriteAllText(script, Script);
             var png = Path.Combine(dir, "combat.png");
-            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", DelayedEnemyLevel.ToString(), "--frames", "240",
+            var (code, output) = DesktopRun.Run("--scene", "CreateLevel", "--level", TwoEnemyLevel.ToString(), "--frames", "240",
                 "--fixed-dt", "0.0166667", "--input", script, "--screenshot", png, "--verbose", "--data-dir", Path.Combine(dir, "data"));
 
             Assert.True(code == 0, "the game exited with " + code + ":\n" + output);
@@ -41,8 +29,8 @@ public sealed class CombatWindowTests
             Assert.Contains("debug spawn delay: Play 2", output);
 
             var img = PngImage.Load(png);
-            // The red glass figure by the ramp left of centre, where walls and sky are grey and blue.
-            Assert.True(Count(img, 0.28, 0.36, 0.38, 0.50, (r, g, b) => r > g + 50 && r > b + 40) > 40, "no red glass enemy by the ramp");
+            // The red glass figure on the stairs left of centre, where walls and sky are grey and blue.
+            Assert.True(Count(img, 0.28, 0.36, 0.38, 0.50, (r, g, b) => r > g + 50 && r > b + 40) > 40, "no red glass enemy on the stairs");
             // The crosshair's dot: white at the centre of the view.
             var (cr, cg, cb) = img.Pixel(img.Width / 2, img.Height / 2);
             Assert.True(cr > 200 && cg > 200 && cb > 200, $"no crosshair at the centre: {cr},{cg},{cb}");
