@@ -3,19 +3,18 @@ using Stillpoint.Levels;
 namespace Stillpoint.LevelBuilder;
 
 /// <summary>
-/// The shipped levels this builder draws up, in order, each written out as its file. Ids and names stay where saved
-/// progress expects them; the first five are shaped to teach one idea each.
+/// The shipped levels this builder draws up, in order. Levels 0 to 2 were built by hand in the editor's format
+/// and are kept as they are; from 3 on each level is drawn up here and written out as its file.
 /// </summary>
 public static class ShippedBook
 {
     public const string Creator = "Rowan Vale";
-    public const int FirstBuilt = 0;
+    public const int FirstBuilt = 3;
     public const int LastBuilt = 29;
 
     public static IReadOnlyList<LevelStruct> All()
     {
         var drafts = new List<LevelDraft>();
-        drafts.AddRange(FirstLevels.All());
         drafts.AddRange(WarehouseLevels.All());
         drafts.AddRange(LabLevels.All());
         drafts.AddRange(LoftLevels.All());

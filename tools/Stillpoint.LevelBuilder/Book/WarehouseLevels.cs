@@ -3,20 +3,20 @@ using static Stillpoint.LevelBuilder.Ids;
 namespace Stillpoint.LevelBuilder;
 
 /// <summary>
-/// Levels 3 to 7, the warehouse: concrete and tile, crates and drums, warm floor lamps. After the first three
-/// (a gun, glass, throwing): a blade, enemies that arrive late; then throwing, the blade and late arrivals again, harder.
+/// Levels 3 to 7, the warehouse: concrete and tile, crates and drums, warm floor lamps. Each teaches one thing:
+/// take a gun, glass breaks, throw what you hold, a blade, enemies that arrive late from behind.
 /// </summary>
 public static class WarehouseLevels
 {
     public static IEnumerable<LevelDraft> All() => new[] { PickItUp(), GlassBreaks(), LetItFly(), ColdSteel(), BehindYou() };
 
-    /// <summary>A katana on a crate just ahead: a blade needs no aim, only to be close; two unarmed enemies walk up.</summary>
+    /// <summary>A pistol on a crate just ahead, one unarmed enemy at the far end.</summary>
     private static LevelDraft PickItUp() =>
         new LevelDraft(3, "Pick It Up", 3, 4, ConcreteWall, Floors.Aisle(3, ConcreteFloor, TileFloor))
             .Outer(Side.North, WindowWall, 1)
             .Start(7.5f, 2.5f)
-            .Put(SmallCrate, 7.5f, 4.6f)
-            .Put(Katana, 7.5f, 4.6f, 90, SmallCrateTop)
+            .Put(SmallCrate, 7.5f, 5.5f)
+            .Put(Pistol, 7.5f, 5.5f, 90, SmallCrateTop)
             .Put(Crate, 2.5f, 10f, 15)
             .Put(Crate, 12.5f, 12f)
             .Put(SmallCrate, 12.5f, 12f, 30, CrateTop)
@@ -25,26 +25,27 @@ public static class WarehouseLevels
             .Put(Shelf, 0.35f, 6f, 90)
             .Put(FloorLamp, 1.5f, 18.5f)
             .Put(FloorLamp, 13.5f, 18.5f)
-            .Enemy(6f, 15f, Hands)
-            .Enemy(9.5f, 17f, Hands);
+            .Enemy(7.5f, 16.5f, Hands);
 
-    /// <summary>A pistol by the start, one enemy behind the glass; a gunman comes out of the back room a few seconds in.</summary>
+    /// <summary>The back room lies behind glass: shoot through it or walk through the door.</summary>
     private static LevelDraft GlassBreaks() =>
         new LevelDraft(4, "Glass Breaks", 3, 5, ConcreteWall, Floors.Aisle(3, ConcreteFloor, TileFloor))
             .Outer(Side.North, WindowWall, 1)
             .AcrossX(2, GlassWall, Doorway, GlassWall)
             .Start(7.5f, 2.5f)
-            .Put(LowTable, 7.5f, 4.8f)
-            .Put(Pistol, 7.5f, 4.8f, 90, LowTableTop)
+            .Put(LowTable, 5.5f, 5f)
+            .Put(Pistol, 5.5f, 5f, 90, LowTableTop)
             .Put(GlassPane, 3f, 7.5f)
+            .Put(TallGlassPane, 11.5f, 7f, 340)
             .Put(GlassCube, 11f, 3.5f, 20)
             .Put(SmallGlassCube, 2f, 3f)
+            .Put(SmallGlassCube, 2.8f, 3.6f, 30)
             .Put(Crate, 12.5f, 16f)
             .Put(Barrel, 1.5f, 22.5f)
             .Put(FloorLamp, 13.5f, 23.5f)
             .Put(FloorLamp, 1.5f, 11.5f)
-            .Enemy(7.5f, 15f, Hands)
-            .Enemy(11f, 22f, Pistol, 6f);
+            .Enemy(3f, 15f, Pistol)
+            .Enemy(10f, 19f, Hands);
 
     /// <summary>Nothing to shoot: bottles, a mug and bricks to throw at two unarmed enemies.</summary>
     private static LevelDraft LetItFly() =>
