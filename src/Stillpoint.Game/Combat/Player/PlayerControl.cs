@@ -137,6 +137,7 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
         InputManager.onPickWeapon -= _pick;
         GameManager.onSwitchMode -= _switchMode;
         InputManager.weaponInReach = false;
+        _glow.Mark(null);
         _actionRunning = false;
         GameClock.s.playerScale = 1f;
     }
@@ -151,7 +152,7 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
             timeControl = true;
         }
         if (immortal && ImmunityOver()) immortal = false;
-        InputManager.weaponInReach = !isBroke && !haveWeapon && WeaponUnderView() is not null;
+        UpdateReach();
     }
 
     private void SwitchMode(GameManager.LevelEditMode mode)

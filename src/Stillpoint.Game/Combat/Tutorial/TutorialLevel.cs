@@ -78,7 +78,8 @@ public sealed class TutorialLevel : Behaviour
 
     private void OnRefresh()
     {
-        if (_shootShown || PlayerControl.s is not { haveWeapon: true }) return;
+        // The bottle of the throw lesson is no gun: the shoot hint waits for the pistol.
+        if (_shootShown || PlayerControl.s is not { haveWeapon: true } p || p.weapon is ThrowOnlyWeapon) return;
         _shootShown = true;
         hints?.Show(HINT_SHOOT);
     }

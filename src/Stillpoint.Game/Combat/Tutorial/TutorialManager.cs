@@ -64,15 +64,25 @@ public sealed class TutorialManager : Behaviour
 
     public void BackToMain() => SceneManager.LoadScene(GameScenes.Main);
 
+    private static void SetClosable(SmallNotiPopup? notice, bool closable)
+    {
+        if (!notice.IsAlive()) return;
+        foreach (var b in notice!.closeButtons)
+            if (b.IsAlive()) b.interactable = closable;
+    }
+
     private IEnumerator<object?> EndGame()
     {
         yield return new WaitForSecondsRealtime(END_WAIT);
-        SmallNotiPopup.ShowPopup()?.Setup(COMPLETE_ICON, Localization.Get(COMPLETE_TEXT));
+        var notice = SmallNotiPopup.ShowPopup();
+        notice?.Setup(COMPLETE_ICON, Localization.Get(COMPLETE_TEXT));
+        // A player still clicking from the fight would close it unread: it stands its whole time.
+        SetClosable(notice, false);
         GameClock.s.Hold(TimeHold.Tutorial);
         UData.instance.completeTutorial = true;
         UData.SaveData();
-        // The notice would go with the scene at once; the player reads it first.
         yield return new WaitForSecondsRealtime(LEAVE_WAIT);
+        SetClosable(notice, true);
         BackToMain();
     }
 }

@@ -9,8 +9,8 @@ namespace Stillpoint.Combat.Tutorial;
 
 /// <summary>
 /// The tutorial scene: the level scene around the tutorial level, with the harmless player, checkpoints that move
-/// the spawn point and show the next hint, and the hint banner. One hall: walk, dodge the crawling bullets, take
-/// the pistol, shatter the gunman.
+/// the spawn point and show the next hint, and the hint banner. One hall: walk, throw the bottle at a pane, dodge the
+/// crawling bullets, take the pistol, shatter the gunman.
 /// </summary>
 public static class TutorialScene
 {
@@ -34,6 +34,8 @@ public static class TutorialScene
         var level = go.AddComponent<TutorialLevel>();
         level.manager = manager;
         level.hints = hints;
+        go.AddComponent<ThrowLesson>().hints = hints;
+        CheckpointFade.Build();
         foreach (var (z, hint) in Checkpoints) Checkpoint(z, manager, hints, hint);
     }
 

@@ -158,4 +158,51 @@ public sealed class TutorialTests : GameHost
         host.RunFor(TutorialManager.LEAVE_WAIT + 0.1f);
         Assert.Equal("MainScene", SceneManager.activeScene.name);
     }
+
+    [Fact]
+    public void CompleteNotice_StandsItsWholeTime_WhateverIsClickedOrPressed()
+    {
+        PlayerControl.timeControl = false;
+        manager.enemy!.Ragdoll();
+        host.RunFor(TutorialManager.END_WAIT + 0.1f);
+        var notice = PopupController.s!.GetComponentInChildren<SmallNotiPopup>()!;
+
+        foreach (var b in notice.closeButtons) b.Click();
+        Assert.False(notice.PressEscape());
+        host.RunFor(TutorialManager.LEAVE_WAIT - 0.3f);
+
+        Assert.True(notice.IsAlive() && notice.gameObject.activeInHierarchy && !notice.isHiding);
+        Assert.Equal("Tutorial", SceneManager.activeScene.name);
+        host.RunFor(0.4f);
+        Assert.Equal("MainScene", SceneManager.activeScene.name);
+    }
+
+    [Fact]
+    public void Hit_VeilsTheScreen_ThenClearsItAtTheCheckpoint()
+    {
+        var fade = EngineObject.FindObjectOfType<CheckpointFade>()!;
+        Assert.Equal(0f, fade.alpha);
+        player.TakeDame(1f, Vector3.UnitZ);
+        host.RunFor(CheckpointFade.CLOSE + 0.05f);
+        Assert.Equal(1f, fade.alpha);
+        Assert.Equal(manager.curSpawnPoint, player.transform.position);
+        host.RunFor(CheckpointFade.HOLD + CheckpointFade.OPEN);
+        Assert.Equal(0f, fade.alpha);
+    }
+
+    [Fact]
+    public void ThrowLesson_AsksToTakeTheBottle_ThenToThrowIt_ThenGivesTheHallsHintBack()
+    {
+        var lesson = EngineObject.FindObjectOfType<ThrowLesson>()!;
+        var bottle = EngineObject.FindObjectsOfType<ThrowOnlyWeapon>().Single();
+        player.PickWeapon(bottle, useAniamtion: false);
+        host.Step(2);
+        Assert.Equal(ThrowLesson.HINT_THROW, hints.shownKey);
+
+        player.ThrowWeaponFromPlayer();
+        host.Step(2);
+
+        Assert.True(lesson.done);
+        Assert.Equal(TutorialLevel.HINT_MOVE, hints.shownKey);
+    }
 }
