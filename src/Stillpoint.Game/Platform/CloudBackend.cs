@@ -8,52 +8,52 @@ namespace Stillpoint.Platform;
 /// </summary>
 public static class CloudBackend
 {
-    private static ICloudBackend? _current;
-    private static bool _owned;
-    // Each run has its own data folder, so the embedded store made for one run is closed in the next.
-    private static EngineLoop? _ownedFor;
+    private sealed class RunBackend
+    {
+        public ICloudBackend? current;
+        public bool owned;
+    }
+
+    // Per engine run: each run has its own data folder, so the backend made for a run is closed as it stops.
+    private static readonly RunLocal<RunBackend> _run = new();
+    private static RunBackend run => _run.Get(static () => new RunBackend());
 
     public static ICloudBackend current
     {
         get
         {
-            CloseIfFromAnotherRun();
-            if (_current is not null) return _current;
+            var r = run;
+            if (r.current is not null) return r.current;
             var address = CloudSettings.current.address;
             if (address is not null)
             {
-                _current = new HttpCloudBackend(address);
+                r.current = new HttpCloudBackend(address);
             }
             else
             {
                 string folder = EngineLoop.Current?.DataDirectory ?? Path.Combine(Path.GetTempPath(), "stillpoint");
                 Directory.CreateDirectory(folder);
-                _current = new EmbeddedCloudBackend(Path.Combine(folder, EmbeddedCloudBackend.FILE_NAME), CloudSettings.current.adminKey);
+                r.current = new EmbeddedCloudBackend(Path.Combine(folder, EmbeddedCloudBackend.FILE_NAME), CloudSettings.current.adminKey);
             }
-            _owned = true;
-            _ownedFor = EngineLoop.Current;
-            return _current;
+            r.owned = true;
+            EngineLoop.Current?.Ended.Register(static state => Close((RunBackend)state!), r);
+            return r.current;
         }
-    }
-
-    /// <summary>Closes the backend this class made for an earlier run; a new run calls it as it starts.</summary>
-    public static void CloseIfFromAnotherRun()
-    {
-        if (_owned && !ReferenceEquals(_ownedFor, EngineLoop.Current)) Close();
     }
 
     /// <summary>Puts a backend in place (none: pick from the settings again); the caller keeps ownership.</summary>
     public static void Use(ICloudBackend? backend)
     {
-        Close();
-        _current = backend;
-        _owned = false;
+        var r = run;
+        Close(r);
+        r.current = backend;
+        r.owned = false;
     }
 
-    private static void Close()
+    private static void Close(RunBackend r)
     {
-        if (_owned) _current?.Dispose();
-        _current = null;
-        _owned = false;
+        if (r.owned) r.current?.Dispose();
+        r.current = null;
+        r.owned = false;
     }
 }

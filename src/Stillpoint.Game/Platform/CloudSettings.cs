@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Platform;
 
@@ -17,12 +18,15 @@ public sealed class CloudSettings
     public double timeoutSeconds = 15;
     public string? adminKey;
 
-    private static CloudSettings? _current;
+    // Read once for the process (the files beside the game, the environment); a run (a test) may put its own
+    // over it, and setting none goes back to what was read.
+    private static readonly Lazy<CloudSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME)));
+    private static readonly RunLocal<CloudSettings> _current = new();
 
     public static CloudSettings current
     {
-        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
-        set => _current = value;
+        get => _current.Value ?? Loaded.Value;
+        set => _current.Value = value;
     }
 
     public TimeSpan timeout => TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 15);

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Platform;
 
@@ -10,14 +11,15 @@ public static class Localization
     /// <summary>The grid that holds the texts of the interface.</summary>
     public const string UI = "UI";
 
-    private static ILocalization? _service;
+    // Per engine run: the language chosen is the run's, and a run beside this one (a test) puts its own in.
+    private static readonly RunLocal<ILocalization> _service = new();
 
     /// <summary>The service in use; setting null goes back to the shipped files.</summary>
     [AllowNull]
     public static ILocalization service
     {
-        get => _service ??= new FileLocalization();
-        set => _service = value;
+        get => _service.Get(static () => new FileLocalization());
+        set => _service.Value = value;
     }
 
     /// <summary>A text of the interface grid.</summary>

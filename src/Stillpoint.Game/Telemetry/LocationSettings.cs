@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Stillpoint.Platform;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Telemetry;
 
@@ -18,12 +19,15 @@ public sealed class LocationSettings
     public string? marketKey;
     public double timeoutSeconds = 10;
 
-    private static LocationSettings? _current;
+    // Read once for the process (the files beside the game, the environment); a run (a test) may put its own
+    // over it, and setting none goes back to what was read.
+    private static readonly Lazy<LocationSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, CloudSettings.FILE_NAME)));
+    private static readonly RunLocal<LocationSettings> _current = new();
 
     public static LocationSettings current
     {
-        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, CloudSettings.FILE_NAME));
-        set => _current = value;
+        get => _current.Value ?? Loaded.Value;
+        set => _current.Value = value;
     }
 
     public TimeSpan timeout => TimeSpan.FromSeconds(timeoutSeconds is > 0 and <= 120 ? timeoutSeconds : 10);

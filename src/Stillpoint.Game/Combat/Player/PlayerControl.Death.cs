@@ -10,7 +10,7 @@ namespace Stillpoint.Combat.Player;
 public partial class PlayerControl
 {
     /// <summary>Tells the session the player died; a stand-in player in tests reports its death here too.</summary>
-    internal static void RaisePlayerDeath() => onPlayerDeath?.Invoke();
+    internal static void RaisePlayerDeath() => events.onPlayerDeath?.Invoke();
 
     /// <summary>Hits are ignored for <paramref name="time"/> seconds of real time.</summary>
     public void StarMortal(float time)
@@ -24,7 +24,7 @@ public partial class PlayerControl
     {
         isBroke = false;
         maxHeath = curHeath = UData.instance.maxHeath;
-        onRefeshUI?.Invoke();
+        events.onRefeshUI?.Invoke();
     }
 
     /// <summary>Lets go of the held weapon and destroys it.</summary>
@@ -58,8 +58,8 @@ public partial class PlayerControl
         VibrateManager.Play(HapticPreset.Failure);
         SoundManager.s?.Play(SoundIDEnum.player_hurt);
         CamShaker.s?.ShakeEnemyExplode();
-        onRefeshUI?.Invoke();
-        onTakeDame?.Invoke();
+        events.onRefeshUI?.Invoke();
+        events.onTakeDame?.Invoke();
     }
 
     /// <summary>Death: the body stays whole, the world runs at full speed.</summary>
