@@ -49,6 +49,7 @@ public sealed class DesktopApp
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        Clipboard.current = new DesktopClipboard();
 
         // Repeatable runs start on a local morning in any time zone: the day's stars, paid from noon, do not come and go with the machine.
         IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Local).ToUniversalTime()) : new SystemClock();
@@ -64,8 +65,6 @@ public sealed class DesktopApp
             return 1;
         }
 
-        // The run's clipboard is the system's; set once the run exists, as the services are the run's.
-        Clipboard.current = new DesktopClipboard();
         // Share codes are pasted into the world map's search field.
         Stillpoint.Engine.UI.InputField.clipboardReader = static () => Clipboard.current.GetText();
 

@@ -11,10 +11,12 @@ public static class CloudBackend
     private sealed class RunBackend
     {
         public ICloudBackend? current;
-        public bool owned;
     }
 
-    // Per engine run: each run has its own data folder, so the backend made for a run is closed as it stops.
+    // What a test puts in holds for its own flow of code (set before or after its run starts), owned by the test.
+    private static readonly AsyncLocal<ICloudBackend?> _used = new();
+
+    // The one made here belongs to the run: each run has its own data folder, so it is closed as the run stops.
     private static readonly RunLocal<RunBackend> _run = new();
     private static RunBackend run => _run.Get(static () => new RunBackend());
 
@@ -22,6 +24,7 @@ public static class CloudBackend
     {
         get
         {
+            if (_used.Value is { } used) return used;
             var r = run;
             if (r.current is not null) return r.current;
             var address = CloudSettings.current.address;
@@ -35,7 +38,6 @@ public static class CloudBackend
                 Directory.CreateDirectory(folder);
                 r.current = new EmbeddedCloudBackend(Path.Combine(folder, EmbeddedCloudBackend.FILE_NAME), CloudSettings.current.adminKey);
             }
-            r.owned = true;
             EngineLoop.Current?.Ended.Register(static state => Close((RunBackend)state!), r);
             return r.current;
         }
@@ -44,16 +46,13 @@ public static class CloudBackend
     /// <summary>Puts a backend in place (none: pick from the settings again); the caller keeps ownership.</summary>
     public static void Use(ICloudBackend? backend)
     {
-        var r = run;
-        Close(r);
-        r.current = backend;
-        r.owned = false;
+        if (_run.Value is { } r) Close(r);
+        _used.Value = backend;
     }
 
     private static void Close(RunBackend r)
     {
-        if (r.owned) r.current?.Dispose();
+        r.current?.Dispose();
         r.current = null;
-        r.owned = false;
     }
 }

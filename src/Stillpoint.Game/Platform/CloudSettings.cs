@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Platform;
 
@@ -18,10 +17,10 @@ public sealed class CloudSettings
     public double timeoutSeconds = 15;
     public string? adminKey;
 
-    // Read once for the process (the files beside the game, the environment); a run (a test) may put its own
-    // over it, and setting none goes back to what was read.
+    // Read once for the process (the files beside the game, the environment), never changed after; a test puts
+    // its own over it for its own flow of code only, and setting none goes back to what was read.
     private static readonly Lazy<CloudSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME)));
-    private static readonly RunLocal<CloudSettings> _current = new();
+    private static readonly AsyncLocal<CloudSettings?> _current = new();
 
     public static CloudSettings current
     {

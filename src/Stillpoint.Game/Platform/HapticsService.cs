@@ -5,12 +5,14 @@ namespace Stillpoint.Platform;
 /// <summary>The haptics the game fires through; the desktop sets its own, headless a recorder is used.</summary>
 public static class HapticsService
 {
-    // Per engine run: a run beside this one (a test) puts its own in without touching this one's.
-    private static readonly RunLocal<IHaptics> _current = new();
+    // What the host or a test puts in holds for its own flow of code (set before or after its run starts); what the
+    // game makes itself belongs to the run, so a run beside this one never shares it.
+    private static readonly AsyncLocal<IHaptics?> _put = new();
+    private static readonly RunLocal<IHaptics> _made = new();
 
     public static IHaptics current
     {
-        get => _current.Get(static () => new RecordingHaptics());
-        set => _current.Value = value;
+        get => _put.Value ?? _made.Get(static () => new RecordingHaptics());
+        set => _put.Value = value;
     }
 }

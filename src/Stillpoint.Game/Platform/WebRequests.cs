@@ -5,12 +5,14 @@ namespace Stillpoint.Platform;
 /// <summary>The web requests of this run: the system's HTTP client; tests put a scripted one in.</summary>
 public static class WebRequests
 {
-    // Per engine run: a run beside this one (a test) puts its own in without touching this one's.
-    private static readonly RunLocal<IWebRequests> _current = new();
+    // What the host or a test puts in holds for its own flow of code (set before or after its run starts); what the
+    // game makes itself belongs to the run, so a run beside this one never shares it.
+    private static readonly AsyncLocal<IWebRequests?> _put = new();
+    private static readonly RunLocal<IWebRequests> _made = new();
 
     public static IWebRequests current
     {
-        get => _current.Get(static () => new HttpWebRequests());
-        set => _current.Value = value;
+        get => _put.Value ?? _made.Get(static () => new HttpWebRequests());
+        set => _put.Value = value;
     }
 }

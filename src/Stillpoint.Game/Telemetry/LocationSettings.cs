@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Stillpoint.Platform;
-using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Telemetry;
 
@@ -19,10 +18,10 @@ public sealed class LocationSettings
     public string? marketKey;
     public double timeoutSeconds = 10;
 
-    // Read once for the process (the files beside the game, the environment); a run (a test) may put its own
-    // over it, and setting none goes back to what was read.
+    // Read once for the process (the files beside the game, the environment), never changed after; a test puts
+    // its own over it for its own flow of code only, and setting none goes back to what was read.
     private static readonly Lazy<LocationSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, CloudSettings.FILE_NAME)));
-    private static readonly RunLocal<LocationSettings> _current = new();
+    private static readonly AsyncLocal<LocationSettings?> _current = new();
 
     public static LocationSettings current
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Platform.Ads;
 
@@ -26,10 +25,10 @@ public sealed class AdSettings
     /// <summary>The step that is set to fail; changing it takes effect at the next load or show.</summary>
     public AdFailMode fail = AdFailMode.none;
 
-    // Read once for the process (the files beside the game, the environment); a run (a test) may put its own
-    // over it, and setting none goes back to what was read.
+    // Read once for the process (the files beside the game, the environment), never changed after; a test puts
+    // its own over it for its own flow of code only, and setting none goes back to what was read.
     private static readonly Lazy<AdSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME)));
-    private static readonly RunLocal<AdSettings> _current = new();
+    private static readonly AsyncLocal<AdSettings?> _current = new();
 
     public static AdSettings current
     {
