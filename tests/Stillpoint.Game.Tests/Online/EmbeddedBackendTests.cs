@@ -7,6 +7,8 @@ using Stillpoint.Platform;
 
 namespace Stillpoint.Game.Tests.Online;
 
+// Checks which files the process holds open.
+[Collection(ProcessCollection.Name)]
 public sealed class EmbeddedBackendTests : IDisposable
 {
     public EmbeddedBackendTests()
