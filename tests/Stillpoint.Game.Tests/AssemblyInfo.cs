@@ -1,2 +1,2 @@
-// The engine is process-wide state: tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's engine run, and what the game keeps for it, flows with the test alone: test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -1,11 +1,19 @@
 using Stillpoint.Engine.Core;
+using System.Runtime.CompilerServices;
 namespace Stillpoint.App;
 
 /// <summary>Scene changes of the game; placed in every scene.</summary>
 public sealed class AppManager : Behaviour
 {
     /// <summary>The scene last asked for through <see cref="LoadScene"/>.</summary>
-    public static SceneType curScene { get; internal set; } = SceneType.MainScene;
+    public static SceneType curScene
+    {
+        get => _curScene.Value?.Value ?? SceneType.MainScene;
+        internal set => _curScene.Get(static () => new StrongBox<SceneType>()).Value = value;
+    }
+
+    // Per engine run: a new run, or one beside it, starts in the main scene.
+    private static readonly RunLocal<StrongBox<SceneType>> _curScene = new();
 
     public static void LoadScene(SceneType sceneType)
     {

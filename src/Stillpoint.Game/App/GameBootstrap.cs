@@ -34,22 +34,11 @@ public static class GameBootstrap
     public static void BeginRun()
     {
         Levels.LevelSession.ForgetRun();
-        Menu.AppInit.addSesstion = false;
-        Combat.Session.GameManager.ForgetModeListeners();
-        Combat.Player.PlayerControl.ForgetRun();
-        Combat.Player.Controller.Instance = null;
         Combat.Session.CombatLayers.Apply();
-        Levels.EditLevelManager.useScaleAnimation = false;
-        Editor.EditItemPopup.ForgetRun();
-        Online.LevelServiceClient.curEndPoint = null;
-        Online.LevelFinder.findEndPoint = null;
-        CloudBackend.CloseIfFromAnotherRun();
-        AppManager.curScene = SceneType.MainScene;
         AppSetting.ForgetLoaded();
         PopupRegistry.ForgetAll();
-        Settings.LanguageSettingPanel.ForgetListeners();
         SingletonInstances.ForgetAll();
-        // The cached records (profile, own levels, analytics, catalog, the storage notice) are RunLocal: a new run finds them empty.
+        // The rest (the cached records, listeners, the services tests put in, the palette, paging cursors) is RunLocal: a new run finds it empty.
     }
 
     /// <summary>Builds the main scene at once.</summary>

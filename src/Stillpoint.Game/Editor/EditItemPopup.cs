@@ -3,6 +3,7 @@ using Stillpoint.App.Popups;
 using Stillpoint.Combat.Enemies;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Editor;
 
@@ -47,11 +48,23 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
     public float spawnDelayTimeStep = 2f;
     public int curValueDropdown;
 
-    private static EditObjectData? _curItem;
-    public static EditType curEditType = EditType.tap;
-    public static bool createMode = true;
-    public static float curSpawnDelay;
-    public static List<int> _listEnemyWeaponId = NewWeaponList();
+    private sealed class PaletteState
+    {
+        public EditObjectData? curItem;
+        public EditType curEditType = EditType.tap;
+        public bool createMode = true;
+        public float curSpawnDelay;
+        public List<int> listEnemyWeaponId = NewWeaponList();
+    }
+
+    // Per engine run: a new run, or one beside it, starts from the palette's first state.
+    private static readonly RunLocal<PaletteState> _state = new();
+    private static PaletteState state => _state.Get(static () => new PaletteState());
+
+    public static EditType curEditType { get => state.curEditType; set => state.curEditType = value; }
+    public static bool createMode { get => state.createMode; set => state.createMode = value; }
+    public static float curSpawnDelay { get => state.curSpawnDelay; set => state.curSpawnDelay = value; }
+    public static List<int> _listEnemyWeaponId { get => state.listEnemyWeaponId; set => state.listEnemyWeaponId = value; }
 
     private readonly List<GameObject> _entryButtons = new();
 
@@ -59,10 +72,10 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
 
     public static EditObjectData? curItem
     {
-        get => _curItem;
+        get => state.curItem;
         set
         {
-            _curItem = value;
+            state.curItem = value;
             if (value is not null) curEditType = value.editType;
         }
     }
@@ -71,16 +84,6 @@ public sealed class EditItemPopup : BasePopup<EditItemPopup>
 
     /// <summary>The entry buttons now listed, in order.</summary>
     public IReadOnlyList<GameObject> entryButtons => _entryButtons;
-
-    /// <summary>A new run starts from the palette's first state.</summary>
-    internal static void ForgetRun()
-    {
-        _curItem = null;
-        curEditType = EditType.tap;
-        createMode = true;
-        curSpawnDelay = 0f;
-        _listEnemyWeaponId = NewWeaponList();
-    }
 
     /// <summary>The enemies' weapons, then 0 for bare hands.</summary>
     private static List<int> NewWeaponList() => new(WeaponIds.forEnemies) { 0 };

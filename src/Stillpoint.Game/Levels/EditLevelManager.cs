@@ -12,6 +12,7 @@ using Stillpoint.Engine.UI;
 using Stillpoint.Platform;
 using static Stillpoint.Combat.Session.GameManager;
 using static Stillpoint.Levels.EditableObject;
+using System.Runtime.CompilerServices;
 
 namespace Stillpoint.Levels;
 
@@ -27,7 +28,14 @@ public sealed partial class EditLevelManager : Singleton<EditLevelManager>
     public const string DefaultCreatorName = "Rowan Vale";
 
     /// <summary>When true each placed object pops in with a scale animation and a sound as it is created.</summary>
-    public static bool useScaleAnimation;
+    public static bool useScaleAnimation
+    {
+        get => _useScaleAnimation.Value?.Value ?? false;
+        set => _useScaleAnimation.Get(static () => new StrongBox<bool>()).Value = value;
+    }
+
+    // Per engine run: a new run, or one beside it, starts without the pop-in.
+    private static readonly RunLocal<StrongBox<bool>> _useScaleAnimation = new();
 
     /// <summary>
     /// The level the scene loads when it starts; afterwards the level in the scene (and the editor's snapshot).

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stillpoint.Engine.Core;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
 using Stillpoint.Util;
@@ -16,7 +17,14 @@ public static class LevelFinder
     public const int MAX_SEARCH_CHARS = 100;
 
     /// <summary>The last document of the last full finding page, or none.</summary>
-    public static CloudDocument? findEndPoint;
+    public static CloudDocument? findEndPoint
+    {
+        get => _findEndPoint.Value;
+        set => _findEndPoint.Value = value;
+    }
+
+    // Per engine run: a new run, or one beside it, starts on the first page.
+    private static readonly RunLocal<CloudDocument> _findEndPoint = new();
 
     /// <summary>The level with this id, or none when it is not (or no longer) on the world map.</summary>
     public static void GetMap(int levelID, Action<LevelStruct?>? onComplete, Action<string>? onFail) => LevelServiceClient.Forget(GetMapAsync(levelID, onComplete, onFail));

@@ -18,7 +18,14 @@ public static class LevelServiceClient
     private const int STREAM_LIMIT = 200;
 
     /// <summary>The paging cursor: the last document of the last full listing page, shared by both orderings.</summary>
-    public static CloudDocument? curEndPoint;
+    public static CloudDocument? curEndPoint
+    {
+        get => _curEndPoint.Value;
+        set => _curEndPoint.Value = value;
+    }
+
+    // Per engine run: a new run, or one beside it, starts on the first page.
+    private static readonly RunLocal<CloudDocument> _curEndPoint = new();
 
     public static async Task InitUserData(Action<int>? callback)
     {

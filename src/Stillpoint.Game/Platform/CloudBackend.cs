@@ -8,52 +8,51 @@ namespace Stillpoint.Platform;
 /// </summary>
 public static class CloudBackend
 {
-    private static ICloudBackend? _current;
-    private static bool _owned;
-    // Each run has its own data folder, so the embedded store made for one run is closed in the next.
-    private static EngineLoop? _ownedFor;
+    private sealed class RunBackend
+    {
+        public ICloudBackend? current;
+    }
+
+    // What a test puts in holds for its own flow of code (set before or after its run starts), owned by the test.
+    private static readonly AsyncLocal<ICloudBackend?> _used = new();
+
+    // The one made here belongs to the run: each run has its own data folder, so it is closed as the run stops.
+    private static readonly RunLocal<RunBackend> _run = new();
+    private static RunBackend run => _run.Get(static () => new RunBackend());
 
     public static ICloudBackend current
     {
         get
         {
-            CloseIfFromAnotherRun();
-            if (_current is not null) return _current;
+            if (_used.Value is { } used) return used;
+            var r = run;
+            if (r.current is not null) return r.current;
             var address = CloudSettings.current.address;
             if (address is not null)
             {
-                _current = new HttpCloudBackend(address);
+                r.current = new HttpCloudBackend(address);
             }
             else
             {
                 string folder = EngineLoop.Current?.DataDirectory ?? Path.Combine(Path.GetTempPath(), "stillpoint");
                 Directory.CreateDirectory(folder);
-                _current = new EmbeddedCloudBackend(Path.Combine(folder, EmbeddedCloudBackend.FILE_NAME), CloudSettings.current.adminKey);
+                r.current = new EmbeddedCloudBackend(Path.Combine(folder, EmbeddedCloudBackend.FILE_NAME), CloudSettings.current.adminKey);
             }
-            _owned = true;
-            _ownedFor = EngineLoop.Current;
-            return _current;
+            EngineLoop.Current?.Ended.Register(static state => Close((RunBackend)state!), r);
+            return r.current;
         }
-    }
-
-    /// <summary>Closes the backend this class made for an earlier run; a new run calls it as it starts.</summary>
-    public static void CloseIfFromAnotherRun()
-    {
-        if (_owned && !ReferenceEquals(_ownedFor, EngineLoop.Current)) Close();
     }
 
     /// <summary>Puts a backend in place (none: pick from the settings again); the caller keeps ownership.</summary>
     public static void Use(ICloudBackend? backend)
     {
-        Close();
-        _current = backend;
-        _owned = false;
+        if (_run.Value is { } r) Close(r);
+        _used.Value = backend;
     }
 
-    private static void Close()
+    private static void Close(RunBackend r)
     {
-        if (_owned) _current?.Dispose();
-        _current = null;
-        _owned = false;
+        r.current?.Dispose();
+        r.current = null;
     }
 }

@@ -17,12 +17,15 @@ public sealed class CloudSettings
     public double timeoutSeconds = 15;
     public string? adminKey;
 
-    private static CloudSettings? _current;
+    // Read once for the process (the files beside the game, the environment), never changed after; a test puts
+    // its own over it for its own flow of code only, and setting none goes back to what was read.
+    private static readonly Lazy<CloudSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME)));
+    private static readonly AsyncLocal<CloudSettings?> _current = new();
 
     public static CloudSettings current
     {
-        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
-        set => _current = value;
+        get => _current.Value ?? Loaded.Value;
+        set => _current.Value = value;
     }
 
     public TimeSpan timeout => TimeSpan.FromSeconds(timeoutSeconds > 0 ? timeoutSeconds : 15);

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Platform;
 
@@ -10,14 +11,17 @@ public static class Localization
     /// <summary>The grid that holds the texts of the interface.</summary>
     public const string UI = "UI";
 
-    private static ILocalization? _service;
+    // What a test puts in holds for its own flow of code (set before or after its run starts); the shipped
+    // files' service, with the language chosen, belongs to the run.
+    private static readonly AsyncLocal<ILocalization?> _put = new();
+    private static readonly RunLocal<ILocalization> _made = new();
 
     /// <summary>The service in use; setting null goes back to the shipped files.</summary>
     [AllowNull]
     public static ILocalization service
     {
-        get => _service ??= new FileLocalization();
-        set => _service = value;
+        get => _put.Value ?? _made.Get(static () => new FileLocalization());
+        set => _put.Value = value;
     }
 
     /// <summary>A text of the interface grid.</summary>

@@ -18,12 +18,15 @@ public sealed class LocationSettings
     public string? marketKey;
     public double timeoutSeconds = 10;
 
-    private static LocationSettings? _current;
+    // Read once for the process (the files beside the game, the environment), never changed after; a test puts
+    // its own over it for its own flow of code only, and setting none goes back to what was read.
+    private static readonly Lazy<LocationSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, CloudSettings.FILE_NAME)));
+    private static readonly AsyncLocal<LocationSettings?> _current = new();
 
     public static LocationSettings current
     {
-        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, CloudSettings.FILE_NAME));
-        set => _current = value;
+        get => _current.Value ?? Loaded.Value;
+        set => _current.Value = value;
     }
 
     public TimeSpan timeout => TimeSpan.FromSeconds(timeoutSeconds is > 0 and <= 120 ? timeoutSeconds : 10);

@@ -10,10 +10,10 @@ namespace Stillpoint.Game.Tests.Bot;
 public static class BotRuns
 {
     private static readonly Dictionary<int, BotResult> Runs = new();
-    private static IReadOnlyList<LevelStruct>? _levels;
+    private static readonly Lazy<IReadOnlyList<LevelStruct>> _levels = new(ReadLevels);
 
     /// <summary>Every shipped level file, by id: a level added to the folder is played without a change here.</summary>
-    public static IReadOnlyList<LevelStruct> Levels => _levels ??= ReadLevels();
+    public static IReadOnlyList<LevelStruct> Levels => _levels.Value;
 
     public static TheoryData<int> LevelIds()
     {

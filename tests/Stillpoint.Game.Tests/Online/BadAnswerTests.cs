@@ -14,7 +14,9 @@ public sealed class BadAnswerTests : IDisposable
     public BadAnswerTests()
     {
         GameData.Register();
-        CloudSettings.current = new CloudSettings { timeoutSeconds = 15 };
+        // Each frame steps game time far faster than real time: answers slowed by the tests beside this one must
+        // not run out the time limit while they are waited for. The time-out test sets the game's own.
+        CloudSettings.current = new CloudSettings { timeoutSeconds = 600 };
         LevelServiceClient.curEndPoint = null;
     }
 
@@ -175,6 +177,7 @@ public sealed class BadAnswerTests : IDisposable
     [Fact]
     public void Requests_FailAtTheTimeOutOfTheWallClock_WhenTheServiceIsSilent()
     {
+        CloudSettings.current = new CloudSettings { timeoutSeconds = 15 };
         CloudBackend.Use(new StubBackend());
         string? uploadFail = null, listFail = null;
         LevelServiceClient.UploadMap(Level(), _ => { }, e => uploadFail = e);

@@ -7,11 +7,15 @@ using Stillpoint.Platform;
 
 namespace Stillpoint.Game.Tests.Online;
 
+// Checks which files the process holds open.
+[Collection(ProcessCollection.Name)]
 public sealed class EmbeddedBackendTests : IDisposable
 {
     public EmbeddedBackendTests()
     {
-        CloudSettings.current = new CloudSettings();
+        // Each frame steps game time far faster than real time: a store slowed by the tests beside this one must
+        // not run out the request's time limit while it sets a damaged file aside.
+        CloudSettings.current = new CloudSettings { timeoutSeconds = 600 };
         CloudBackend.Use(null);
     }
 

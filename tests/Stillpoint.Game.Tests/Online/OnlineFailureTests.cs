@@ -63,7 +63,11 @@ public sealed class OnlineFailureTests : IDisposable
         popup.nameField!.text = "Glass Hall";
         Fail(atPublish);
         popup.PublishButton();
-        for (int i = 0; i < 40; i++)
+        // Answers come on worker threads: slowed by the tests beside this one, they get real time until the
+        // publish flow has ended (its loading popup gone, the level stored when it is to be), never fewer than 40 steps.
+        var end = DateTime.UtcNow.AddSeconds(20);
+        bool Waiting() => run.Shown<LoadingPopup>() is { isHiding: false } || (published && LocalUserData.instance.playerCreateMap.Count == 0);
+        for (int i = 0; i < 40 || (Waiting() && DateTime.UtcNow < end); i++)
         {
             run.host.AdvanceWall(TimeSpan.FromMilliseconds(100));
             run.Settle(2);

@@ -12,7 +12,17 @@ namespace Stillpoint.App.Menu;
 public sealed class AppInit : Behaviour
 {
     /// <summary>Whether this run has been counted as a session; a return to the menu does not count again.</summary>
-    public static bool addSesstion;
+    public static bool addSesstion { get => state.addSesstion; set => state.addSesstion = value; }
+
+    private sealed class RunState
+    {
+        public bool addSesstion;
+        public Task? pending;
+    }
+
+    // Per engine run: a new run, or one beside it, is counted on its own and asks for its own id.
+    private static readonly RunLocal<RunState> _state = new();
+    private static RunState state => _state.Get(static () => new RunState());
 
     protected override void Start()
     {
@@ -62,9 +72,9 @@ public sealed class AppInit : Behaviour
         Log.Info(ColorUtils.SetGreen("Init user: " + (hasId ? "True" : "False")));
         if (hasId) return Task.CompletedTask;
         // A second visit of the menu while the first request runs would be issued a second id.
-        if (_pending is { IsCompleted: false } pending && ReferenceEquals(_pendingRun, EngineLoop.Current)) return pending;
-        _pendingRun = EngineLoop.Current;
-        return _pending = RequestUserID();
+        var run = state;
+        if (run.pending is { IsCompleted: false } pending) return pending;
+        return run.pending = RequestUserID();
     }
 
     /// <summary>
@@ -81,9 +91,6 @@ public sealed class AppInit : Behaviour
         }
         return InitUserID();
     }
-
-    private static Task? _pending;
-    private static EngineLoop? _pendingRun;
 
     private static async Task RequestUserID()
     {

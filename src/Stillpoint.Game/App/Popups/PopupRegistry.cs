@@ -1,9 +1,13 @@
+using Stillpoint.Engine.Core;
+
 namespace Stillpoint.App.Popups;
 
 /// <summary>Popups by class name, for buttons that name the popup they open and for flows that open a popup they do not compile against.</summary>
 public static class PopupRegistry
 {
-    private static readonly Dictionary<string, Func<Behaviour?>> Shows = new(StringComparer.Ordinal);
+    // Per engine run: each run registers its popups afresh, and a run beside it has its own.
+    private static readonly RunLocal<Dictionary<string, Func<Behaviour?>>> _shows = new();
+    private static Dictionary<string, Func<Behaviour?>> Shows => _shows.Get(static () => new Dictionary<string, Func<Behaviour?>>(StringComparer.Ordinal));
 
     public static void Register<T>() where T : BasePopup<T> => Shows[typeof(T).Name] = static () => BasePopup<T>.ShowPopup((object[]?)null);
 
@@ -17,6 +21,6 @@ public static class PopupRegistry
         return null;
     }
 
-    /// <summary>A new run registers its popups afresh.</summary>
-    internal static void ForgetAll() => Shows.Clear();
+    /// <summary>The run registers its popups afresh.</summary>
+    internal static void ForgetAll() => _shows.Value?.Clear();
 }

@@ -19,9 +19,20 @@ public sealed class LanguageSettingPanel : Behaviour
     public Transform? itemPoint;
 
     /// <summary>Raised with the chosen language number.</summary>
-    public static event Action<int>? onSetLang;
+    public static event Action<int>? onSetLang
+    {
+        add => listeners.setLang += value;
+        remove => listeners.setLang -= value;
+    }
 
-    internal static void ForgetListeners() => onSetLang = null;
+    private sealed class Listeners
+    {
+        public Action<int>? setLang;
+    }
+
+    // Per engine run: a new run, or one beside it, starts with nobody listening.
+    private static readonly RunLocal<Listeners> _listeners = new();
+    private static Listeners listeners => _listeners.Get(static () => new Listeners());
 
     /// <summary>The colours of the row of the language in use and of the others.</summary>
     public Color currentRowColor = Color.white;
@@ -76,7 +87,7 @@ public sealed class LanguageSettingPanel : Behaviour
         Localization.service.SetLanguage(language);
         MarkCurrent();
         gameObject.SetActive(false);
-        onSetLang?.Invoke(language);
+        _listeners.Value?.setLang?.Invoke(language);
     }
 
     /// <summary>Closes the panel without a choice.</summary>

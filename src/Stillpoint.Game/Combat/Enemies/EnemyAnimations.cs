@@ -28,10 +28,11 @@ public static class EnemyAnimations
     private static readonly string[] IdleNames = { Enemy.IDLE, Enemy.HAVE_WEAPON, Enemy.HOLD_SWORD, Enemy.TWO_HAND };
     private static readonly string[] RunNames = { Enemy.RUN, HAVE_WEAPON_RUN, HOLD_SWORD_RUN, TWO_HAND_RUN };
 
-    private static AnimatorController? _controller;
+    // Built once for the process, by whichever run asks first; never changed after.
+    private static readonly Lazy<AnimatorController> _controller = new(Build);
 
     /// <summary>The one controller of the enemies, built on first use.</summary>
-    public static AnimatorController controller => _controller ??= Build();
+    public static AnimatorController controller => _controller.Value;
 
     private static AnimatorController Build()
     {

@@ -1,5 +1,6 @@
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Combat.Player;
 
@@ -10,7 +11,14 @@ namespace Stillpoint.Combat.Player;
 public sealed class Controller : Behaviour
 {
     /// <summary>The last movement component that woke up.</summary>
-    public static Controller? Instance;
+    public static Controller? Instance
+    {
+        get => _instance.Value;
+        set => _instance.Value = value;
+    }
+
+    // Per engine run: a run beside this one has its own player's body.
+    private static readonly RunLocal<Controller> _instance = new();
 
     /// <summary>Time after the ground is lost during which the body still counts as standing (and can jump).</summary>
     public const float GroundedGrace = 0.5f;

@@ -10,7 +10,7 @@ namespace Stillpoint.Combat.Player;
 public partial class PlayerControl
 {
     /// <summary>Tells the session the player died; a stand-in player in tests reports its death here too.</summary>
-    internal static void RaisePlayerDeath() => onPlayerDeath?.Invoke();
+    internal static void RaisePlayerDeath() => events.onPlayerDeath?.Invoke();
 
     /// <summary>Hits are ignored until <paramref name="time"/> seconds of real time and of game time have both passed.</summary>
     public void StarMortal(float time)
@@ -26,7 +26,7 @@ public partial class PlayerControl
         ClearBulletsNear();
         isBroke = false;
         maxHeath = curHeath = UData.instance.maxHeath;
-        onRefeshUI?.Invoke();
+        events.onRefeshUI?.Invoke();
     }
 
     /// <summary>Lets go of the held weapon and destroys it.</summary>
@@ -60,8 +60,8 @@ public partial class PlayerControl
         VibrateManager.Play(HapticPreset.Failure);
         SoundManager.s?.Play(SoundIDEnum.player_hurt);
         CamShaker.s?.ShakeEnemyExplode();
-        onRefeshUI?.Invoke();
-        onTakeDame?.Invoke();
+        events.onRefeshUI?.Invoke();
+        events.onTakeDame?.Invoke();
     }
 
     /// <summary>Death: the body stays whole, the world runs at full speed.</summary>

@@ -17,14 +17,30 @@ namespace Stillpoint.Combat.Player;
 /// </summary>
 public partial class PlayerControl : PhysicalBody, ISessionPlayer
 {
-    public static event Action? onRefeshUI;
-    public static event Action? onTakeDame;
-    public static event Action? onPlayerDeath;
+    private sealed class Events
+    {
+        public Action? onRefeshUI;
+        public Action? onTakeDame;
+        public Action? onPlayerDeath;
+        public bool timeControl = true;
+    }
+
+    // Per engine run: a new run, or one beside it, starts with time following the player and nobody listening.
+    private static readonly RunLocal<Events> _events = new();
+    private static Events events => _events.Get(static () => new Events());
+
+    public static event Action? onRefeshUI { add => events.onRefeshUI += value; remove => events.onRefeshUI -= value; }
+    public static event Action? onTakeDame { add => events.onTakeDame += value; remove => events.onTakeDame -= value; }
+    public static event Action? onPlayerDeath { add => events.onPlayerDeath += value; remove => events.onPlayerDeath -= value; }
 
     public Transform? hand;
 
     /// <summary>The time scale follows the player; off, it is held at 1.</summary>
-    public static bool timeControl = true;
+    public static bool timeControl
+    {
+        get => _events.Value?.timeControl ?? true;
+        set => events.timeControl = value;
+    }
 
     public float charge;
     public bool canShoot = true;
@@ -84,15 +100,6 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
     public bool actionWindowOpen => _actionRunning;
 
     public override BodyType bodyType => BodyType.Player;
-
-    /// <summary>A new run starts with time following the player and nobody listening.</summary>
-    internal static void ForgetRun()
-    {
-        timeControl = true;
-        onRefeshUI = null;
-        onTakeDame = null;
-        onPlayerDeath = null;
-    }
 
     public override Weapon? weapon
     {
@@ -179,6 +186,6 @@ public partial class PlayerControl : PhysicalBody, ISessionPlayer
             bool attack = !(held && weapon!.weaponType == Weapon.WeaponType.ThrowOnly);
             if (input.attackButton is { } a && a.gameObject.activeSelf != attack) a.gameObject.SetActive(attack);
         }
-        onRefeshUI?.Invoke();
+        events.onRefeshUI?.Invoke();
     }
 }

@@ -1,5 +1,6 @@
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
+using Stillpoint.Engine.Core;
 
 namespace Stillpoint.Combat.Session;
 
@@ -12,7 +13,14 @@ public static class FragmentBuilder
     public const string RootName = "Fragments";
 
     /// <summary>Extra dressing of each piece (effects, a different look); pieces already wear the intact object's material.</summary>
-    public static Action<GameObject, FracturePiece>? decoratePiece;
+    public static Action<GameObject, FracturePiece>? decoratePiece
+    {
+        get => _decoratePiece.Value;
+        set => _decoratePiece.Value = value;
+    }
+
+    // Per engine run: a run beside this one (a test) dresses its own pieces.
+    private static readonly RunLocal<Action<GameObject, FracturePiece>> _decoratePiece = new();
 
     /// <summary>Cuts a box of <paramref name="size"/> centred on the object into about <paramref name="count"/> pieces.</summary>
     public static FragmentsControl BuildBox(GameObject intact, Vector3 size, int count)
@@ -59,10 +67,10 @@ public static class FragmentBuilder
 
     private static void Decorate(GameObject go, FracturePiece piece)
     {
-        if (decoratePiece is null) return;
+        if (decoratePiece is not { } decorate) return;
         try
         {
-            decoratePiece(go, piece);
+            decorate(go, piece);
         }
         catch (Exception ex)
         {

@@ -38,11 +38,21 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
     /// <summary>Wall-clock milliseconds between the editor's "level complete" notice and the publish question.</summary>
     public const int PUBLISH_WAIT_MS = 2000;
 
-    /// <summary>Raised on every mode change, also when the mode set is the one it was.</summary>
-    public static event Action<LevelEditMode>? onSwitchMode;
+    private sealed class ModeListeners
+    {
+        public Action<LevelEditMode>? switchMode;
+    }
 
-    /// <summary>A new run starts with no one listening to the mode of the last.</summary>
-    internal static void ForgetModeListeners() => onSwitchMode = null;
+    // Per engine run: a new run, or one beside it, starts with no one listening to this run's mode.
+    private static readonly RunLocal<ModeListeners> _modeListeners = new();
+    private static ModeListeners modeListeners => _modeListeners.Get(static () => new ModeListeners());
+
+    /// <summary>Raised on every mode change, also when the mode set is the one it was.</summary>
+    public static event Action<LevelEditMode>? onSwitchMode
+    {
+        add => modeListeners.switchMode += value;
+        remove => modeListeners.switchMode -= value;
+    }
 
     private LevelEditMode _curMode = LevelEditMode.Create;
 
@@ -91,7 +101,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         {
             _curMode = value;
             if (value == LevelEditMode.Create) EndPublishOffer();
-            onSwitchMode?.Invoke(value);
+            _modeListeners.Value?.switchMode?.Invoke(value);
         }
     }
 

@@ -16,14 +16,19 @@ public static class CatalogIcons
     private static readonly object Gate = new();
     private static bool _registered;
 
-    /// <summary>Registers every picture once per process.</summary>
+    /// <summary>Registers every picture once per process; a run beside the first waits until all are in.</summary>
     public static void RegisterAll()
     {
         lock (Gate)
         {
             if (_registered) return;
+            RegisterPictures();
             _registered = true;
         }
+    }
+
+    private static void RegisterPictures()
+    {
         // Floor tiles: a tile seen from above at an angle, with its pattern.
         Add("Concrete Floor", Tile(0.85f));
         Add("Metal Floor", Tile(0.85f), P.Line(0.3f, 0.58f, 0.52f, 0.47f, 0.04f, 0.45f), P.Line(0.48f, 0.68f, 0.7f, 0.57f, 0.04f, 0.45f));

@@ -25,12 +25,15 @@ public sealed class AdSettings
     /// <summary>The step that is set to fail; changing it takes effect at the next load or show.</summary>
     public AdFailMode fail = AdFailMode.none;
 
-    private static AdSettings? _current;
+    // Read once for the process (the files beside the game, the environment), never changed after; a test puts
+    // its own over it for its own flow of code only, and setting none goes back to what was read.
+    private static readonly Lazy<AdSettings> Loaded = new(static () => Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME)));
+    private static readonly AsyncLocal<AdSettings?> _current = new();
 
     public static AdSettings current
     {
-        get => _current ??= Load(Path.Combine(AppContext.BaseDirectory, FILE_NAME));
-        set => _current = value;
+        get => _current.Value ?? Loaded.Value;
+        set => _current.Value = value;
     }
 
     public static AdSettings Load(string path)

@@ -18,6 +18,10 @@ namespace Stillpoint.Game.Tests.App.Menu;
 
 public sealed class StartUpTests
 {
+    // Each frame steps game time far faster than real time: a store slowed by the tests beside this one must not
+    // run out the request's time limit while the id is waited for. The override holds for this test alone.
+    public StartUpTests() => CloudSettings.current = new CloudSettings { timeoutSeconds = 600 };
+
     /// <summary>The embedded service answers on a worker thread, so the id is waited for in real time, frame by frame.</summary>
     private static bool WaitForUserId(MenuHost run)
     {
