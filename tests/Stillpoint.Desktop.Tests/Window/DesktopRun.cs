@@ -87,12 +87,24 @@ internal static class DesktopRun
         return Wait(psi);
     }
 
+    /// <summary>
+    /// How long a run may take before it is taken for hung. A run ends by its frame count; the wall-clock limit is only a
+    /// net, and a generous one, since games in other windows share the cores while tests run side by side.
+    /// </summary>
+    public static TimeSpan Patience(IReadOnlyList<string> options)
+    {
+        int frames = 0;
+        for (int i = 0; i + 1 < options.Count; i++)
+            if (options[i] is "--frames" or "--bench-frames" && int.TryParse(options[i + 1], out int n)) frames = Math.Max(frames, n);
+        return TimeSpan.FromSeconds(Math.Max(300, 60 + frames * 0.25));
+    }
+
     private static (int code, string output) Wait(ProcessStartInfo psi)
     {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!p.WaitForExit(Patience(psi.ArgumentList.ToArray())))
         {
             p.Kill(entireProcessTree: true);
             return (-1, "timed out\n" + stdout.Result + stderr.Result);

@@ -75,12 +75,18 @@ public sealed class EditorAutosaveWindowTests
         {
             if (e.Data is not null) lock (printed) printed.AppendLine(e.Data);
         };
+        using var exited = new ManualResetEventSlim();
+        p.EnableRaisingEvents = true;
+        p.Exited += (_, _) => exited.Set();
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        bool reached = seen.Wait(TimeSpan.FromSeconds(120));
+        // The marker, or the end of the run's frames: a run that ends without printing it has failed, however long it took.
+        WaitHandle.WaitAny([seen.WaitHandle, exited.WaitHandle], DesktopRun.Patience(options));
         p.Kill(entireProcessTree: true);
+        // Everything it printed read to the end, the marker's line among it.
         p.WaitForExit();
+        bool reached = seen.IsSet;
         lock (printed)
         {
             Assert.True(reached, "the game never printed \"" + marker + "\":\n" + printed);

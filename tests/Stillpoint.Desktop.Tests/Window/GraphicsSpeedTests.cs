@@ -3,6 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace Stillpoint.Desktop.Tests.Window;
 
+// Compares frame times: games in other windows would take CPU from one of the two levels and not the other.
+[Collection(OneAtATimeCollection.Name)]
 public sealed class GraphicsSpeedTests
 {
     [WindowFact]
