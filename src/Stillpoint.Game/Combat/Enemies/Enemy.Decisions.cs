@@ -56,10 +56,18 @@ public partial class Enemy
     protected override void AfterFrame()
     {
         EndTimedFlags();
+        _seesPlayer = false;
+        Decide();
+        FollowAim();
+    }
+
+    private void Decide()
+    {
         var manager = GameManager.s;
         if (manager is null || manager.freezeEnemy || manager.curEditLevelMode == GameManager.LevelEditMode.Create || dead) return;
         if (haveWeapon && weapon!.isBroke) weapon = null;
-        if (!canSeePlayer)
+        _seesPlayer = canSeePlayer;
+        if (!_seesPlayer)
         {
             SetAnimationState(AnimationState.idle);
             lookTime = LOOK_TIME;
