@@ -3,9 +3,10 @@ using Stillpoint.Engine.Rendering;
 namespace Stillpoint.Combat.Enemies;
 
 /// <summary>
-/// The warning before a gun enemy's first shot: from the moment it sees the player with a loaded gun in hand until
-/// that gun fires, its aim shows. The reaction time it waits after every sighting is thus always on show before the
-/// shot; once it fires the aim goes, and it comes back only with a new sighting.
+/// The warning before a gun enemy's first shot: from the moment it sees the player with a loaded gun in hand, through
+/// its reaction time, until that gun first fires after it. The reaction time it waits after every sighting is thus
+/// always on show before the shot; once it fires the aim goes, and it comes back only with a new sighting. A shot the
+/// gun fires by itself before the enemy has reacted (the tutorial's pistol) was not aimed and ends nothing.
 /// </summary>
 public partial class Enemy
 {
@@ -14,24 +15,19 @@ public partial class Enemy
 
     [NonCloned] private bool _seesPlayer;
     [NonCloned] private bool _aiming;
-    [NonCloned] private float _sightedAt = float.NaN;
+    [NonCloned] private float _reactedAt = float.NaN;
 
-    /// <summary>Seeing the player with a loaded gun, and not yet fired at it since it came into sight.</summary>
+    /// <summary>Seeing the player with a loaded gun, and not yet fired at it since its reaction time ran out.</summary>
     public bool aimWarning => _aiming;
 
     /// <summary>Follows the decision step: on while aiming, off at the shot, the loss of sight, the fall or a freeze.</summary>
     private void FollowAim()
     {
-        if (!_seesPlayer) _sightedAt = float.NaN;
+        if (!_seesPlayer) _reactedAt = float.NaN;
+        else if (float.IsNaN(_reactedAt) && lookTime <= 0f) _reactedAt = Time.time;
         var gun = _seesPlayer && !dead ? gunWeapon : null;
-        if (gun is null || gun.isOutOfDuration)
-        {
-            StopAim();
-            return;
-        }
-        if (float.IsNaN(_sightedAt)) _sightedAt = Time.time;
-        // A gun fired before this sighting warns again; its first shot since ends the warning.
-        if (gun._timeDelayCount > _sightedAt)
+        // The first shot after the reaction ends the warning; a gun fired before this sighting warns again.
+        if (gun is null || gun.isOutOfDuration || gun._timeDelayCount >= _reactedAt)
         {
             StopAim();
             return;

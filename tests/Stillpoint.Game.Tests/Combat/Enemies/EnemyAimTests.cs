@@ -98,6 +98,26 @@ public sealed class EnemyAimTests : EnemyFixture
         Assert.False(enemy.aimWarning);
     }
 
+    [Fact]
+    public void Warning_OutlastsAShotTheGunFiresByItselfBeforeTheEnemyHasReacted()
+    {
+        var enemy = Spawn(6f, Enemy.DefaultWeapon.piston);
+        Assert.True(host.StepUntil(() => enemy.aimWarning, maxFrames: 120));
+        host.Step(5);
+        var gun = enemy.gunWeapon!;
+        Assert.True(enemy.lookTime > 0.1f);
+
+        // As the tutorial's pistol does: it fires wherever it points, the enemy not yet turned to the player.
+        gun._timeDelayCount = -100f;
+        gun.Attack(null, splitTime: true);
+        host.Step();
+
+        Assert.True(enemy.aimWarning, "a shot before the reaction ended the warning");
+        int rounds = gun.durable;
+        Assert.True(host.StepUntil(() => gun.durable < rounds, maxFrames: 240), "the enemy never fired");
+        Assert.False(enemy.aimWarning);
+    }
+
     [Theory]
     [InlineData(Enemy.DefaultWeapon.katana)]
     [InlineData(Enemy.DefaultWeapon.none)]
