@@ -61,6 +61,7 @@ public partial class Enemy
         FollowAim();
     }
 
+    /// <summary>See, react, turn, take a weapon, walk or attack; what it saw is kept for the aim's warning.</summary>
     private void Decide()
     {
         var manager = GameManager.s;
