@@ -88,6 +88,7 @@ public sealed class DesktopApp
         SettingsScene.Register();
         RewardsScene.Register();
         MovingShadowScene.Register();
+        HangingBulletsScene.Register();
         SandboxScene.Register();
         var renderer = new DesktopRenderer(_options.bench && _options.benchPasses, _options.benchFrames);
         DesktopRenderer.DrawOverlay = UiDrawer.Draw;

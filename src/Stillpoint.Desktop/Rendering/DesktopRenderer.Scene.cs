@@ -6,7 +6,7 @@ using EngineMaterial = Stillpoint.Engine.Rendering.Material;
 
 namespace Stillpoint.Desktop.Rendering;
 
-/// <summary>The 3D picture: opaque batches, then glass back to front in runs of one mesh and material, then particles.</summary>
+/// <summary>The 3D picture: opaque batches, then glass back to front in runs of one mesh and material, then particles and bullets.</summary>
 public sealed unsafe partial class DesktopRenderer
 {
     private int _preparedFor = -1;
@@ -107,6 +107,7 @@ public sealed unsafe partial class DesktopRenderer
         lastDrawCount = drawn;
 
         ParticleDrawer.Draw(RenderRegistry.particleSystems, pos, fwd, ct.right, up);
+        StreakDrawer.Draw(RenderRegistry.streaks, pos, fwd, ct.right, up);
         Raylib.EndMode3D();
         passTimer.Mark(PassTimer.Pass.Glass);
     }

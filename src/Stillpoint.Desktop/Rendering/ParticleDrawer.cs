@@ -80,14 +80,26 @@ public static class ParticleDrawer
     public static bool TryShapeStreak(Vector3 head, Vector3 velocity, float halfWidth, Vector3 camPos, Vector3 camForward,
         Vector3 camUp, out StreakShape shape)
     {
+        float speed = velocity.Length();
+        var dir = speed > 1e-4f ? velocity / speed : camUp;
+        float width = MathF.Min(halfWidth, MathF.Max(0f, Vector3.Dot(head - camPos, camForward)) * MaxWidthPerDepth) * 2f;
+        float length = Math.Clamp(speed * StreakSeconds, width * MinStreakWidths, width * MaxStreakWidths);
+        return TryShapeStreak(head, dir, length, halfWidth, camPos, camForward, camUp, out shape);
+    }
+
+    /// <summary>
+    /// The same streak with its length given (world units behind the head along <paramref name="dir"/>, a unit
+    /// vector): still kept to a short stroke near the eye, and at least a few widths long so it never shrinks to nothing.
+    /// </summary>
+    public static bool TryShapeStreak(Vector3 head, Vector3 dir, float length, float halfWidth, Vector3 camPos, Vector3 camForward,
+        Vector3 camUp, out StreakShape shape)
+    {
         shape = default;
         var toCam = camPos - head;
         // A spark at the eye or behind it would project across the whole view (a punch throws them back at the face).
         float depth = -Vector3.Dot(toCam, camForward);
         if (depth < NearestDepth) return false;
         halfWidth = MathF.Min(halfWidth, depth * MaxWidthPerDepth);
-        float speed = velocity.Length();
-        var dir = speed > 1e-4f ? velocity / speed : camUp;
         var side = Vector3.Cross(dir, toCam);
         float sideLen = side.Length();
         if (sideLen < 1e-5f)
@@ -98,7 +110,7 @@ public static class ParticleDrawer
         }
         side *= halfWidth / sideLen;
         float width = halfWidth * 2f;
-        float length = MathF.Min(Math.Clamp(speed * StreakSeconds, width * MinStreakWidths, width * MaxStreakWidths), depth * MaxLengthPerDepth);
+        length = MathF.Min(MathF.Max(length, width * MinStreakWidths), depth * MaxLengthPerDepth);
         var waist = head - dir * (length * 0.22f);
         shape = new StreakShape(head - dir * length, waist - side, head + dir * (width * 0.8f), waist + side);
         return true;

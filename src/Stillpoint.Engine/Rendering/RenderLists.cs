@@ -17,6 +17,7 @@ internal sealed class RenderLists
     public readonly SlotList<Light> Lights = New<Light>();
     public readonly SlotList<MeshRenderer> Renderers = New<MeshRenderer>();
     public readonly SlotList<ParticleSystem> Particles = New<ParticleSystem>();
+    public readonly SlotList<StreakRenderer> Streaks = New<StreakRenderer>();
     public readonly SlotList<PostProcessVolume> Volumes = New<PostProcessVolume>();
 
     // A rendering component is in one of these lists only, so one slot on the behaviour serves them all.

@@ -14,6 +14,7 @@ public static class RenderRegistry
     public static IReadOnlyList<Light> lights => L.Lights;
     public static IReadOnlyList<MeshRenderer> renderers => L.Renderers;
     public static IReadOnlyList<ParticleSystem> particleSystems => L.Particles;
+    public static IReadOnlyList<StreakRenderer> streaks => L.Streaks;
     public static IReadOnlyList<PostProcessVolume> volumes => L.Volumes;
 
     internal static void Add(Camera c) => L.Cameras.Add(c);
@@ -24,6 +25,8 @@ public static class RenderRegistry
     internal static void Remove(MeshRenderer r) => L.Renderers.Remove(r);
     internal static void Add(ParticleSystem p) => L.Particles.Add(p);
     internal static void Remove(ParticleSystem p) => L.Particles.Remove(p);
+    internal static void Add(StreakRenderer s) => L.Streaks.Add(s);
+    internal static void Remove(StreakRenderer s) => L.Streaks.Remove(s);
     internal static void Add(PostProcessVolume v) => L.Volumes.Add(v);
     internal static void Remove(PostProcessVolume v) => L.Volumes.Remove(v);
 

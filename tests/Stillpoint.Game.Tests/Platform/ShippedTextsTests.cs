@@ -59,6 +59,21 @@ public sealed class ShippedTextsTests : IDisposable
         Assert.DoesNotContain(texts, t => string.IsNullOrWhiteSpace(t.Value));
     }
 
+    /// <summary>One hit breaks a player without the health upgrade: the tutorial's hit line says so by the name the shop shows.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TutorialHitLine_NamesTheShopsHealthUpgrade_InEveryLanguage(string code)
+    {
+        var loc = new FileLocalization();
+        loc.SetLanguage(loc.SupportedLanguages.Single(l => l.Code == code).Number);
+
+        var line = loc.GetText(Localization.UI, Stillpoint.Combat.Tutorial.TutorialLevel.HINT_HIT);
+        var upgrade = loc.GetText(Localization.UI, "ShopName_" + Stillpoint.Economy.ProductTable.MAX_HEATH);
+
+        Assert.Contains(upgrade, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(_log.Lines, l => l.IsError);
+    }
+
     [Fact]
     public void Languages_AreListedByNumberWithTheirOwnNamesStartingInEnglish()
     {

@@ -56,10 +56,19 @@ public partial class Enemy
     protected override void AfterFrame()
     {
         EndTimedFlags();
+        _seesPlayer = false;
+        Decide();
+        FollowAim();
+    }
+
+    /// <summary>See, react, turn, take a weapon, walk or attack; what it saw is kept for the aim's warning.</summary>
+    private void Decide()
+    {
         var manager = GameManager.s;
         if (manager is null || manager.freezeEnemy || manager.curEditLevelMode == GameManager.LevelEditMode.Create || dead) return;
         if (haveWeapon && weapon!.isBroke) weapon = null;
-        if (!canSeePlayer)
+        _seesPlayer = canSeePlayer;
+        if (!_seesPlayer)
         {
             SetAnimationState(AnimationState.idle);
             lookTime = LOOK_TIME;

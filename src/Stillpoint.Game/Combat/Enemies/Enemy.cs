@@ -128,6 +128,7 @@ public partial class Enemy : PhysicalBody
     protected override void OnDisable()
     {
         StopTimedFlags();
+        StopAim();
         if (_switchMode is not null) GameManager.onSwitchMode -= _switchMode;
     }
 

@@ -4,7 +4,7 @@ using Stillpoint.Platform;
 
 namespace Stillpoint.Combat.Hud;
 
-/// <summary>Builds the level's play controls: the input manager, the on-screen stick and buttons, the crosshair and the pick-up hint.</summary>
+/// <summary>Builds the level's play controls: the input manager, the on-screen stick and buttons, the crosshair, the pick-up hint and the hit marker.</summary>
 public static class PlayHud
 {
     private static readonly Color StickRing = new(1f, 1f, 1f, 0.10f);
@@ -20,6 +20,7 @@ public static class PlayHud
         BuildCrosshair(gameController);
         BuildPrompt(gameController);
         BuildFightDisplay(gameController);
+        HitMarker.Build(gameController);
 
         var touch = GameObject.CreateUI("Touch Controls", gameController);
         touch.rectTransform!.Stretch();

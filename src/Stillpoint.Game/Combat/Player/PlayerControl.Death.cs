@@ -39,6 +39,7 @@ public partial class PlayerControl
 
     public override void TakeDame(float dame, Vector3 dir)
     {
+        NoteHitFrom(dir);
         if (tutorialMode)
         {
             OnTakeDame();

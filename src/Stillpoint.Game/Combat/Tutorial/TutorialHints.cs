@@ -25,6 +25,9 @@ public sealed class TutorialHints : Behaviour
     /// <summary>Makes <paramref name="key"/> the current hint, shown at once: a passing line gives way to it.</summary>
     public void Show(string key)
     {
+        // A hit puts the player back inside the checkpoint it last passed, which asks for its hint again: nothing
+        // new, and the hit line must stay to be read.
+        if (key == _current && _passing.Length > 0) return;
         // Under fire the hit line comes again and again; a new step must not wait behind it, or it is never read.
         _current = key;
         _passing = "";

@@ -17,8 +17,8 @@ public sealed class TutorialLevel : Behaviour
     public const string HINT_SHOOT = "TutorialShoot";
     public const string HINT_HIT = "TutorialHit";
 
-    /// <summary>Real seconds the hit line stays over the current hint.</summary>
-    public const float HIT_HINT_SECONDS = 2.5f;
+    /// <summary>Real seconds the hit line stays over the current hint: long enough to read that one hit breaks a player.</summary>
+    public const float HIT_HINT_SECONDS = 4.5f;
 
     /// <summary>The self-firing pistol: game seconds before its first shot, between shots, and shots it holds.</summary>
     public float gunDelay = 2f;

@@ -2,6 +2,7 @@ using Stillpoint.App.Sound;
 using Stillpoint.Combat.Session;
 using Stillpoint.Engine.Core;
 using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Rendering;
 
 namespace Stillpoint.Combat.Weapons;
 
@@ -31,8 +32,15 @@ public class BulletMovement : Behaviour
     /// <summary>Units of flight over which a tracer drawn from elsewhere joins the path.</summary>
     public const float TRACER_JOIN = 6f;
 
+    /// <summary>Game seconds of flight the streak behind the head spans.</summary>
+    public const float TRAIL_SECONDS = 0.06f;
+
+    /// <summary>The streak drawn on the tracer; it grows out of the muzzle rather than reaching back behind it.</summary>
+    public StreakRenderer? streak;
+
     [NonCloned] private Vector3 _tracerOffset;
     [NonCloned] private float _flown;
+    [NonCloned] private float _travel;
 
     [NonCloned] private float _dieAt;
     [NonCloned] private bool _spent;
@@ -78,8 +86,10 @@ public class BulletMovement : Behaviour
         _spent = false;
         startpos = transform.position;
         _flown = 0f;
+        _travel = 0f;
         _tracerOffset = Vector3.Zero;
         PlaceTracer();
+        if (streak is not null) streak.maxLength = 0f;
     }
 
     /// <summary>
@@ -156,6 +166,8 @@ public class BulletMovement : Behaviour
             return;
         }
         MoveTo(from + forward * step);
+        _travel += step;
+        if (streak is not null) streak.maxLength = _travel;
         if (_tracerOffset != Vector3.Zero)
         {
             _flown += step;

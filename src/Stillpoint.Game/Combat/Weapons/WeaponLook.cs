@@ -21,19 +21,7 @@ public static class WeaponLook
     public static readonly Material edgeGlow = Material.Emissive("Blade Edge", new Color(0.75f, 0.92f, 1f), 1.4f);
     public static readonly Material rubberRed = Material.Opaque("Red Rubber", new Color(0.62f, 0.08f, 0.06f), 0f, 0.25f);
 
-    /// <summary>The hot core of a tracer.</summary>
-    public static readonly Material tracerCore = Material.Emissive("Tracer Core", new Color(1f, 0.95f, 0.75f), 6f);
-
-    /// <summary>The glow around the core and the fading trail behind it.</summary>
-    public static readonly Material tracerGlow = TracerGlow("Tracer Glow", 0.55f, 3.5f);
-    public static readonly Material tracerTrail = TracerGlow("Tracer Trail", 0.3f, 2.2f);
-    public static readonly Material tracerTail = TracerGlow("Tracer Tail", 0.14f, 1.4f);
-
-    private static Material TracerGlow(string name, float alpha, float intensity)
-    {
-        var m = Material.Emissive(name, new Color(1f, 0.62f, 0.18f), intensity);
-        m.color = new Color(1f, 0.62f, 0.18f, alpha);
-        m.transparent = true;
-        return m;
-    }
+    /// <summary>A bullet's head and the streak behind it: yellow on grey walls and blue sky alike.</summary>
+    public static readonly Color tracerHead = new(1f, 0.92f, 0.42f);
+    public static readonly Color tracerTrail = new(1f, 0.72f, 0.16f, 1f);
 }

@@ -196,6 +196,7 @@ public static class EnemyFigure
         enemy.canvas = label;
         enemy.timeDelayUI = text;
         enemy.seeObjectLayerMask = EnemyLayers.SIGHT_MASK;
+        enemy.aim = EnemyAim.Build(root);
         root.SetActive(true);
         return root;
     }

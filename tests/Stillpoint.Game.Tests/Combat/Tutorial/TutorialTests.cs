@@ -88,6 +88,31 @@ public sealed class TutorialTests : GameHost
     }
 
     [Fact]
+    public void HitLine_StaysItsTime_WhenTheHitPutsThePlayerBackIntoTheCheckpointItPassed()
+    {
+        var start = manager.curSpawnPoint;
+        // Out of fire: only the test's hit lands.
+        EnemyGun.GetComponent<AutoShoot>()!.enabled = false;
+        GameManager.s!.freezeEnemy = true;
+        PlayerControl.timeControl = false;
+        player.transform.position = new Vector3(start.X, start.Y, 10f);
+        host.Step(3);
+        Assert.Equal(TutorialLevel.HINT_PICK, hints.shownKey);
+        player.transform.position = new Vector3(start.X, start.Y, 12.5f);
+        host.Step(3);
+
+        player.TakeDame(1f, Vector3.UnitZ);
+        host.Step(3);
+
+        Assert.InRange(player.transform.position.Z, 9.5f, 10.5f);
+        Assert.Equal(TutorialLevel.HINT_HIT, hints.shownKey);
+        host.RunFor(TutorialLevel.HIT_HINT_SECONDS - 0.2f);
+        Assert.Equal(TutorialLevel.HINT_HIT, hints.shownKey);
+        host.RunFor(0.4f);
+        Assert.Equal(TutorialLevel.HINT_PICK, hints.shownKey);
+    }
+
+    [Fact]
     public void Checkpoint_IgnoresAnythingButThePlayer()
     {
         var start = manager.curSpawnPoint;

@@ -4,6 +4,7 @@ using Stillpoint.Combat.Enemies;
 using Stillpoint.Combat.Session;
 using Stillpoint.Combat.Weapons;
 using Stillpoint.Engine.Physics;
+using Stillpoint.Engine.Rendering;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Engine.Timing;
 
@@ -155,5 +156,35 @@ public sealed class BulletTests : WeaponFixture
         host.StepUntil(() => !bullet.gameObject.activeSelf, maxFrames: 60);
         Assert.Equal(2f, pane.curHeath);
         Assert.Equal(Vector3.Zero, tracer.localPosition);
+    }
+}
+
+/// <summary>The streak a bullet is drawn with: it grows out of the muzzle and spans a fixed stretch of game time.</summary>
+public sealed class BulletStreakTests : WeaponFixture
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.03f)]
+    public void Streak_GrowsOutOfTheMuzzle_ToTheFlightOfSixHundredthsOfAGameSecond_AtAnyTimeScale(float timeScale)
+    {
+        var template = BulletTemplates.Shared(BulletTemplates.Pistol)!;
+        var go = CombatPool.Take(template, new Vector3(0, 1, 0), Quaternion.Identity);
+        var bullet = go.GetComponent<BulletMovement>()!;
+        var streak = go.GetComponentInChildren<StreakRenderer>()!;
+        Assert.Same(streak, bullet.streak);
+        Assert.Equal(0f, streak.trailLength);
+
+        Time.timeScale = timeScale;
+        float start = Time.time;
+        host.Step();
+        float flown = -go.transform.position.Z;
+        Assert.True(flown > 0f);
+        Assert.Equal(flown, streak.trailLength, 4);
+
+        // Run on to a quarter second of game time, whatever that takes in frames.
+        host.StepUntil(() => Time.time - start >= 0.25f || !go.activeSelf, maxFrames: 100000);
+        Assert.True(go.activeSelf);
+        Assert.Equal(bullet.speed * BulletMovement.TRAIL_SECONDS, streak.trailLength, 4);
+        Assert.Equal(bullet.speed, streak.speed);
     }
 }
