@@ -17,6 +17,9 @@ public sealed record BotResult(
     string lastDoing,
     InputRecording recording)
 {
+    /// <summary>For a test run in the editor that was cleared: the clear run the game recorded, as it is published.</summary>
+    public Stillpoint.Levels.ClearRuns.ClearRun? clearRun { get; init; }
+
     /// <summary>Which try this was (the bot plays a lost level again, a little differently).</summary>
     public int attempt { get; init; } = 1;
 

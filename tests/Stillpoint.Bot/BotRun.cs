@@ -118,6 +118,57 @@ public static class BotRun
         { attempt = style + 1 };
     }
 
+    /// <summary>
+    /// Plays the level as its creator tests it: opened in the editor, the test button pressed, the bot playing from the
+    /// test run's start until the level is cleared, the player breaks (the editor is back) or the limits run out. The
+    /// clear run the game recorded comes with a cleared result.
+    /// </summary>
+    public static BotResult PlayTestRun(HeadlessHost host, LevelStruct level, int style = 0, int openingFrames = 2)
+    {
+        OpenInEditor(host, level, openingFrames);
+        return TestRun(host, level, style);
+    }
+
+    /// <summary>Opens a copy of the level in the editor and runs the frames it takes to open.</summary>
+    public static void OpenInEditor(HeadlessHost host, LevelStruct level, int openingFrames = 2)
+    {
+        new LevelLaunch(level, LoadFromType.Create, clone: true) { loadsScene = false }.Start();
+        SceneManager.LoadNow(GameScenes.CreateLevel);
+        host.Step(openingFrames, FrameSeconds);
+    }
+
+    /// <summary>
+    /// Presses the editor's test button and plays the test run with the bot, for at most <paramref name="maxFrames"/>;
+    /// a run still going then is left as it is (the test button stops it).
+    /// </summary>
+    public static BotResult TestRun(HeadlessHost host, LevelStruct level, int style = 0, int maxFrames = MaxFrames)
+    {
+        EditLevelManager.s!.StartTestButton();
+        host.Step(1, FrameSeconds);
+        var bot = new LevelBot(style);
+        int atStart = GameManager.s?.enemyCount ?? 0;
+        double startTime = Time.timeAsDouble;
+        int frames = 0;
+        bool cleared = false;
+        while (frames < maxFrames && GameManager.s is { curEditLevelMode: GameManager.LevelEditMode.Play })
+        {
+            if (IsCleared()) { cleared = true; break; }
+            if (PlayerControl.s is { isBroke: true }) break;
+            if (Time.timeAsDouble - startTime > GameTimeLimit) break;
+            bot.Think();
+            host.Step(1, FrameSeconds);
+            frames++;
+        }
+        cleared |= IsCleared();
+        BotInput.Release();
+        var player = PlayerControl.s;
+        var clearRun = cleared ? Stillpoint.Levels.ClearRuns.ClearRunRecorder.current.cleared : null;
+        return new BotResult(level.levelID, level.levelName ?? "", cleared, false, frames, (float)(Time.timeAsDouble - startTime),
+            player?.curHeath ?? 0f, player?.maxHeath ?? 0f, GameManager.s?.enemyCount ?? -1, atStart,
+            bot.doing + (bot.focus.Length > 0 ? " (" + bot.focus + ")" : ""), clearRun?.recording ?? new InputRecording())
+        { attempt = style + 1, clearRun = clearRun };
+    }
+
     /// <summary>Tries a level as a player would: again, a little differently, after a loss; up to <see cref="Attempts"/> times.</summary>
     public static BotResult Clear(LevelStruct level)
     {

@@ -132,6 +132,24 @@ public sealed class EngineLoop : IDisposable
         InputState.EndFrame();
     }
 
+    /// <summary>The frame clocks as they stand now; call between frames.</summary>
+    public RunClock CaptureClock()
+    {
+        var t = Systems.Time;
+        return new RunClock(t.timeAsDouble, t.unscaledTimeAsDouble, t.fixedTimeAsDouble, _fixedAccumulator, t.frameCount);
+    }
+
+    /// <summary>Sets the frame clocks to those of another run, between frames: a replay starts where its recording did.</summary>
+    public void RestoreClock(RunClock clock)
+    {
+        var t = Systems.Time;
+        t.timeAsDouble = clock.time;
+        t.unscaledTimeAsDouble = clock.unscaledTime;
+        t.fixedTimeAsDouble = clock.fixedTime;
+        t.frameCount = clock.frameCount;
+        _fixedAccumulator = clock.fixedAccumulator;
+    }
+
     /// <summary>Ends the run once: its store closes, its physics world goes; later calls do nothing.</summary>
     public void Stop()
     {

@@ -129,6 +129,29 @@ public static class InputState
         Array.Copy(Pad, PadBefore, Pad.Length);
     }
 
+    internal static HeldInput CaptureHeld()
+    {
+        var keys = new List<Key>();
+        for (int i = 0; i < Held.Length; i++) if (Held[i]) keys.Add((Key)i);
+        var mouse = new List<MouseButton>();
+        for (int i = 0; i < Mouse.Length; i++) if (Mouse[i]) mouse.Add((MouseButton)i);
+        var pad = new List<GamepadButton>();
+        for (int i = 0; i < Pad.Length; i++) if (Pad[i]) pad.Add((GamepadButton)i);
+        return new HeldInput(keys, mouse, pad);
+    }
+
+    // Both this frame's and the last frame's state, so edges measured before the next frame see it too.
+    internal static void RestoreHeld(HeldInput held)
+    {
+        Array.Clear(Held);
+        Array.Clear(Mouse);
+        Array.Clear(Pad);
+        foreach (var k in held.keys) if ((uint)k < (uint)Held.Length) Held[(int)k] = true;
+        foreach (var b in held.mouseButtons) if ((uint)b < (uint)Mouse.Length) Mouse[(int)b] = true;
+        foreach (var b in held.padButtons) if ((uint)b < (uint)Pad.Length) Pad[(int)b] = true;
+        EndFrame();
+    }
+
     internal static void Reset()
     {
         Array.Clear(Held);

@@ -100,4 +100,10 @@ public static class Physics
 
     /// <summary>Applies pending collider changes now (the step does this by itself).</summary>
     public static void SyncTransforms() => PhysicsWorld.Instance.Sync();
+
+    /// <summary>
+    /// Moves every body and collider into a fresh simulation world, as a scene load does: what runs from here on steps
+    /// the same whatever was added and removed before, so a recorded run replays on a host with another past.
+    /// </summary>
+    public static void RenewWorld() => Scene.Runtime.Systems.BuiltPhysics?.ReplaceWorld();
 }

@@ -61,6 +61,18 @@ public static class CombatPool
         stack.Push(go);
     }
 
+    /// <summary>Destroys every copy waiting for reuse: a test run starts with the pool a fresh level has.</summary>
+    public static void Clear()
+    {
+        foreach (var stack in free.Values)
+            while (stack.Count > 0)
+            {
+                var go = stack.Pop();
+                if (go.IsAlive()) EngineObject.DestroyImmediate(go);
+            }
+        free.Clear();
+    }
+
     /// <summary>How many copies of <paramref name="template"/> wait for reuse.</summary>
     public static int FreeCount(GameObject template) => free.TryGetValue(template, out var s) ? s.Count : 0;
 }

@@ -93,6 +93,9 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         }
     }
 
+    /// <summary>While true the count changes without a word and finishes nothing: the editor is rebuilding the level.</summary>
+    internal bool countHeld;
+
     /// <summary>Enemies still standing, never below 0; a drop to 0 (or a drop at 0) finishes the level.</summary>
     public int enemyCount
     {
@@ -100,6 +103,11 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         set
         {
             int old = _enemyCount;
+            if (countHeld)
+            {
+                _enemyCount = Math.Max(0, value);
+                return;
+            }
             _enemyCount = Math.Max(0, value);
             if (old < value) { if (Log.InfoEnabled) Log.Info("add enemy: " + _enemyCount); }
             else if (value < old)
@@ -141,6 +149,7 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         if (Log.InfoEnabled) Log.Info(ColorUtils.SetColor("level finish", "green"));
         if (loadFromCreate && _curMode == LevelEditMode.Play)
         {
+            Levels.ClearRuns.ClearRunRecorder.current.Cleared();
             // A test run in the editor: the world runs at full speed under the publish offer.
             PlayerControl.timeControl = false;
             GameClock.s.playerScale = 1f;

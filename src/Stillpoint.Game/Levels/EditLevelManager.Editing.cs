@@ -6,6 +6,7 @@ using static Stillpoint.Combat.GameManager;
 using Stillpoint.Editor;
 using Stillpoint.Engine.Physics;
 using Stillpoint.Engine.Rendering;
+using Stillpoint.Levels.ClearRuns;
 using Stillpoint.Platform;
 
 namespace Stillpoint.Levels;
@@ -43,11 +44,13 @@ public sealed partial class EditLevelManager
     {
         _onSwitchMode ??= OnSwitchMode;
         GameManager.onSwitchMode += _onSwitchMode;
+        HookTestRunStart();
     }
 
     protected override void OnDisable()
     {
         if (_onSwitchMode is not null) GameManager.onSwitchMode -= _onSwitchMode;
+        UnhookTestRunStart();
         // The scene's holds on time leave with it.
         var clock = GameClock.s;
         clock.Release(TimeHold.Editor);
@@ -259,16 +262,19 @@ public sealed partial class EditLevelManager
         var gm = GameManager.s;
         bool isPlayerMode = gm is not null && gm.curEditLevelMode == LevelEditMode.Play;
         Log.Info("isPlayerMode: " + (isPlayerMode ? "True" : "False"));
-        if (!GameManager.loadFromCreate) return;
+        if (!GameManager.loadFromCreate || _startingTestRun) return;
         if (isPlayerMode)
         {
             GameClock.s.Release(TimeHold.Editor);
             EndDrag();
             SaveWorldObjectToCache();
             targetEffect?.gameObject.SetActive(false);
+            RequestTestRunStart();
         }
         else
         {
+            _testRunPending = false;
+            ClearRunRecorder.current.Abandon();
             GameClock.s.Hold(TimeHold.Editor);
             ClearShards();
             useScaleAnimation = false;

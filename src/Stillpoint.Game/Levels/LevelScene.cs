@@ -114,7 +114,7 @@ public static class LevelScene
     public const float SpawnCenterAhead = 0.6f;
 
     /// <summary>The player: a walking capsule with the camera on its head at eye height, the glass hands under the camera, shown only while playing.</summary>
-    private static GameObject BuildPlayer(bool tutorialPlayer)
+    internal static GameObject BuildPlayer(bool tutorialPlayer)
     {
         var player = new GameObject("Player");
         player.layer = Layers.Player;
