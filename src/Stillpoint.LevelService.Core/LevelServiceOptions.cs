@@ -31,6 +31,6 @@ public sealed class LevelServiceOptions
     /// <summary>Requests one client address may make in a minute; 0 turns the limit off.</summary>
     public int RequestsPerMinute { get; set; } = 600;
 
-    /// <summary>Largest request body in bytes.</summary>
-    public long MaxRequestBytes { get; set; } = 512 * 1024;
+    /// <summary>Largest request body in bytes: a level upload with its recorded run (other requests keep VerifyOptions' smaller limit).</summary>
+    public long MaxRequestBytes { get; set; } = 6 * 1024 * 1024;
 }

@@ -4,6 +4,9 @@ using Microsoft.AspNetCore.RateLimiting;
 using Stillpoint.LevelService.Core;
 using Stillpoint.LevelService.Core.Functions;
 using Stillpoint.LevelService.Core.Storage;
+using Stillpoint.LevelService.Core.Verification;
+using Stillpoint.Levels.ClearRuns;
+using Stillpoint.LevelService.Verifier;
 
 namespace Stillpoint.LevelService;
 
@@ -23,12 +26,16 @@ public static class LevelServiceApp
         if (options.Storage.Equals("Sqlite", StringComparison.OrdinalIgnoreCase) && !Path.IsPathRooted(options.ConnectionString))
             options.ConnectionString = Path.Combine(builder.Environment.ContentRootPath, options.ConnectionString);
         builder.Services.AddSingleton(options);
+        var verify = section.Get<VerifyOptions>() ?? new VerifyOptions();
+        builder.Services.AddSingleton(verify);
 
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = options.MaxRequestBytes);
         builder.Services.AddProblemDetails();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ILevelStore>(_ => LevelStoreFactory.Create(options));
-        builder.Services.AddSingleton(sp => new WorldMapService(sp.GetRequiredService<ILevelStore>(), options, sp.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton(sp => new WorldMapService(sp.GetRequiredService<ILevelStore>(), options, sp.GetRequiredService<TimeProvider>(), verify, new ClearRunChecker()));
+        // Uploaded levels are listed once a verifier replays their run to a clear; one may run here, others on their own.
+        if (verify.VerifyInProcess) builder.Services.AddHostedService(sp => ActivatorUtilities.CreateInstance<VerifyService>(sp));
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         builder.Services.AddRateLimiter(r =>
         {
@@ -53,6 +60,7 @@ public static class LevelServiceApp
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();
+        app.UseRequestSizeLimits(options.MaxRequestBytes, verify);
         app.MapHealthChecks("/health");
         var v1 = app.MapGroup("/v1");
         FunctionEndpoints.Map(v1.MapGroup("/functions"));

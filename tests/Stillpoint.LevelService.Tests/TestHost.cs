@@ -70,6 +70,9 @@ public sealed class TestHost : IAsyncDisposable
             ["LevelService:AdminKey"] = AdminKey,
             ["LevelService:RequestsPerMinute"] = "0",
             ["LevelService:MaxObjects"] = "2000",
+            // Uploads without a recorded run are listed at once, unchecked; the verification tests turn this back on.
+            ["LevelService:RequireClearRun"] = "false",
+            ["LevelService:VerifyPollMilliseconds"] = "100",
         };
         if (sameStoreAs is not null)
         {

@@ -11,7 +11,7 @@ namespace Stillpoint.LevelService.Core.Functions;
 /// The level service's functions, collections and realtime node over one store. Every write checks
 /// the caller's credential; an upload is signed with the caller's id whatever it claims.
 /// </summary>
-public sealed class WorldMapService(ILevelStore store, LevelServiceOptions options, TimeProvider time)
+public sealed partial class WorldMapService(ILevelStore store, LevelServiceOptions options, TimeProvider time)
 {
     private const int SecretBytes = 32;
     private const int MaxPageSize = 100;
@@ -102,12 +102,13 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
             ?? NameRules.Check(creatorName, "the creator name", options.MaxNameLength, required: false)
             ?? _validator.Check(data);
         if (fault is not null) throw Bad(fault);
+        var run = ReadClearRun(map);
         long now = Now().ToUnixNanoseconds();
         if (options.UploadsPerHour > 0 && !await store.TryCountUploadAsync(user, now, UploadWindowNs, options.UploadsPerHour, ct))
             throw new ServiceException(ServiceError.TooManyRequests, "too many uploads, try again in an hour");
 
         var level = new StoredLevel(0, levelName!.Trim(), creatorName, user, now, 0, 0);
-        return await store.InsertLevelAsync(level, data!, ct);
+        return await InsertAsync(level, data!, run, ct);
     }
 
     private async Task<long> UploadAdminAsync(object? payload, string? adminKey, CancellationToken ct)
@@ -134,11 +135,11 @@ public sealed class WorldMapService(ILevelStore store, LevelServiceOptions optio
                 {
                     if (!TryParseId(id, out long levelId)) return null;
                     var level = await store.GetLevelAsync(levelId, ct);
-                    return level is null ? null : ToDocument(level);
+                    return level is null ? null : await WithCheckAsync(ToDocument(level), levelId, ct);
                 }
             case Names.WorldMapDatas:
                 {
-                    if (!TryParseId(id, out long levelId)) return null;
+                    if (!TryParseId(id, out long levelId) || !await store.IsListedAsync(levelId, ct)) return null;
                     string? data = await store.GetLevelDataAsync(levelId, ct);
                     return data is null ? null : new Document(id, new() { [Names.LevelID] = levelId, ["data"] = data });
                 }

@@ -4,7 +4,7 @@ namespace Stillpoint.LevelService.Core.Storage;
 /// Where the service keeps players, levels and counters. Counters change inside the database by one
 /// statement, so any number of service instances can share it.
 /// </summary>
-public interface ILevelStore : IDisposable
+public interface ILevelStore : IDisposable, Verification.IVerifyQueue
 {
     /// <summary>Creates the tables when they are missing.</summary>
     Task InitializeAsync(CancellationToken ct = default);

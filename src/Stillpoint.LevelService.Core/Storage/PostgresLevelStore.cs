@@ -17,9 +17,13 @@ public sealed class PostgresLevelStore(string connectionString) : SqlLevelStore
         // Instances starting together take turns creating the tables.
         await ExecuteAsync(c, tx, "SELECT pg_advisory_xact_lock(7160455)", ct);
         await ExecuteAsync(c, tx, Schema, ct);
+        await CreateCheckTablesAsync(c, tx, postgres: true, ct);
         await tx.CommitAsync(ct);
         await IndexMissingWordsAsync(c, ct);
     }
+
+    // Rows another verifier is taking this moment are passed over, not waited for.
+    protected override string SkipTaken => " FOR UPDATE SKIP LOCKED";
 
     // Negative keys: the schema's lock above is positive. Covers a first write, where there is no row to lock yet.
     protected override string PlayerDataLockSql => "SELECT pg_advisory_xact_lock(-@u)";

@@ -8,7 +8,7 @@ namespace Stillpoint.LevelService.Core.Storage;
 /// The store's SQL, shared by SQLite and PostgreSQL: every value goes in as a parameter, counters move
 /// by UPDATE ... SET n = n + 1 in the same transaction that records who counted.
 /// </summary>
-public abstract class SqlLevelStore : ILevelStore
+public abstract partial class SqlLevelStore : ILevelStore
 {
     private const string LevelColumns = "id, level_name, creator_name, creator_id, create_ns, view_total, star_total";
 
@@ -126,7 +126,7 @@ public abstract class SqlLevelStore : ILevelStore
     private static string SearchSql(IReadOnlyList<string> words, bool walk, long? beforeId, long? floor, int limit, out (string, object?)[] parameters)
     {
         var args = new List<(string, object?)>();
-        var sql = new System.Text.StringBuilder("SELECT " + LevelColumns + " FROM levels WHERE ");
+        var sql = new System.Text.StringBuilder("SELECT " + LevelColumns + " FROM levels WHERE " + Listed + " AND ");
         for (int i = 0; i < words.Count; i++)
         {
             string range = "word >= @lo" + i + " AND word < @hi" + i;
@@ -154,7 +154,7 @@ public abstract class SqlLevelStore : ILevelStore
 
     public async Task<IReadOnlyList<StoredLevel>> GetCreatorPageAsync(long creatorId, long? beforeId, int limit, CancellationToken ct = default)
     {
-        const string head = "SELECT " + LevelColumns + " FROM levels WHERE creator_id = @c";
+        const string head = "SELECT " + LevelColumns + " FROM levels WHERE creator_id = @c AND " + Listed;
         const string tail = " ORDER BY id DESC LIMIT @n";
         await using var c = await OpenAsync(ct);
         return beforeId is { } before
@@ -231,8 +231,8 @@ public abstract class SqlLevelStore : ILevelStore
         // Column and direction come from this switch, never from the request.
         string column = order == LevelOrder.StarTotal ? "star_total" : "create_ns";
         string dir = descending ? "DESC" : "ASC";
-        string sql = "SELECT " + LevelColumns + " FROM levels"
-            + (after is null ? "" : " WHERE (" + column + ", id) " + (descending ? "<" : ">") + " (@v, @id)")
+        string sql = "SELECT " + LevelColumns + " FROM levels WHERE " + Listed
+            + (after is null ? "" : " AND (" + column + ", id) " + (descending ? "<" : ">") + " (@v, @id)")
             + " ORDER BY " + column + " " + dir + ", id " + dir + " LIMIT @n";
         await using var c = await OpenAsync(ct);
         return after is { } a

@@ -50,6 +50,7 @@ public sealed class SqliteLevelStore : SqlLevelStore
         await using var c = await OpenAsync(ct);
         await ExecuteAsync(c, null, "PRAGMA journal_mode = WAL;", ct);
         await ExecuteAsync(c, null, Schema, ct);
+        await CreateCheckTablesAsync(c, null, postgres: false, ct);
         await IndexMissingWordsAsync(c, ct);
     }
 
