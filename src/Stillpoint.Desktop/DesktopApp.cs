@@ -54,7 +54,9 @@ public sealed class DesktopApp
         Stillpoint.Engine.UI.InputField.clipboardReader = static () => Clipboard.current.GetText();
 
         // Repeatable runs start on a local morning in any time zone: the day's stars, paid from noon, do not come and go with the machine.
-        IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Local).ToUniversalTime()) : new SystemClock();
+        // Otherwise the wall clock starts at the machine's time and moves by each frame's measured length, so every
+        // wall reading within a frame is that frame's: a test run recorded here reads the wall as its replay will.
+        IClock clock = _options.fixedDt > 0 ? new VirtualClock(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Local).ToUniversalTime()) : new VirtualClock(DateTime.UtcNow);
         EngineLoop loop;
         try
         {

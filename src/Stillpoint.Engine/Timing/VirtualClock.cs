@@ -23,6 +23,17 @@ public sealed class VirtualClock : IClock
         _utcNow = _utcNow.AddTicks((long)(ms * TimeSpan.TicksPerMillisecond));
     }
 
+    /// <summary>
+    /// Sets the whole reading, elapsed time included, to what a recorded run read at the point a replay starts from:
+    /// from there the same frame lengths give the same readings, bit for bit. Only before the replayed frames.
+    /// </summary>
+    public void StartFrom(double elapsedMilliseconds, DateTime utcNow)
+    {
+        if (!double.IsFinite(elapsedMilliseconds) || elapsedMilliseconds < 0) throw new ArgumentOutOfRangeException(nameof(elapsedMilliseconds));
+        _elapsed = elapsedMilliseconds;
+        _utcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
+    }
+
     /// <summary>Sets the date without counting elapsed time (a player changing the device clock).</summary>
     public void SetDate(DateTime utc) => _utcNow = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
 }

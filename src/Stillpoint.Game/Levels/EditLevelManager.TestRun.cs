@@ -53,8 +53,10 @@ public sealed partial class EditLevelManager
             if (oldPlayer.IsAlive()) DestroyImmediate(oldPlayer!.gameObject);
             useScaleAnimation = false;
             _restoring = true;
+            string? data = recorder.LevelDataFor(levelToLoad.data);
+            levelToLoad.data = data;
             // No waits in a load without animation: it is done when the routine ends.
-            var load = LoadLevelAsync(levelToLoad.data, false);
+            var load = LoadLevelAsync(data, false);
             while (load.MoveNext()) { }
             useScaleAnimation = true;
             Physics.RenewWorld();

@@ -27,6 +27,15 @@ public sealed class ClearRunRecorder
     /// <summary>Set by a replay: the next test run starts from this instead of from now, and is not recorded.</summary>
     public TestRunStart? replayStart { get; set; }
 
+    /// <summary>
+    /// Set with <see cref="replayStart"/>: the level data the replayed test run is built from, as it was published. The
+    /// editor's own snapshot would hold the loose props as they settled in the frames before the test began.
+    /// </summary>
+    public string? replayData { get; set; }
+
+    /// <summary>The level data the test run starting now is built from: the replay's, or the editor's snapshot.</summary>
+    internal string? LevelDataFor(string? snapshot) => replayStart is not null && replayData is not null ? replayData : snapshot;
+
     /// <summary>True from a test run's start until it is cleared or left.</summary>
     public bool isRecording => _start is not null;
 

@@ -48,6 +48,7 @@ public static class ClearRunReplay
             return Verdict(ClearRunOutcome.BadLevel, 0, run, watch, "the level has no enemy to clear");
 
         ClearRunRecorder.current.replayStart = run.start;
+        ClearRunRecorder.current.replayData = levelData;
         manager.StartTestButton();
         // The run starts after this frame, as the recorded one did after the frame its test began in.
         host.Step(1);

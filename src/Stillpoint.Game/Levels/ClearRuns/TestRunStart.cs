@@ -54,17 +54,13 @@ public sealed record TestRunStart(
 
     /// <summary>
     /// Sets the clocks, the seed and the held input as the run had them, between frames. In the run that took them
-    /// this changes nothing; a replay's wall clock can only be moved forward, and it is moved when it is virtual.
+    /// this changes nothing. A wall clock is set when it moves with the frames (the hosts' own), so a replay reads
+    /// the wall as the recorded run read it.
     /// </summary>
     public void Restore()
     {
         EngineLoop.Current?.RestoreClock(clock);
-        if (Wall.clock is VirtualClock wall)
-        {
-            double behind = wallElapsedMs - wall.ElapsedMilliseconds;
-            if (behind > 0) wall.AdvanceMilliseconds(behind);
-            wall.SetDate(new DateTime(wallUtcTicks, DateTimeKind.Utc));
-        }
+        if (Wall.clock is VirtualClock wall) wall.StartFrom(wallElapsedMs, new DateTime(wallUtcTicks, DateTimeKind.Utc));
         GameRandom.InitState(seed);
         Canvas.screenSize = screen;
         held.Restore();

@@ -16,6 +16,7 @@ public sealed class ClearRunReplayTests(ITestOutputHelper output)
     [InlineData(TestRuns.Short, 0)]
     [InlineData(TestRuns.Short, 2)]
     [InlineData(TestRuns.Other, 1)]
+    [InlineData(TestRuns.LooseCrates, 0)]
     public void ClearedTestRun_ReplaysToTheSameClear_AfterEarlierTestRunsAndEditing(int id, int history)
     {
         var (run, data) = TestRuns.Cleared(id, history);

@@ -10,8 +10,12 @@ public static class TestRuns
     /// <summary>"First Steps" and "Glass House": cleared in about two seconds of play.</summary>
     public const int Short = 0, Other = 1;
 
-    /// <summary>"Ramps and Ledges": the bot's first try falls to the guns.</summary>
-    public const int Deadly = 2;
+    /// <summary>
+    /// "Ramps and Ledges": its crates settle while the editor is open, so the snapshot a test starts from is not the
+    /// level as it loaded; the bot clears it after a few frames in the editor, and falls to the guns when its test
+    /// begins at once.
+    /// </summary>
+    public const int Deadly = 2, LooseCrates = 2;
 
     private static readonly Dictionary<(int, int), (ClearRun run, string data)> Made = new();
 
