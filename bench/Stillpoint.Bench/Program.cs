@@ -26,6 +26,7 @@ public static class Program
         ("botlevel", BotLevelBench.Run),
         ("service", Service.LevelServiceBench.Run),
         ("search", Service.LevelSearchBench.Run),
+        ("verify", VerifyBench.Run),
     };
 
     public static int Main(string[] args)

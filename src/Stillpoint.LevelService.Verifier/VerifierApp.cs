@@ -1,6 +1,5 @@
-using Microsoft.Extensions.Configuration;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
+using System.Runtime.InteropServices;
+using Stillpoint.Levels.ClearRuns;
 using Stillpoint.LevelService.Core;
 using Stillpoint.LevelService.Core.Storage;
 using Stillpoint.LevelService.Core.Verification;
@@ -8,27 +7,46 @@ using Stillpoint.LevelService.Core.Verification;
 namespace Stillpoint.LevelService.Verifier;
 
 /// <summary>
-/// The verifier on its own: the service's settings ("LevelService" section of appsettings.json, LevelService__...
-/// environment variables, --LevelService:... arguments) name the store; its workers take jobs until stopped.
-/// Start as many as the jobs need on PostgreSQL; on SQLite run one, and none beside a service that verifies in-process.
+/// The verifier on its own: the service's settings name the store; its workers take jobs until the process is told
+/// to stop (Ctrl+C, SIGTERM). Start as many as the jobs need on PostgreSQL; on SQLite run one, and none beside a
+/// service that verifies in-process.
 /// </summary>
 public static class VerifierApp
 {
     public static async Task RunAsync(string[] args)
     {
-        var builder = Host.CreateApplicationBuilder(args);
-        var section = builder.Configuration.GetSection(LevelServiceOptions.Section);
-        var service = section.Get<LevelServiceOptions>() ?? new LevelServiceOptions();
-        var verify = section.Get<VerifyOptions>() ?? new VerifyOptions();
+        var settings = new SettingsReader(args);
+        var service = settings.Bind(new LevelServiceOptions());
+        var verify = settings.Bind(new VerifyOptions());
         if (service.Storage.Equals("Sqlite", StringComparison.OrdinalIgnoreCase) && !Path.IsPathRooted(service.ConnectionString))
-            service.ConnectionString = Path.Combine(builder.Environment.ContentRootPath, service.ConnectionString);
-        builder.Services.AddSingleton(service);
-        builder.Services.AddSingleton(verify);
-        builder.Services.AddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton<ILevelStore>(_ => LevelStoreFactory.Create(service));
-        builder.Services.AddHostedService(sp => ActivatorUtilities.CreateInstance<VerifyService>(sp));
-        using var host = builder.Build();
-        await host.Services.GetRequiredService<ILevelStore>().InitializeAsync();
-        await host.RunAsync();
+            service.ConnectionString = Path.GetFullPath(service.ConnectionString);
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stop.Cancel();
+        });
+
+        using var store = LevelStoreFactory.Create(service);
+        await store.InitializeAsync(stop.Token);
+        int count = verify.WorkersFor(service.Storage);
+        if (count < verify.VerifyWorkers) Console.Error.WriteLine("LevelService:VerifyWorkers is " + verify.VerifyWorkers + ", but a SQLite store takes one verifier; running one");
+        string path = ChildReplayRunner.Resolve(verify.VerifierPath);
+        var runner = new ChildReplayRunner(path, verify.JobCap);
+        string prefix = Environment.MachineName + ":" + Environment.ProcessId + ":" + Guid.NewGuid().ToString("N")[..8];
+        Console.Out.WriteLine(count + " verifier(s) of simulation version " + SimulationVersion.Current + " on " + service.Storage + ", replaying with " + path);
+        var loops = Enumerable.Range(0, count)
+            .Select(i => new VerifyLoop(store, runner, verify, TimeProvider.System, prefix + ":" + i, SimulationVersion.Current, Log))
+            .Select(loop => Task.Run(() => loop.RunAsync(stop.Token)))
+            .ToArray();
+        await Task.WhenAll(loops);
     }
+
+    private static void Log(string line) => Console.Out.WriteLine(DateTime.UtcNow.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
 }

@@ -6,7 +6,6 @@ using Stillpoint.LevelService.Core.Functions;
 using Stillpoint.LevelService.Core.Storage;
 using Stillpoint.LevelService.Core.Verification;
 using Stillpoint.Levels.ClearRuns;
-using Stillpoint.LevelService.Verifier;
 
 namespace Stillpoint.LevelService;
 
@@ -35,7 +34,7 @@ public static class LevelServiceApp
         builder.Services.AddSingleton<ILevelStore>(_ => LevelStoreFactory.Create(options));
         builder.Services.AddSingleton(sp => new WorldMapService(sp.GetRequiredService<ILevelStore>(), options, sp.GetRequiredService<TimeProvider>(), verify, new ClearRunChecker()));
         // Uploaded levels are listed once a verifier replays their run to a clear; one may run here, others on their own.
-        if (verify.VerifyInProcess) builder.Services.AddHostedService(sp => ActivatorUtilities.CreateInstance<VerifyService>(sp));
+        if (verify.VerifyInProcess) builder.Services.AddHostedService<VerifyService>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         builder.Services.AddRateLimiter(r =>
         {

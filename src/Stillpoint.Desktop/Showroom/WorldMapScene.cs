@@ -5,6 +5,7 @@ using Stillpoint.App.Popups;
 using Stillpoint.Economy;
 using Stillpoint.Engine.Scene;
 using Stillpoint.Levels;
+using Stillpoint.LevelService.Core.Verification;
 using Stillpoint.Online;
 using Stillpoint.Platform;
 using Stillpoint.Telemetry;
@@ -75,7 +76,13 @@ public static class WorldMapScene
             {
                 var backend = CloudBackend.current;
                 var top = await backend.QueryAsync("WorldMaps", new CloudQuery("createDay", true, 1), CancellationToken.None);
-                if (top.Count == 0) await Seed(backend);
+                if (top.Count == 0 && backend is EmbeddedCloudBackend embedded)
+                {
+                    // The showroom's levels come without recorded runs: seeded through the same file, listed unchecked.
+                    using var seeding = new EmbeddedCloudBackend(embedded.Path, CloudSettings.current.adminKey, new VerifyOptions { RequireClearRun = false });
+                    await Seed(seeding);
+                }
+                else if (top.Count == 0) await Seed(backend);
             }
             catch (Exception ex)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stillpoint.Engine.Core;
 using Stillpoint.Levels;
+using Stillpoint.Levels.ClearRuns;
 using Stillpoint.Platform;
 using Stillpoint.Util;
 
@@ -14,6 +15,9 @@ namespace Stillpoint.Online;
 public static class LevelServiceClient
 {
     public const int DOC_PER_PAGE = 4;
+
+    /// <summary>The upload's field for the recorded clear run, as base64 text.</summary>
+    public const string CLEAR_RUN_FIELD = "clearRun";
     private const int STREAM_LIMIT = 200;
 
     /// <summary>The paging cursor: the last document of the last full listing page, shared by both orderings.</summary>
@@ -38,14 +42,17 @@ public static class LevelServiceClient
         }
     }
 
-    public static void UploadMap(LevelStruct level, Action<int>? onComplete, Action<string>? onFail) => Forget(UploadMapAsync(level, onComplete, onFail));
+    /// <summary>Publishes a level; with <paramref name="clearRun"/>, the recorded test run that cleared it, which the service replays before it lists the level.</summary>
+    public static void UploadMap(LevelStruct level, Action<int>? onComplete, Action<string>? onFail, ClearRun? clearRun = null) =>
+        Forget(UploadMapAsync(level, onComplete, onFail, clearRun));
 
-    private static async Task UploadMapAsync(LevelStruct level, Action<int>? onComplete, Action<string>? onFail)
+    private static async Task UploadMapAsync(LevelStruct level, Action<int>? onComplete, Action<string>? onFail, ClearRun? clearRun)
     {
         int id;
         try
         {
             var payload = level.ToDict();
+            if (clearRun is not null) payload[CLEAR_RUN_FIELD] = Convert.ToBase64String(clearRun.ToBytes());
             var answer = await Request((b, ct) => b.CallAsync("UploadMap", payload, LevelServiceCredential.Load(), null, ct));
             Log.Info("data: " + answer.data);
             id = ReadInt(answer.data);
@@ -97,9 +104,11 @@ public static class LevelServiceClient
         onComplete?.Invoke();
     }
 
-    public static void GetViewAndStar(int mapID, Action<int, int>? onComplete) => Forget(GetViewAndStarAsync(mapID, onComplete));
+    /// <summary>The level's counters; <paramref name="onCheck"/>, when given, hears where its check stands from the same document.</summary>
+    public static void GetViewAndStar(int mapID, Action<int, int>? onComplete, Action<LevelVerification>? onCheck = null) =>
+        Forget(GetViewAndStarAsync(mapID, onComplete, onCheck));
 
-    private static async Task GetViewAndStarAsync(int mapID, Action<int, int>? onComplete)
+    private static async Task GetViewAndStarAsync(int mapID, Action<int, int>? onComplete, Action<LevelVerification>? onCheck)
     {
         CloudDocument? doc;
         try
@@ -115,6 +124,7 @@ public static class LevelServiceClient
         int view = ConvertToInt(doc.data.GetValueOrDefault("viewTotal"));
         int star = ConvertToInt(doc.data.GetValueOrDefault("starTotal"));
         onComplete?.Invoke(view, star);
+        onCheck?.Invoke(LevelVerification.Of(doc.data));
     }
 
     public static void GetMapData(int id, Action<string>? onComplete, Action<string>? onFail) => Forget(GetMapDataAsync(id, onComplete, onFail));

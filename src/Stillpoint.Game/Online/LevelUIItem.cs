@@ -3,6 +3,8 @@ using Stillpoint.App.Popups;
 using Stillpoint.Combat;
 using Stillpoint.Economy;
 using Stillpoint.Levels;
+using Stillpoint.Levels.ClearRuns;
+using Stillpoint.App.Ui;
 using Stillpoint.Platform;
 using Stillpoint.Util;
 
@@ -26,6 +28,9 @@ public sealed class LevelUIItem : Behaviour
     /// <summary>The level's share code, shown once it has an id on the service.</summary>
     public Text? shareCodeUI;
     public GameObject? copyButton;
+    /// <summary>Where the level's check stands: the mark of a verified level; on the creator's own card also "Checking…" or why it was refused.</summary>
+    public Text? checkUI;
+    public LevelVerification verification = LevelVerification.Unchecked;
 
     public void Setup(LevelStruct level, bool createPopup, Action? onRefeshViewStar, Action? onLoadedMapData, Action? onLoadMapDataFail)
     {
@@ -57,7 +62,46 @@ public sealed class LevelUIItem : Behaviour
             if (viewUI.IsAlive()) viewUI!.text = FormatNum(v);
             if (startUI.IsAlive()) startUI!.text = FormatNum(s);
             onRefeshViewStar?.Invoke();
-        });
+        }, ShowVerification);
+    }
+
+    /// <summary>Seconds of wall clock between two looks at a level that is still being checked.</summary>
+    public const int CHECK_AGAIN_MS = 4000;
+
+    private void ShowVerification(LevelVerification check)
+    {
+        if (!this.IsAlive()) return;
+        verification = check;
+        if (checkUI.IsAlive())
+        {
+            string text = "";
+            if (check.isVerified) text = Platform.Localization.GetText(Platform.Localization.UI, "clearedByCreator");
+            else if (isCreatePopup && check.isChecking) text = Platform.Localization.GetText(Platform.Localization.UI, "levelChecking");
+            else if (isCreatePopup && check.isRejected) text = Platform.Localization.GetText(Platform.Localization.UI, RejectionText(check.reason));
+            checkUI!.text = text;
+            checkUI.color = check.isRejected ? UiTheme.Bad : check.isVerified ? UiTheme.Good : UiTheme.TextMuted;
+        }
+        if (isCreatePopup && check.isChecking) _ = CheckAgainLater();
+    }
+
+    /// <summary>The reasons the game knows have texts of their own; any other is told as a run that does not clear.</summary>
+    private static string RejectionText(string reason) => reason is ClearRunReasons.NotCleared or ClearRunReasons.PlayerDied or ClearRunReasons.BadLevel
+        or ClearRunReasons.TooSlow or ClearRunReasons.Unreadable ? reason : ClearRunReasons.NotCleared;
+
+    // The creator's card follows the check while the hub is open.
+    private async Task CheckAgainLater()
+    {
+        var run = Stillpoint.Engine.Core.EngineLoop.Current;
+        try
+        {
+            await Wall.Delay(CHECK_AGAIN_MS);
+            if (!ReferenceEquals(Stillpoint.Engine.Core.EngineLoop.Current, run) || !this.IsAlive() || !isActiveAndEnabled) return;
+            LevelServiceClient.GetViewAndStar(levelStruct.levelID, null, ShowVerification);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception("level check", ex);
+        }
     }
 
     /// <summary>Copies the share code, so a player can send the level to a friend.</summary>

@@ -147,6 +147,7 @@ public static class OnlineTemplates
         creator.interactable = !own;
 
         AddShareCode(t, item, new Vector2(width * 0.5f + 40f, 0f), new Vector2(0f, 0.5f));
+        AddCheckLabel(t, item);
 
         float right = own ? -60f : 0f;
         UiFactory.CreateIcon(t, "ViewIcon", "eye", new Vector2(46f, 46f), new Vector2(-560f + right * 2f, 0f), new Vector2(1f, 0.5f), UiTheme.TextMuted);
@@ -167,6 +168,15 @@ public static class OnlineTemplates
         delete.gameObject.SetActive(own);
         card.gameObject.SetActive(false);
         return item;
+    }
+
+    /// <summary>The line along the card's top, right of the middle, that says where the level's check stands.</summary>
+    public static void AddCheckLabel(Transform card, LevelUIItem item)
+    {
+        item.checkUI = UiFactory.CreateText(card, "Check", "", UiTheme.SmallSize * 0.75f, new Vector2(440f, 30f), new Vector2(-490f, -17f), new Vector2(1f, 1f),
+            TextAnchor.MiddleRight, UiTheme.TextMuted);
+        item.checkUI.wrap = false;
+        item.checkUI.richText = false;
     }
 
     /// <summary>The share code on a card, as a button that copies it.</summary>

@@ -5,6 +5,7 @@ using Stillpoint.Combat;
 using Stillpoint.Economy;
 using Stillpoint.Engine.Core;
 using Stillpoint.Levels;
+using Stillpoint.Levels.ClearRuns;
 using Stillpoint.Levels.Hubs;
 using Stillpoint.Platform;
 
@@ -61,12 +62,14 @@ public sealed class SetWorldNamePopup : BasePopup<SetWorldNamePopup>
             var record = EditLevelManager.levelToLoad;
             UData.instance.SignLevel(record);
             record.levelName = _name;
+            // The test run that cleared the level goes with it: the service replays it before the level is listed.
+            var clearRun = ClearRunRecorder.current.cleared;
             LevelServiceClient.UploadMap(record, id => OnUploaded(record, id), message =>
             {
                 LoadingPopup.HidePopup();
                 SmallNotiPopup.ShowPopup()?.Setup("fail", message);
                 HidePopup();
-            });
+            }, clearRun);
         }
         catch (Exception ex)
         {

@@ -2,6 +2,8 @@ using Stillpoint.LevelService.Core;
 using Stillpoint.LevelService.Core.Functions;
 using Stillpoint.LevelService.Core.Storage;
 using Stillpoint.LevelService.Core.Wire;
+using Stillpoint.LevelService.Core.Verification;
+using Stillpoint.Levels.ClearRuns;
 
 namespace Stillpoint.Platform;
 
@@ -19,15 +21,21 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
     private readonly Lazy<Task> _ready;
     private volatile bool _closed;
 
-    public EmbeddedCloudBackend(string path, string? adminKey = null)
+    /// <param name="verify">How published levels are checked; by default as the service does, with the verifier program next to the game.</param>
+    public EmbeddedCloudBackend(string path, string? adminKey = null, VerifyOptions? verify = null)
     {
         Path = path;
         // One player's own file: the upload limit that guards a shared service has nothing to guard here.
         var options = new LevelServiceOptions { Storage = "Sqlite", ConnectionString = path, AdminKey = adminKey ?? "", UploadsPerHour = 0 };
         _store = new SqliteLevelStore(path);
-        _service = new WorldMapService(_store, options, new WallTimeProvider());
+        verify ??= new VerifyOptions();
+        _service = new WorldMapService(_store, options, new WallTimeProvider(), verify, new ClearRunChecker());
+        _verifier = new EmbeddedVerifier(_store, verify, new WallTimeProvider());
+        _service.ClearRunQueued += _verifier.Poke;
         _ready = new Lazy<Task>(() => Task.Run(OpenAsync));
     }
+
+    private readonly EmbeddedVerifier _verifier;
 
     public string Path { get; }
 
@@ -75,6 +83,7 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
     public void Dispose()
     {
         _closed = true;
+        _verifier.Dispose();
         _store.Dispose();
     }
 
@@ -84,6 +93,7 @@ public sealed class EmbeddedCloudBackend : ICloudBackend
         try
         {
             await _ready.Value;
+            _verifier.Start();
             return await work();
         }
         catch (ServiceException ex)

@@ -39,6 +39,10 @@ public sealed class VerifyOptions
     /// <summary>Requests other than "UploadMap" stay this small; an upload with its run may take the service's MaxRequestBytes.</summary>
     public long MaxOtherRequestBytes { get; set; } = 512 * 1024;
 
+    /// <summary>The verifiers to run over a store of this kind: as many as asked, but one on SQLite.</summary>
+    public int WorkersFor(string storage) =>
+        storage.Trim().Equals("Sqlite", StringComparison.OrdinalIgnoreCase) ? 1 : Math.Max(1, VerifyWorkers);
+
     public TimeSpan Lease => TimeSpan.FromSeconds(Math.Max(1, VerifyLeaseSeconds));
 
     public TimeSpan JobCap => TimeSpan.FromSeconds(Math.Max(1, VerifyJobSeconds));

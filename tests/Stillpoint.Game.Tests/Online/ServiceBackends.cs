@@ -28,7 +28,8 @@ public sealed class ServiceBackends : IAsyncDisposable
         if (kind == "embedded")
         {
             b._embeddedFile = Path.Combine(dataDirectory, EmbeddedCloudBackend.FILE_NAME);
-            b.Backend = new EmbeddedCloudBackend(b._embeddedFile, AdminKey);
+            // Levels uploaded here without a recorded run are listed at once, unchecked; the verification tests make their own.
+            b.Backend = new EmbeddedCloudBackend(b._embeddedFile, AdminKey, new Stillpoint.LevelService.Core.Verification.VerifyOptions { RequireClearRun = false });
             return b;
         }
         b._file = Path.Combine(Path.GetTempPath(), "stillpoint-client-" + Guid.NewGuid().ToString("N") + ".db");
@@ -41,6 +42,7 @@ public sealed class ServiceBackends : IAsyncDisposable
                 ["LevelService:AdminKey"] = AdminKey,
                 ["LevelService:RequestsPerMinute"] = "0",
                 ["LevelService:UploadsPerHour"] = "0",
+                ["LevelService:RequireClearRun"] = "false",
             });
             builder.Logging.ClearProviders();
         });

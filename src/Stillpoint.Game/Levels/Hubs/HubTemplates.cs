@@ -149,6 +149,7 @@ public static class HubTemplates
         item.creatorTitleUI = UiFactory.CreateText(t, "Creator", "", UiTheme.SmallSize * 0.85f, new Vector2(340f, 40f), new Vector2(40f + 170f, 84f),
             new Vector2(0f, 0f), TextAnchor.MiddleLeft, UiTheme.TextMuted);
         OnlineTemplates.AddShareCode(t, item, new Vector2(40f + 340f + 10f + 125f, 0f), new Vector2(0f, 0.5f));
+        OnlineTemplates.AddCheckLabel(t, item);
         UiFactory.CreateIcon(t, "ViewIcon", "eye", new Vector2(46f, 46f), new Vector2(-560f, 0f), new Vector2(1f, 0.5f), UiTheme.TextMuted);
         item.viewUI = UiFactory.CreateText(t, "Views", "0", UiTheme.BodySize, new Vector2(110f, 60f), new Vector2(-470f, 0f), new Vector2(1f, 0.5f),
             TextAnchor.MiddleLeft);

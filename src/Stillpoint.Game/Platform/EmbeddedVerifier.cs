@@ -1,0 +1,47 @@
+using Stillpoint.Levels.ClearRuns;
+using Stillpoint.LevelService.Core.Storage;
+using Stillpoint.LevelService.Core.Verification;
+
+namespace Stillpoint.Platform;
+
+/// <summary>
+/// The embedded service's one verifier (the file takes one): on a background thread it takes the levels published
+/// here and replays each in a child process, the verifier program built next to the game. The engine's run is
+/// process-wide, so a replay cannot share the game's process; a fresh process is a fresh run. Without the program
+/// the levels wait, "Checking…", and the log says why.
+/// </summary>
+public sealed class EmbeddedVerifier : IDisposable
+{
+    private readonly VerifyLoop _loop;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly string _path;
+    private int _started;
+
+    public EmbeddedVerifier(ILevelStore store, VerifyOptions options, TimeProvider time)
+    {
+        _path = ChildReplayRunner.Resolve(options.VerifierPath);
+        _loop = new VerifyLoop(store, new ChildReplayRunner(_path, options.JobCap), options, time,
+            "embedded:" + Environment.ProcessId + ":" + Guid.NewGuid().ToString("N")[..8], SimulationVersion.Current, static line => Log.Info("verifier: " + line));
+    }
+
+    /// <summary>Starts the loop once the store is open; later calls do nothing.</summary>
+    public void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0 || _stop.IsCancellationRequested) return;
+        if (!File.Exists(_path))
+        {
+            Log.Error("verifier: no verifier program at " + _path + "; published levels stay unchecked until one is there");
+            return;
+        }
+        _ = Task.Run(() => _loop.RunAsync(_stop.Token));
+    }
+
+    /// <summary>A level was published: the verifier looks at once.</summary>
+    public void Poke() => _loop.Poke();
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _stop.Dispose();
+    }
+}
