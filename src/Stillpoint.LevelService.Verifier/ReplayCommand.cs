@@ -33,7 +33,8 @@ public static class ReplayCommand
             Console.Error.WriteLine("the run was made with simulation version " + run.simulationVersion + ", this verifier has " + SimulationVersion.Current);
             return 3;
         }
-        var verdict = ClearRunReplay.Verify(data, run, new ReplayLimits(cap));
+        // This process runs nothing but the replay: its processor time is the replay's, capped as its real time is.
+        var verdict = ClearRunReplay.Verify(data, run, new ReplayLimits(cap, cap));
         string detail = verdict.frames + " frames, " + verdict.runSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s of play replayed in "
             + verdict.replaySeconds.ToString("F2", CultureInfo.InvariantCulture) + " s" + (verdict.detail.Length > 0 ? "; " + verdict.detail : "");
         Console.Out.WriteLine(ChildReplayRunner.VerdictLine(verdict.outcome == ClearRunOutcome.Cleared, verdict.reason, detail));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stillpoint.Economy;
 using Stillpoint.Levels;
 using Stillpoint.Platform;
 using Stillpoint.Util;
@@ -34,6 +35,10 @@ public static class LevelFinder
             onFail?.Invoke(ex.Message);
             return;
         }
+        // A level still being checked, or refused, is on no one's world map but its creator's own list.
+        if (doc is not null && LevelVerification.Of(doc.data) is { isChecking: true } or { isRejected: true }
+            && !(doc.data.GetValueOrDefault("creatorID") is long creator && creator == UData.instance.userID))
+            doc = null;
         Log.Info("find level " + levelID + ": " + (doc is null ? "none" : "found"));
         onComplete?.Invoke(doc is null ? null : new LevelStruct(doc.data));
     }

@@ -5,7 +5,10 @@ using Stillpoint.Platform;
 
 namespace Stillpoint.Game.Tests.Online;
 
-/// <summary>What a level card says of the level's check: the mark on any verified level; on the creator's own card also "Checking…" or why it is refused.</summary>
+/// <summary>
+/// What a level card says of the level's check: the mark on any verified level; on the creator's own card also
+/// "Checking…" or why it is refused. A level not yet verified is found by its code by its creator alone.
+/// </summary>
 public sealed class LevelCardCheckTests : GameHost, IDisposable
 {
     private readonly StubBackend _service = new();
@@ -42,6 +45,34 @@ public sealed class LevelCardCheckTests : GameHost, IDisposable
 
         Assert.Equal("3", card.viewUI!.text);
         Assert.Equal(shown, card.checkUI!.text);
+    }
+
+    public static TheoryData<string?, bool, bool> Lookups => new()
+    {
+        { null, false, true },
+        { "verified", false, true },
+        { "checking", false, false },
+        { "rejected", false, false },
+        { "checking", true, true },
+        { "rejected", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lookups))]
+    public void LevelLookedUpByItsCode_IsFound_WhenListedOrOwn(string? state, bool own, bool found)
+    {
+        Stillpoint.Economy.UData.instance.userID = 41;
+        var fields = new Dictionary<string, object?> { ["levelID"] = 5L, ["levelName"] = "Hall", ["creatorID"] = own ? 41L : 7L };
+        if (state is not null) fields["verify"] = state;
+        _service.Documents["WorldMaps/5"] = new CloudDocument("5", fields);
+        bool answered = false;
+        Stillpoint.Levels.LevelStruct? level = null;
+
+        LevelFinder.GetMap(5, l => (answered, level) = (true, l), null);
+        host.StepUntil(() => answered, 200);
+
+        Assert.True(answered);
+        Assert.Equal(found, level is not null);
     }
 
     void IDisposable.Dispose()

@@ -56,6 +56,7 @@ public static class ClearRunReplay
             return Verdict(ClearRunOutcome.BadLevel, 0, run, watch, "the test run did not start");
 
         double startTime = Time.timeAsDouble;
+        double cpuCap = ProcessorSeconds() + limits.maxProcessorSeconds;
         // The editor takes a broken player straight back to editing, so the fall is heard, not looked for.
         bool died = false;
         PlayerControl.onPlayerDeath += () => died = true;
@@ -68,11 +69,13 @@ public static class ClearRunReplay
             if (died) return Verdict(ClearRunOutcome.PlayerDied, frames, run, watch, "", Time.timeAsDouble - startTime);
             if (IsCleared(gm)) return Verdict(ClearRunOutcome.Cleared, frames, run, watch, "", Time.timeAsDouble - startTime);
             if (gm.curEditLevelMode != LevelEditMode.Play) return Verdict(ClearRunOutcome.NotCleared, frames, run, watch, "the test run was stopped", Time.timeAsDouble - startTime);
-            if (watch.Elapsed.TotalSeconds > limits.maxReplaySeconds)
+            if (watch.Elapsed.TotalSeconds > limits.maxReplaySeconds || (limits.maxProcessorSeconds > 0 && (frames & 63) == 0 && ProcessorSeconds() > cpuCap))
                 return Verdict(ClearRunOutcome.TooSlow, frames, run, watch, "stopped after " + frames + " frames", Time.timeAsDouble - startTime);
         }
         return Verdict(ClearRunOutcome.NotCleared, frames, run, watch, gm.enemyCount + " enemies standing", Time.timeAsDouble - startTime);
     }
+
+    private static double ProcessorSeconds() => Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
 
     /// <summary>No enemy stands and the player does.</summary>
     private static bool IsCleared(GameManager gm)

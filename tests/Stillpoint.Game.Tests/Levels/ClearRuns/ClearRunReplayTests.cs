@@ -67,6 +67,18 @@ public sealed class ClearRunReplayTests(ITestOutputHelper output)
         Assert.InRange(verdict.frames, 1, run.recording.frameCount);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(600, 1e-9, 64)]
+    public void Replay_PastItsRealOrProcessorTimeCap_StopsBetweenFramesAsTooSlow(double seconds, double processorSeconds, int stoppedAt)
+    {
+        var (run, data) = TestRuns.Cleared(TestRuns.Short);
+
+        var verdict = ClearRunReplay.Verify(data, run, new ReplayLimits(seconds, processorSeconds));
+
+        Assert.Equal((ClearRunOutcome.TooSlow, ClearRunReasons.TooSlow, stoppedAt), (verdict.outcome, verdict.reason, verdict.frames));
+    }
+
     /// <summary>A wall block of the catalog: a straight wall across the way from the start to the enemy.</summary>
     private const int Wall = 13;
 
