@@ -15,13 +15,15 @@ public sealed class EmbeddedVerifier : IDisposable
     private readonly VerifyLoop _loop;
     private readonly CancellationTokenSource _stop = new();
     private readonly string _path;
+    private readonly SynchronizationContext? _main;
     private int _started;
 
     public EmbeddedVerifier(ILevelStore store, VerifyOptions options, TimeProvider time)
     {
         _path = ChildReplayRunner.Resolve(options.VerifierPath);
+        _main = Stillpoint.Engine.Core.EngineLoop.Current?.Context;
         _loop = new VerifyLoop(store, new ChildReplayRunner(_path, options.JobCap), options, time,
-            "embedded:" + Environment.ProcessId + ":" + Guid.NewGuid().ToString("N")[..8], SimulationVersion.Current, static line => Log.Info("verifier: " + line));
+            "embedded:" + Environment.ProcessId + ":" + Guid.NewGuid().ToString("N")[..8], SimulationVersion.Current, line => Tell(line, error: false));
     }
 
     /// <summary>Starts the loop once the store is open; later calls do nothing.</summary>
@@ -30,7 +32,7 @@ public sealed class EmbeddedVerifier : IDisposable
         if (Interlocked.Exchange(ref _started, 1) != 0 || _stop.IsCancellationRequested) return;
         if (!File.Exists(_path))
         {
-            Log.Error("verifier: no verifier program at " + _path + "; published levels stay unchecked until one is there");
+            Tell("no verifier program at " + _path + "; published levels stay unchecked until one is there", error: true);
             return;
         }
         _ = Task.Run(() => _loop.RunAsync(_stop.Token));
@@ -38,6 +40,19 @@ public sealed class EmbeddedVerifier : IDisposable
 
     /// <summary>A level was published: the verifier looks at once.</summary>
     public void Poke() => _loop.Poke();
+
+    // Told on the main thread, as every line of the game is; without a run, at once.
+    private void Tell(string line, bool error)
+    {
+        if (_main is null) Write(line, error);
+        else _main.Post(_ => Write(line, error), null);
+    }
+
+    private static void Write(string line, bool error)
+    {
+        if (error) Log.Error("verifier: " + line);
+        else Log.Info("verifier: " + line);
+    }
 
     public void Dispose()
     {
