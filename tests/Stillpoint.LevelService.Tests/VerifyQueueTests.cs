@@ -93,6 +93,21 @@ public sealed class VerifyQueueTests
         Assert.Equal(CheckState.Verified, await State(host, id));
     }
 
+    [Fact]
+    public async Task JobHeldWhenTheGameClosed_IsFreeAtOnce_WhenItsOneVerifierStartsAgain()
+    {
+        await using var host = await TestHost.StartAsync("sqlite", NoInProcessVerifier);
+        long id = (await Jobs(host, 1))[0];
+        Assert.NotNull(await host.Service.Store.TakeJobAsync("last run", Version, Ns(host), Ns(host) - 60_000_000_000L, 3, VerifyLoop.TooSlowReason));
+        var runner = new CountingRunner();
+
+        await host.Service.Store.ReleaseLeasesAsync();
+
+        Assert.True(await Loop(host, runner, "this run").RunOnceAsync(CancellationToken.None));
+        Assert.Equal([id], runner.Taken);
+        Assert.Equal((CheckState.Verified, 2), ((await host.Service.Store.GetCheckAsync(id))!.state, (await host.Service.Store.GetCheckAsync(id))!.attempts));
+    }
+
     [Theory, MemberData(nameof(TestHost.Stores), MemberType = typeof(TestHost))]
     public async Task JobThatWoreOutItsVerifiers_IsRefusedAsTooSlow_InsteadOfTakenForever(string store)
     {

@@ -173,7 +173,7 @@ public static class OnlineTemplates
     /// <summary>The line along the card's top, right of the middle, that says where the level's check stands.</summary>
     public static void AddCheckLabel(Transform card, LevelUIItem item)
     {
-        item.checkUI = UiFactory.CreateText(card, "Check", "", UiTheme.SmallSize * 0.75f, new Vector2(440f, 30f), new Vector2(-490f, -17f), new Vector2(1f, 1f),
+        item.checkUI = UiFactory.CreateText(card, "Check", "", UiTheme.SmallSize * 0.7f, new Vector2(440f, 28f), new Vector2(-490f, -18f), new Vector2(1f, 1f),
             TextAnchor.MiddleRight, UiTheme.TextMuted);
         item.checkUI.wrap = false;
         item.checkUI.richText = false;

@@ -16,10 +16,12 @@ public sealed class EmbeddedVerifier : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly string _path;
     private readonly SynchronizationContext? _main;
+    private readonly ILevelStore _store;
     private int _started;
 
     public EmbeddedVerifier(ILevelStore store, VerifyOptions options, TimeProvider time)
     {
+        _store = store;
         _path = ChildReplayRunner.Resolve(options.VerifierPath);
         _main = Stillpoint.Engine.Core.EngineLoop.Current?.Context;
         _loop = new VerifyLoop(store, new ChildReplayRunner(_path, options.JobCap), options, time,
@@ -35,7 +37,23 @@ public sealed class EmbeddedVerifier : IDisposable
             Tell("no verifier program at " + _path + "; published levels stay unchecked until one is there", error: true);
             return;
         }
-        _ = Task.Run(() => _loop.RunAsync(_stop.Token));
+        _ = Task.Run(RunAsync);
+    }
+
+    private async Task RunAsync()
+    {
+        try
+        {
+            // This verifier is the file's only one: a job held when the game last closed is free again at once.
+            await _store.ReleaseLeasesAsync(_stop.Token);
+            await _loop.RunAsync(_stop.Token);
+        }
+        catch (OperationCanceledException) { }
+        catch (ObjectDisposedException) { }
+        catch (Exception ex)
+        {
+            Tell("stopped: " + ex.Message, error: true);
+        }
     }
 
     /// <summary>A level was published: the verifier looks at once.</summary>

@@ -86,6 +86,14 @@ public abstract partial class SqlLevelStore : IVerifyQueue
         return changed == 1;
     }
 
+    public async Task ReleaseLeasesAsync(CancellationToken ct = default)
+    {
+        using var turn = await TakeWriteTurnAsync(ct);
+        await using var c = await OpenAsync(ct);
+        await ExecuteAsync(c, null, "UPDATE level_checks SET worker = NULL, taken_ns = NULL WHERE state = @checking AND worker IS NOT NULL", ct,
+            ("checking", CheckState.Checking));
+    }
+
     public async Task<LevelCheck?> GetCheckAsync(long levelId, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);

@@ -22,6 +22,12 @@ public interface IVerifyQueue
     /// <summary>Records the job's end; false, changing nothing, when the lease is no longer the job's (it ran out and was taken again).</summary>
     Task<bool> FinishJobAsync(VerifyJob job, bool cleared, string reason, long nowNs, CancellationToken ct = default);
 
+    /// <summary>
+    /// Frees every lease: for a store one verifier alone works on (the game's own), starting again after its last run
+    /// ended with a job in hand. Takes already made still count.
+    /// </summary>
+    Task ReleaseLeasesAsync(CancellationToken ct = default);
+
     /// <summary>True when the level exists and is listed: verified, or never checked.</summary>
     Task<bool> IsListedAsync(long levelId, CancellationToken ct = default);
 

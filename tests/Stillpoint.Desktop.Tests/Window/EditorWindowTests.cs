@@ -28,18 +28,27 @@ public sealed class EditorWindowTests
         # the enemy selected
         4.0 click left 640 440
         4.5 press F5
-        # a key makes the mouse strike; the punches break the enemy before its first shot
+        # a key makes the mouse strike; a step in before the punches that break the enemy, and two more between them
+        7.0 down W
+        7.25 up W
         7.5 press LeftShift
         7.6 click left
         7.8 click left
+        7.9 down W
         8.0 click left
+        8.05 up W
         8.2 click left
         8.4 click left
+        8.5 down W
         8.6 click left
+        8.65 up W
         8.8 click left
         9.0 click left
         9.2 click left
-        9.4 press F5
+        # the pointer rests on the notice's OK: these clicks close "Level complete!" before F5 stops the test
+        9.4 click left
+        9.6 click left
+        9.8 press F5
         """;
 
     private static readonly Func<byte, byte, byte, bool> GhostBlue = (r, g, b) => b > 200 && b > r + 15 && g > 170;

@@ -28,15 +28,21 @@ public sealed class PublishWindowTests
         4.3 click left 1042 510
         4.6 click left 470 520
         4.8 move 560 400
-        # the test run; a key makes the mouse strike and the punches break the enemy
+        # the test run; a step in, a key makes the mouse strike, and the punches (with two more steps) break the enemy
         5.0 press F5
+        7.5 down W
+        7.75 up W
         8.0 press LeftShift
         8.1 click left
         8.3 click left
+        8.4 down W
         8.5 click left
+        8.55 up W
         8.7 click left
         8.9 click left
+        9.0 down W
         9.1 click left
+        9.15 up W
         9.3 click left
         9.5 click left
         9.7 click left
