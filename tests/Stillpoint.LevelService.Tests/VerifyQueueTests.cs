@@ -93,6 +93,33 @@ public sealed class VerifyQueueTests
         Assert.Equal(CheckState.Verified, await State(host, id));
     }
 
+    /// <summary>Throws what it is given instead of replaying.</summary>
+    private sealed class FailingRunner(Exception ex) : IReplayRunner
+    {
+        public Task<ReplayResult> RunAsync(VerifyJob job, CancellationToken ct) => Task.FromException<ReplayResult>(ex);
+    }
+
+    public static TheoryData<string, bool> Failures => new()
+    {
+        { "no verifier program", true },
+        { "a replay that died without a verdict", false },
+    };
+
+    [Theory, MemberData(nameof(Failures))]
+    public async Task ReplayThatCouldNotRun_GivesTheJobBackUntried_WhileOneThatDiedCountsItsTake(string failure, bool untried)
+    {
+        await using var host = await TestHost.StartAsync("sqlite", NoInProcessVerifier);
+        long id = (await Jobs(host, 1))[0];
+        Exception ex = untried ? new ReplayUnavailableException(failure) : new InvalidOperationException(failure);
+
+        await Assert.ThrowsAsync(ex.GetType(), () => Loop(host, new FailingRunner(ex), "v").RunOnceAsync(CancellationToken.None));
+
+        var check = await host.Service.Store.GetCheckAsync(id);
+        Assert.Equal((CheckState.Checking, untried ? 0 : 1), (check!.state, check.attempts));
+        // Given back, it is taken again at once; left with its lease, not before the lease runs out.
+        Assert.Equal(untried, await Loop(host, new CountingRunner(), "w").RunOnceAsync(CancellationToken.None));
+    }
+
     [Fact]
     public async Task JobHeldWhenTheGameClosed_IsFreeAtOnce_WhenItsOneVerifierStartsAgain()
     {

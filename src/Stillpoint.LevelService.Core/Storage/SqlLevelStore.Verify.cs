@@ -86,6 +86,16 @@ public abstract partial class SqlLevelStore : IVerifyQueue
         return changed == 1;
     }
 
+    public async Task<bool> ReturnJobAsync(VerifyJob job, CancellationToken ct = default)
+    {
+        using var turn = await TakeWriteTurnAsync(ct);
+        await using var c = await OpenAsync(ct);
+        return await ExecuteAsync(c, null, """
+            UPDATE level_checks SET worker = NULL, taken_ns = NULL, attempts = attempts - 1
+            WHERE level_id = @id AND state = @checking AND worker = @w AND taken_ns = @taken
+            """, ct, ("id", job.levelId), ("checking", CheckState.Checking), ("w", job.worker), ("taken", job.takenNs)) == 1;
+    }
+
     public async Task ReleaseLeasesAsync(CancellationToken ct = default)
     {
         using var turn = await TakeWriteTurnAsync(ct);

@@ -29,9 +29,16 @@ public sealed class ChildReplayRunner(string verifierPath, TimeSpan cap) : IRepl
 
     public async Task<ReplayResult> RunAsync(VerifyJob job, CancellationToken ct)
     {
-        if (!File.Exists(verifierPath)) throw new FileNotFoundException("the verifier program is not at " + verifierPath, verifierPath);
+        if (!File.Exists(verifierPath)) throw new ReplayUnavailableException("the verifier program is not at " + verifierPath);
         using var process = new Process { StartInfo = StartInfo() };
-        process.Start();
+        try
+        {
+            process.Start();
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            throw new ReplayUnavailableException("the verifier program would not start: " + ex.Message, ex);
+        }
         var output = process.StandardOutput.ReadToEndAsync(ct);
         var errors = process.StandardError.ReadToEndAsync(ct);
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);

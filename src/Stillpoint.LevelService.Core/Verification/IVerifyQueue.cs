@@ -23,6 +23,12 @@ public interface IVerifyQueue
     Task<bool> FinishJobAsync(VerifyJob job, bool cleared, string reason, long nowNs, CancellationToken ct = default);
 
     /// <summary>
+    /// Gives a job back untried (its take not counted): the replay could not be run at all, which says nothing of the run.
+    /// False when the lease is no longer the job's.
+    /// </summary>
+    Task<bool> ReturnJobAsync(VerifyJob job, CancellationToken ct = default);
+
+    /// <summary>
     /// Frees every lease: for a store one verifier alone works on (the game's own), starting again after its last run
     /// ended with a job in hand. Takes already made still count.
     /// </summary>

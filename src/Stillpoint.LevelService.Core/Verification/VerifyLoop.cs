@@ -4,8 +4,9 @@ namespace Stillpoint.LevelService.Core.Verification;
 
 /// <summary>
 /// One verifier: takes a job of its simulation version with a lease, has it replayed, records the verdict; when
-/// there is none it waits for an upload or the next look. A replay that cannot be run leaves the job to its lease
-/// and the verifier backs off. The reason for a run that wore out its checkers is <see cref="TooSlowReason"/>.
+/// there is none it waits for an upload or the next look. A replay that cannot be run at all gives the job back
+/// untried; one that ran and failed without a verdict leaves the job to its lease, a take counted; either way the
+/// verifier backs off. The reason for a run that wore out its checkers is <see cref="TooSlowReason"/>.
 /// </summary>
 public sealed class VerifyLoop(IVerifyQueue queue, IReplayRunner runner, VerifyOptions options, TimeProvider time, string worker, int simulationVersion,
     Action<string>? log = null)
@@ -33,7 +34,17 @@ public sealed class VerifyLoop(IVerifyQueue queue, IReplayRunner runner, VerifyO
         var job = await queue.TakeJobAsync(worker, simulationVersion, now, now - Ns(options.Lease), Math.Max(1, options.VerifyAttempts), TooSlowReason, ct);
         if (job is null) return false;
         log?.Invoke("verifying level " + job.levelId + " (take " + job.attempt + ")");
-        var result = await runner.RunAsync(job, ct);
+        ReplayResult result;
+        try
+        {
+            result = await runner.RunAsync(job, ct);
+        }
+        catch (ReplayUnavailableException)
+        {
+            // Nothing was learnt of the run: it waits, its takes as they were, for a verifier that can replay it.
+            await queue.ReturnJobAsync(job, CancellationToken.None);
+            throw;
+        }
         bool kept = await queue.FinishJobAsync(job, result.cleared, result.reason, Now(), ct);
         if (kept) finished++;
         log?.Invoke("level " + job.levelId + (result.cleared ? " verified" : " refused: " + result.reason) + (result.detail.Length > 0 ? " (" + result.detail + ")" : "")
