@@ -103,12 +103,8 @@ public sealed class GameManager : Singleton<GameManager>, IBlocksLevelFinish
         set
         {
             int old = _enemyCount;
-            if (countHeld)
-            {
-                _enemyCount = Math.Max(0, value);
-                return;
-            }
             _enemyCount = Math.Max(0, value);
+            if (countHeld) return;
             if (old < value) { if (Log.InfoEnabled) Log.Info("add enemy: " + _enemyCount); }
             else if (value < old)
             {

@@ -259,10 +259,12 @@ public sealed partial class EditLevelManager
     /// <summary>Into a test run the level is kept; back from it the level comes back as it was.</summary>
     public void OnSwitchMode(LevelEditMode mode)
     {
+        // Said again by the test run's own start, for the level it builds afresh: the editor has done its part.
+        if (_startingTestRun) return;
         var gm = GameManager.s;
         bool isPlayerMode = gm is not null && gm.curEditLevelMode == LevelEditMode.Play;
         Log.Info("isPlayerMode: " + (isPlayerMode ? "True" : "False"));
-        if (!GameManager.loadFromCreate || _startingTestRun) return;
+        if (!GameManager.loadFromCreate) return;
         if (isPlayerMode)
         {
             GameClock.s.Release(TimeHold.Editor);
